@@ -1,0 +1,85 @@
+using System.Reflection;
+
+namespace Zubo.Engine.Injection;
+
+// Building objects by reflection: constructor, inject method and their arguments.
+public sealed partial class DiContainer
+{
+    private object Create(Type type, ExtraArguments extras)
+    {
+        var info = InjectionInfo.For(type);
+        var constructor = info.Constructor
+            ?? throw new InjectionException($"{info.ConstructorProblem} (while creating {Chain()})");
+        var arguments = ResolveArguments(constructor.GetParameters(), extras);
+        object instance;
+        try
+        {
+            instance = constructor.Invoke(BindingFlags.DoNotWrapExceptions, binder: null, arguments, culture: null);
+        }
+        catch (Exception e) when (e is not InjectionException and not ObjectDisposedException)
+        {
+            throw new InjectionException($"Constructor of {TypeNames.Of(type)} threw while creating {Chain()}: {e.Message}", e);
+        }
+
+        CallInjectMethod(instance, info, extras);
+        return instance;
+    }
+
+    private void CallInjectMethod(object target, InjectionInfo info, ExtraArguments extras)
+    {
+        if (info.InjectMethodProblem is not null)
+        {
+            throw new InjectionException($"{info.InjectMethodProblem} (while creating {Chain()})");
+        }
+
+        if (info.InjectMethod is not { } method)
+        {
+            return;
+        }
+
+        var arguments = ResolveArguments(method.GetParameters(), extras);
+        try
+        {
+            method.Invoke(target, BindingFlags.DoNotWrapExceptions, binder: null, arguments, culture: null);
+        }
+        catch (Exception e) when (e is not InjectionException and not ObjectDisposedException)
+        {
+            throw new InjectionException($"{TypeNames.Of(method.DeclaringType!)}.{method.Name} threw while injecting {Chain()}: {e.Message}", e);
+        }
+    }
+
+    private object?[] ResolveArguments(ParameterInfo[] parameters, ExtraArguments extras)
+    {
+        var arguments = new object?[parameters.Length];
+        for (var i = 0; i < parameters.Length; i++)
+        {
+            var type = parameters[i].ParameterType;
+            arguments[i] = extras.TryTake(type, out var extra) ? extra : ResolveDependency(type);
+        }
+
+        return arguments;
+    }
+
+    // Checked by type before anything is built, so a wrong call leaves no half-made object behind.
+    private void CheckEveryExtraIsTaken(Type type, ExtraArguments extras)
+    {
+        var info = InjectionInfo.For(type);
+        if (extras.IsEmpty || info.Constructor is null)
+        {
+            return;
+        }
+
+        var parameters = info.Constructor.GetParameters().Concat(info.InjectMethod?.GetParameters() ?? []);
+        foreach (var parameter in parameters)
+        {
+            extras.TryTake(parameter.ParameterType, out _);
+        }
+
+        var untaken = extras.Untaken.Select(e => TypeNames.Of(e.GetType())).ToArray();
+        extras.Reset();
+        if (untaken.Length > 0)
+        {
+            throw new InjectionException($"No parameter of {TypeNames.Of(type)} takes the extra argument(s) {string.Join(", ", untaken)} (while creating {Chain()})");
+        }
+    }
+}
