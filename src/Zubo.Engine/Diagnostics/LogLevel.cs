@@ -1,0 +1,8 @@
+namespace Zubo.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

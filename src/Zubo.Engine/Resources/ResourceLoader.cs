@@ -1,0 +1,267 @@
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+
+namespace Zubo.Engine.Resources;
+
+/// <summary>
+/// Reads data assets from the content tree by resource path ("Characters/RazoRori" is
+/// "&lt;root&gt;/Characters/RazoRori.json"). Every load reads the file afresh, so callers may change what they get.
+/// </summary>
+public sealed class ResourceLoader
+{
+    public const string TypeField = "$type";
+
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    // Unknown fields are errors: a misspelt field would otherwise leave its default in silence.
+    private static readonly JsonSerializerOptions SerializerOptions = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    public ResourceLoader(string contentRoot)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(contentRoot);
+        ContentRoot = Path.GetFullPath(contentRoot);
+    }
+
+    public string ContentRoot { get; }
+
+    /// <summary>Lets "$type" name classes of this assembly too (the asked type's own assembly is always searched).</summary>
+    public static void RegisterAssembly(Assembly assembly) => AssetTypes.Register(assembly);
+
+    /// <exception cref="ContentException">The file is missing, malformed, of another type or fails its checks.</exception>
+    public T Load<T>(string path)
+    {
+        string relative = ResourcePaths.Normalise(path, allowRoot: false) + ".json";
+        if (!File.Exists(FullPath(relative)))
+        {
+            throw new ContentException(relative, null, "file not found");
+        }
+
+        return LoadFile<T>(relative, skipUnrelated: false, out _)!;
+    }
+
+    /// <summary>Null when there is no such file; a file that exists but is broken still throws.</summary>
+    public T? TryLoad<T>(string path)
+        where T : class
+    {
+        string relative = ResourcePaths.Normalise(path, allowRoot: false) + ".json";
+        return File.Exists(FullPath(relative)) ? LoadFile<T>(relative, skipUnrelated: false, out _) : null;
+    }
+
+    /// <summary>
+    /// Every ".json" under the folder (and its subfolders) that is a <typeparamref name="T"/>, ordered by path.
+    /// A file without "$type" counts as <typeparamref name="T"/>; one whose "$type" names an unrelated class is skipped.
+    /// </summary>
+    public IReadOnlyList<T> LoadAll<T>(string folder)
+    {
+        string relativeFolder = ResourcePaths.Normalise(folder, allowRoot: true);
+        string fullFolder = FullPath(relativeFolder);
+        if (!Directory.Exists(fullFolder))
+        {
+            throw new ContentException(relativeFolder, null, "folder not found");
+        }
+
+        var options = new EnumerationOptions { RecurseSubdirectories = true, MatchCasing = MatchCasing.CaseSensitive };
+        IEnumerable<string> files = Directory.EnumerateFiles(fullFolder, "*.json", options)
+            .Select(file => Path.GetRelativePath(ContentRoot, file).Replace(Path.DirectorySeparatorChar, '/'))
+            .Order(StringComparer.Ordinal);
+
+        var assets = new List<T>();
+        foreach (string relative in files)
+        {
+            T? asset = LoadFile<T>(relative, skipUnrelated: true, out bool skipped);
+            if (!skipped)
+            {
+                assets.Add(asset!);
+            }
+        }
+
+        return assets;
+    }
+
+    /// <summary>The file at the path exactly, or the one file at the path with any extension (".txt", ".csv", ...).</summary>
+    public string LoadText(string path)
+    {
+        string relative = ResourcePaths.Normalise(path, allowRoot: false);
+        string file = FindTextFile(relative) ?? throw new ContentException(relative, null, "file not found");
+        return ReadFile(Path.GetRelativePath(ContentRoot, file).Replace(Path.DirectorySeparatorChar, '/'));
+    }
+
+    /// <summary>Whether a data asset or a text file exists at the path.</summary>
+    public bool Exists(string path)
+    {
+        string relative = ResourcePaths.Normalise(path, allowRoot: false);
+        return File.Exists(FullPath(relative + ".json")) || Candidates(relative).Length > 0 || File.Exists(FullPath(relative));
+    }
+
+    private string FullPath(string relative) =>
+        relative.Length == 0 ? ContentRoot : Path.Combine(ContentRoot, relative.Replace('/', Path.DirectorySeparatorChar));
+
+    private string? FindTextFile(string relative)
+    {
+        if (File.Exists(FullPath(relative)))
+        {
+            return FullPath(relative);
+        }
+
+        string[] candidates = Candidates(relative);
+        if (candidates.Length > 1)
+        {
+            // A data asset may sit beside the text of the same name (a map's values and its grid): the text wins.
+            string[] texts = [.. candidates.Where(c => !c.EndsWith(".json", StringComparison.Ordinal))];
+            if (texts.Length != 1)
+            {
+                throw new ContentException(relative, null,
+                    $"more than one file has this name: {string.Join(", ", candidates.Select(Path.GetFileName))}");
+            }
+
+            return texts[0];
+        }
+
+        return candidates.FirstOrDefault();
+    }
+
+    private string[] Candidates(string relative)
+    {
+        string full = FullPath(relative);
+        string? directory = Path.GetDirectoryName(full);
+        string stem = Path.GetFileName(full);
+        if (directory is null || !Directory.Exists(directory))
+        {
+            return [];
+        }
+
+        return [.. Directory.EnumerateFiles(directory, stem + ".*")
+            .Where(file => Path.GetFileNameWithoutExtension(file) == stem)
+            .Order(StringComparer.Ordinal)];
+    }
+
+    private string ReadFile(string relative)
+    {
+        try
+        {
+            return File.ReadAllText(FullPath(relative));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(relative, null, $"cannot be read: {ex.Message}", ex);
+        }
+    }
+
+    private T? LoadFile<T>(string relative, bool skipUnrelated, out bool skipped)
+    {
+        skipped = false;
+        JsonNode? root = Parse(relative);
+        Type type = typeof(T);
+        if (root is JsonObject json && json[TypeField] is JsonNode typeNode)
+        {
+            if (typeNode.GetValueKind() != JsonValueKind.String)
+            {
+                throw new ContentException(relative, TypeField, "must be a string naming a class");
+            }
+
+            string name = typeNode.GetValue<string>();
+            Type? resolved = AssetTypes.Resolve(name, typeof(T), relative);
+            if (resolved is null)
+            {
+                skipped = skipUnrelated;
+                return skipUnrelated ? default
+                    : throw new ContentException(relative, TypeField, $"\"{name}\" is not a {typeof(T).Name}");
+            }
+
+            type = resolved;
+            json.Remove(TypeField);
+        }
+
+        if (type.IsAbstract || type.IsInterface)
+        {
+            throw new ContentException(relative, TypeField, $"is needed: {type.Name} is abstract, so the file must name its class");
+        }
+
+        T asset = (T)Deserialize(root, type, relative);
+        Validate(asset!, relative);
+        return asset;
+    }
+
+    private JsonNode? Parse(string relative)
+    {
+        string text = ReadFile(relative);
+        try
+        {
+            return JsonNode.Parse(text, documentOptions: DocumentOptions);
+        }
+        catch (JsonException ex)
+        {
+            throw new ContentException(relative, null, $"malformed JSON at line {ex.LineNumber + 1}: {FirstSentence(ex.Message)}", ex);
+        }
+    }
+
+    private static object Deserialize(JsonNode? root, Type type, string relative)
+    {
+        try
+        {
+            return root.Deserialize(type, SerializerOptions)
+                ?? throw new ContentException(relative, null, "holds null instead of an object");
+        }
+        catch (JsonException ex)
+        {
+            throw new ContentException(relative, FieldOf(ex.Path), FirstSentence(ex.Message), ex);
+        }
+        catch (Exception ex) when (ex is NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            throw new ContentException(relative, null, $"cannot be read as {type.Name}: {ex.Message}", ex);
+        }
+    }
+
+    private static void Validate(object asset, string relative)
+    {
+        if (asset is not IValidatedAsset validated)
+        {
+            return;
+        }
+
+        var check = new AssetValidation(relative);
+        try
+        {
+            validated.Validate(check);
+        }
+        catch (Exception ex) when (ex is not ContentException)
+        {
+            throw new ContentException(relative, null, $"its check failed unexpectedly: {ex.Message}", ex);
+        }
+
+        check.ThrowIfFailed();
+    }
+
+    // "$.Stats.Speed" -> "Stats.Speed"; "$" (the whole file) -> no field.
+    private static string? FieldOf(string? jsonPath) =>
+        jsonPath is null || jsonPath == "$" ? null : jsonPath.StartsWith("$.", StringComparison.Ordinal) ? jsonPath[2..] : jsonPath.TrimStart('$');
+
+    // System.Text.Json appends "Path: ... | LineNumber: ..." which the file, field and line already say.
+    private static string FirstSentence(string message)
+    {
+        foreach (string tail in (string[])[" Path:", " LineNumber:"])
+        {
+            int cut = message.IndexOf(tail, StringComparison.Ordinal);
+            if (cut > 0)
+            {
+                message = message[..cut];
+            }
+        }
+
+        return message;
+    }
+}

@@ -1,0 +1,309 @@
+using Microsoft.Data.Sqlite;
+using Zubo.Engine.Diagnostics;
+
+namespace Zubo.Engine.Storage;
+
+/// <summary>
+/// The settings store on disk: one SQLite table, each write its own transaction, synced before the call returns.
+/// Reads come from an in-memory copy loaded at open.
+/// </summary>
+public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
+{
+    private const long IntKind = 0;
+    private const long FloatKind = 1;
+    private const long StringKind = 2;
+
+    private static readonly string[] JournalSuffixes = ["-journal", "-wal", "-shm"];
+
+    private readonly object gate = new();
+    private readonly Dictionary<string, object> values;
+
+    // Null when no database could be opened: the values then last for this run only.
+    private SqliteConnection? connection;
+    private bool disposed;
+
+    private SqliteSettingsStore(string databasePath, SqliteConnection? connection, Dictionary<string, object> values)
+    {
+        DatabasePath = databasePath;
+        this.connection = connection;
+        this.values = values;
+    }
+
+    public event Action<string>? Written;
+
+    public string DatabasePath { get; }
+
+    /// <summary>False when the file could not be opened or created and the values are not being saved.</summary>
+    public bool IsPersistent => connection is not null;
+
+    /// <summary>
+    /// Opens or creates the store. A file that is not a readable settings database is kept aside as
+    /// "&lt;name&gt;.corrupt-&lt;stamp&gt;" and replaced by an empty store.
+    /// </summary>
+    public static SqliteSettingsStore Open(string databasePath)
+    {
+        string path = Path.GetFullPath(databasePath);
+        string? failure = TryOpen(path, out SqliteConnection? connection, out Dictionary<string, object> values);
+        if (failure is not null && File.Exists(path))
+        {
+            try
+            {
+                string aside = CorruptFiles.MoveAside(path, JournalSuffixes);
+                Log.Warning($"Settings store {path} could not be read ({failure}); kept it aside as {aside} and started with empty settings.");
+                failure = TryOpen(path, out connection, out values);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                failure = $"{failure}; moving it aside failed: {ex.Message}";
+            }
+        }
+
+        if (failure is not null)
+        {
+            Log.Error($"Settings store {path} cannot be opened ({failure}); settings will not be saved this run.");
+        }
+
+        return new SqliteSettingsStore(path, connection, values);
+    }
+
+    public int GetInt(string key, int defaultValue = 0) => Get(key) is int value ? value : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) => Get(key) is float value ? value : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") => Get(key) is string value ? value : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, IntKind, value);
+
+    public void SetFloat(string key, float value) => Set(key, FloatKind, value);
+
+    public void SetString(string key, string value) => Set(key, StringKind, value ?? string.Empty);
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            return values.ContainsKey(key);
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        bool committed;
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            values.Remove(key);
+            committed = Execute($"delete \"{key}\"", "DELETE FROM settings WHERE key = $key", ("$key", key));
+        }
+
+        if (committed)
+        {
+            Written?.Invoke(key);
+        }
+    }
+
+    public void DeleteAll()
+    {
+        string[] keys;
+        bool committed;
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            keys = [.. values.Keys];
+            values.Clear();
+            committed = Execute("delete every key", "DELETE FROM settings");
+        }
+
+        if (committed)
+        {
+            foreach (string key in keys)
+            {
+                Written?.Invoke(key);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            disposed = true;
+            connection?.Dispose();
+            connection = null;
+        }
+    }
+
+    private object? Get(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            return values.GetValueOrDefault(key);
+        }
+    }
+
+    private void Set(string key, long kind, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        bool committed;
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+
+            // The running game keeps the value even if the disk refuses it; the failure is logged.
+            values[key] = value;
+            object stored = value is float single ? (double)single : value;
+            committed = Execute(
+                $"write \"{key}\"",
+                "INSERT INTO settings (key, kind, value) VALUES ($key, $kind, $value) "
+                + "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value",
+                ("$key", key),
+                ("$kind", kind),
+                ("$value", stored));
+        }
+
+        if (committed)
+        {
+            Written?.Invoke(key);
+        }
+    }
+
+    // Outside a transaction every statement commits on its own, synced to disk by synchronous=FULL.
+    private bool Execute(string what, string sql, params (string Name, object Value)[] parameters)
+    {
+        if (connection is null)
+        {
+            return false;
+        }
+
+        try
+        {
+            using SqliteCommand command = connection.CreateCommand();
+            command.CommandText = sql;
+            foreach ((string name, object value) in parameters)
+            {
+                command.Parameters.AddWithValue(name, value);
+            }
+
+            command.ExecuteNonQuery();
+            return true;
+        }
+        catch (SqliteException ex)
+        {
+            Log.Error($"Settings store {DatabasePath}: could not {what}: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Opens, checks and reads the database; returns why it failed, or null.</summary>
+    private static string? TryOpen(string path, out SqliteConnection? connection, out Dictionary<string, object> values)
+    {
+        values = new Dictionary<string, object>(StringComparer.Ordinal);
+        connection = null;
+        SqliteConnection? opened = null;
+        try
+        {
+            string? directory = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(directory))
+            {
+                Directory.CreateDirectory(directory);
+            }
+
+            // No pooling, so that closing really releases the file (it may have to be moved aside).
+            var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
+            opened = new SqliteConnection(builder.ToString());
+            opened.Open();
+            Scalar(opened, "PRAGMA journal_mode = DELETE");
+            Scalar(opened, "PRAGMA synchronous = FULL");
+            string? check = Scalar(opened, "PRAGMA quick_check") as string;
+            if (check != "ok")
+            {
+                throw new InvalidDataException($"integrity check failed: {check}");
+            }
+
+            EnsureSchema(opened);
+            ReadAll(opened, values, path);
+            connection = opened;
+            return null;
+        }
+        catch (Exception ex) when (ex is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            opened?.Dispose();
+            values.Clear();
+            return ex.Message;
+        }
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private static void EnsureSchema(SqliteConnection connection)
+    {
+        var columns = new List<(string Name, long PrimaryKey)>();
+        using (SqliteCommand command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name, pk FROM pragma_table_info('settings')";
+            using SqliteDataReader reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                columns.Add((reader.GetString(0), reader.GetInt64(1)));
+            }
+        }
+
+        if (columns.Count == 0)
+        {
+            // No type on value: SQLite then keeps each value in the storage class it was written with.
+            Scalar(connection, "CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)");
+            return;
+        }
+
+        bool expected = columns.Count == 3
+            && columns.Contains(("key", 1)) && columns.Contains(("kind", 0)) && columns.Contains(("value", 0));
+        if (!expected)
+        {
+            throw new InvalidDataException(
+                $"unexpected settings table columns: {string.Join(", ", columns.Select(c => c.Name))}");
+        }
+    }
+
+    private static void ReadAll(SqliteConnection connection, Dictionary<string, object> values, string path)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = "SELECT key, kind, value FROM settings";
+        using SqliteDataReader reader = command.ExecuteReader();
+        int skipped = 0;
+        while (reader.Read())
+        {
+            object? value = reader.IsDBNull(1) || reader.IsDBNull(2) ? null : ToValue(reader.GetInt64(1), reader.GetValue(2));
+            if (reader.IsDBNull(0) || value is null)
+            {
+                skipped++;
+                continue;
+            }
+
+            values[reader.GetString(0)] = value;
+        }
+
+        if (skipped > 0)
+        {
+            Log.Warning($"Settings store {path}: ignored {skipped} row(s) with an unknown kind or a value of the wrong kind.");
+        }
+    }
+
+    private static object? ToValue(long kind, object stored) => (kind, stored) switch
+    {
+        (IntKind, long number) when number is >= int.MinValue and <= int.MaxValue => (int)number,
+        (FloatKind, double number) => (float)number,
+        (FloatKind, long number) => (float)number,
+        (StringKind, string text) => text,
+        _ => null,
+    };
+}
