@@ -1,0 +1,40 @@
+namespace Zubo.Engine.Hosting;
+
+/// <summary>Runs the engine without a window on a manual clock: tests advance time by hand.</summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float FrameLength = 1f / 60f;
+
+    public HeadlessHost(GameDefinition game, PlatformServices platform)
+    {
+        Engine = new EngineHost(game, platform);
+    }
+
+    public EngineHost Engine { get; }
+
+    public HeadlessHost Boot()
+    {
+        Engine.Boot();
+        return this;
+    }
+
+    /// <summary>Runs frames of 1/60 s until the given time has passed (the last frame may be shorter).</summary>
+    public void Advance(double seconds)
+    {
+        var left = seconds;
+        while (left > 1e-9)
+        {
+            var step = (float)Math.Min(FrameLength, left);
+            Engine.Frame(step);
+            left -= step;
+        }
+    }
+
+    /// <summary>Runs exactly the given number of frames of 1/60 s.</summary>
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++) Engine.Frame(FrameLength);
+    }
+
+    public void Dispose() => Engine.Dispose();
+}

@@ -1,0 +1,63 @@
+using System.Collections;
+using Zubo.Engine.Routines;
+
+namespace Zubo.Engine.Scenes;
+
+/// <summary>
+/// Behaviour attached to a scene object. Hooks: created (after injection, even while inactive),
+/// enabled, disabled, start (before the first frame it is active), frame update, fixed step,
+/// late update and destroyed.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    public SceneObject SceneObject { get; internal set; } = null!;
+    public Transform Transform => SceneObject.Transform;
+    public World World => SceneObject.World;
+    public string Name => SceneObject.Name;
+
+    internal bool IsCreated { get; set; }
+    internal bool IsStarted { get; set; }
+    internal bool IsEnabledNotified { get; set; }
+    public bool IsDestroyed { get; internal set; }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            World.RefreshEnabled(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    protected internal virtual void OnCreated() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDestroyed() { }
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
+
+    /// <summary>Runs a routine owned by this component; it ends when the object is deactivated or destroyed.</summary>
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        if (!SceneObject.ActiveInHierarchy || IsDestroyed)
+            throw new InvalidOperationException($"Routine cannot start on '{Name}': the object is inactive.");
+        return World.Routines.Start(this, routine);
+    }
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+}

@@ -1,0 +1,42 @@
+namespace Zubo.Engine.Scenes;
+
+/// <summary>
+/// Components added while a batch is open get their created and enabled hooks only when the
+/// outermost batch completes. Each level's injector runs on the components added at that level,
+/// so a template instantiated during a scene load is injected by its own container.
+/// </summary>
+public sealed class ConstructionBatch
+{
+    private readonly World _world;
+    private readonly Stack<int> _levelStarts = new();
+    private readonly HashSet<Component> _injected = new(ReferenceEqualityComparer.Instance);
+
+    internal ConstructionBatch(World world)
+    {
+        _world = world;
+        _levelStarts.Push(0);
+    }
+
+    internal List<Component> Pending { get; } = new();
+
+    internal ConstructionBatch Nest()
+    {
+        _levelStarts.Push(Pending.Count);
+        return this;
+    }
+
+    public IReadOnlyList<Component> Components => Pending;
+
+    public void Complete(Action<Component>? inject = null)
+    {
+        if (_levelStarts.Count == 0) return;
+        var start = _levelStarts.Pop();
+        for (var i = start; i < Pending.Count; i++)
+        {
+            var component = Pending[i];
+            if (component.IsDestroyed || !_injected.Add(component)) continue;
+            inject?.Invoke(component);
+        }
+        if (_levelStarts.Count == 0) _world.EndConstruction(this);
+    }
+}

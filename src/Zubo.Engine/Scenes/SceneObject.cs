@@ -1,0 +1,144 @@
+namespace Zubo.Engine.Scenes;
+
+/// <summary>A node of the scene tree: a transform, a name, a tag, a layer, an active flag and components.</summary>
+public sealed class SceneObject
+{
+    public const string UntaggedTag = "Untagged";
+
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+    private Scene? _scene;
+
+    internal SceneObject(World world, string name, Scene? scene)
+    {
+        World = world;
+        Name = name;
+        _scene = scene;
+        Transform = new Transform(this);
+    }
+
+    public World World { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = UntaggedTag;
+
+    /// <summary>Layer index, 0 to 31 (see <see cref="Layers"/>).</summary>
+    public int Layer
+    {
+        get => _layer;
+        set => _layer = value is >= 0 and < Layers.Count ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Layer must be 0..31");
+    }
+    private int _layer;
+
+    public Transform Transform { get; }
+    public bool IsDestroyed { get; internal set; }
+    internal bool DestroyRequested { get; set; }
+
+    /// <summary>The scene the object belongs to; null while it is kept across scene loads.</summary>
+    public Scene? Scene => Transform.Parent is { } parent ? parent.SceneObject.Scene : _scene;
+    public bool IsPersistent => Scene is null;
+
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy => _activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active || IsDestroyed) return;
+        var wasActive = ActiveInHierarchy;
+        _activeSelf = active;
+        World.OnActiveChanged(this, wasActive);
+    }
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public T AddComponent<T>() where T : Component, new() => (T)World.AttachComponent(this, new T());
+
+    public T AddComponent<T>(T component) where T : Component => (T)World.AttachComponent(this, component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var component in _components)
+            if (component is T match && !component.IsDestroyed) return match;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var component in _components)
+            if (component is T match && !component.IsDestroyed) list.Add(match);
+        return list;
+    }
+
+    /// <summary>Depth-first search of this object and its descendants.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        list.AddRange(GetComponents<T>());
+        foreach (var child in Transform.Children)
+            child.SceneObject.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var current = Transform; current is not null; current = current.Parent)
+        {
+            var found = current.SceneObject.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Self, then every descendant, depth first.</summary>
+    public IEnumerable<SceneObject> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var child in Transform.Children.ToArray())
+            foreach (var descendant in child.SceneObject.SelfAndDescendants())
+                yield return descendant;
+    }
+
+    /// <summary>Keeps the object's root alive across scene loads.</summary>
+    public void KeepAcrossScenes()
+    {
+        var root = this;
+        while (root.Transform.Parent is { } parent) root = parent.SceneObject;
+        root._scene = null;
+    }
+
+    internal void SetScene(Scene? scene) => _scene = scene;
+
+    internal void AddComponentInternal(Component component) => _components.Add(component);
+    internal void RemoveComponentInternal(Component component) => _components.Remove(component);
+
+    internal void OnParentChanged(bool wasActive) => World.OnActiveChanged(this, wasActive);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,59 @@
+using Zubo.Engine.Injection;
+using Zubo.Engine.Resources;
+
+namespace Zubo.Engine.Scenes;
+
+/// <summary>What a template builder gets: the world to create objects in and the content it reads values from.</summary>
+public sealed record TemplateContext(World World, ResourceLoader Resources, string Path, Transform? Parent, DiContainer Container)
+{
+    public SceneObject CreateRoot(string name) => World.CreateObject(name, Parent);
+
+    /// <summary>The tunable values stored as JSON at the template's own path.</summary>
+    public T Values<T>() => Resources.Load<T>(Path);
+}
+
+/// <summary>Object templates by resource path: code builders whose instances are injected by a container.</summary>
+public sealed class TemplateRegistry
+{
+    private readonly Dictionary<string, Func<TemplateContext, SceneObject>> _builders = new(StringComparer.Ordinal);
+    private readonly World _world;
+    private readonly ResourceLoader _resources;
+
+    public TemplateRegistry(World world, ResourceLoader resources)
+    {
+        _world = world;
+        _resources = resources;
+    }
+
+    public IEnumerable<string> Paths => _builders.Keys;
+
+    public void Register(string path, Func<TemplateContext, SceneObject> builder)
+    {
+        if (!_builders.TryAdd(path, builder))
+            throw new InvalidOperationException($"A template is already registered at '{path}'.");
+    }
+
+    public bool Contains(string path) => _builders.ContainsKey(path);
+
+    /// <summary>Builds the template's object tree and injects every component through the container.</summary>
+    public SceneObject Instantiate(string path, DiContainer container, Transform? parent = null)
+    {
+        if (!_builders.TryGetValue(path, out var builder))
+            throw new ContentException(path, null, "no object template is registered at this path");
+        var batch = _world.BeginConstruction();
+        SceneObject root;
+        try
+        {
+            root = builder(new TemplateContext(_world, _resources, path, parent, container));
+        }
+        finally
+        {
+            batch.Complete(container.Inject);
+        }
+        return root;
+    }
+
+    public T Instantiate<T>(string path, DiContainer container, Transform? parent = null) where T : class =>
+        Instantiate(path, container, parent).GetComponent<T>()
+        ?? throw new ContentException(path, null, $"the template has no {typeof(T).Name} on its root");
+}

@@ -1,0 +1,289 @@
+using Zubo.Engine.Diagnostics;
+using Zubo.Engine.Routines;
+using Zubo.Engine.Time;
+
+namespace Zubo.Engine.Scenes;
+
+/// <summary>
+/// Every live scene object and component, and the frame loop that calls their hooks:
+/// fixed steps, start, update, routines, ticks, late update, then end-of-frame destroys.
+/// </summary>
+public sealed class World
+{
+    private const int MaxFixedStepsPerFrame = 8;
+
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Component> _components = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private ConstructionBatch? _batch;
+    private double _fixedAccumulator;
+
+    public World()
+    {
+        Routines = new RoutineScheduler(() => Time.ElapsedPrecise);
+    }
+
+    public GameTime Time { get; } = new();
+    public RoutineScheduler Routines { get; }
+
+    /// <summary>The scene new objects are created in; set by the scene manager.</summary>
+    public Scene? ActiveScene { get; internal set; }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Raised after routines of every frame; the host ticks containers here.</summary>
+    public event Action? Ticked;
+
+    /// <summary>Raised at the very end of a frame, after destroys.</summary>
+    public event Action? FrameEnded;
+
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var scene = parent?.SceneObject.Scene ?? ActiveScene;
+        var created = new SceneObject(this, name, parent is null ? scene : null);
+        if (parent is null) _roots.Add(created);
+        else created.Transform.SetParent(parent, worldPositionStays: false);
+        return created;
+    }
+
+    /// <summary>
+    /// Holds back the created and enabled hooks of components added until the batch completes,
+    /// so that scene loads and template instances are injected first.
+    /// </summary>
+    public ConstructionBatch BeginConstruction()
+    {
+        if (_batch is not null) return _batch.Nest();
+        _batch = new ConstructionBatch(this);
+        return _batch;
+    }
+
+    internal void EndConstruction(ConstructionBatch batch)
+    {
+        if (_batch != batch) return;
+        _batch = null;
+        var pending = batch.Pending;
+        foreach (var component in pending)
+            NotifyCreated(component);
+        foreach (var component in pending)
+            RefreshEnabled(component);
+    }
+
+    internal Component AttachComponent(SceneObject owner, Component component)
+    {
+        if (owner.IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed '{owner.Name}'.");
+        if (component.SceneObject is not null) throw new InvalidOperationException("The component already belongs to an object.");
+        component.SceneObject = owner;
+        owner.AddComponentInternal(component);
+        _components.Add(component);
+        if (_batch is not null)
+        {
+            _batch.Pending.Add(component);
+            return component;
+        }
+        NotifyCreated(component);
+        RefreshEnabled(component);
+        return component;
+    }
+
+    private void NotifyCreated(Component component)
+    {
+        if (component.IsCreated || component.IsDestroyed) return;
+        component.IsCreated = true;
+        Invoke(component, c => c.OnCreated(), "created");
+    }
+
+    /// <summary>Raises enabled or disabled when a component's effective state differs from what it was told.</summary>
+    internal void RefreshEnabled(Component component)
+    {
+        if (!component.IsCreated) return;
+        var shouldBeEnabled = component.IsActiveAndEnabled;
+        if (shouldBeEnabled == component.IsEnabledNotified) return;
+        component.IsEnabledNotified = shouldBeEnabled;
+        if (shouldBeEnabled) Invoke(component, c => c.OnEnabled(), "enabled");
+        else Invoke(component, c => c.OnDisabled(), "disabled");
+    }
+
+    internal void OnActiveChanged(SceneObject changed, bool wasActive)
+    {
+        if (wasActive == changed.ActiveInHierarchy) return;
+        foreach (var item in changed.SelfAndDescendants())
+            foreach (var component in item.Components.ToArray())
+                RefreshEnabled(component);
+        if (!changed.ActiveInHierarchy) Routines.StopInactiveOwners();
+    }
+
+    /// <summary>Marks the object for removal at the end of the frame.</summary>
+    public void Destroy(SceneObject target)
+    {
+        if (target.IsDestroyed || target.DestroyRequested) return;
+        target.DestroyRequested = true;
+        _destroyQueue.Add(target);
+    }
+
+    public void Destroy(Component component)
+    {
+        if (component.IsDestroyed) return;
+        DestroyComponentNow(component);
+    }
+
+    /// <summary>Removes the object and its descendants at once.</summary>
+    public void DestroyImmediate(SceneObject target)
+    {
+        if (target.IsDestroyed) return;
+        var all = target.SelfAndDescendants().ToList();
+        foreach (var item in all)
+        {
+            foreach (var component in item.Components.ToArray())
+                if (component.IsEnabledNotified)
+                {
+                    component.IsEnabledNotified = false;
+                    Invoke(component, c => c.OnDisabled(), "disabled");
+                }
+        }
+        foreach (var item in all)
+        {
+            item.IsDestroyed = true;
+            foreach (var component in item.Components.ToArray())
+            {
+                component.IsDestroyed = true;
+                Routines.StopAll(component);
+                if (component.IsCreated) Invoke(component, c => c.OnDestroyed(), "destroyed");
+                _components.Remove(component);
+            }
+        }
+        target.Transform.DetachForDestroy();
+        _roots.Remove(target);
+    }
+
+    private void DestroyComponentNow(Component component)
+    {
+        if (component.IsEnabledNotified)
+        {
+            component.IsEnabledNotified = false;
+            Invoke(component, c => c.OnDisabled(), "disabled");
+        }
+        component.IsDestroyed = true;
+        Routines.StopAll(component);
+        if (component.IsCreated) Invoke(component, c => c.OnDestroyed(), "destroyed");
+        _components.Remove(component);
+        component.SceneObject.RemoveComponentInternal(component);
+    }
+
+    /// <summary>Destroys every root object that belongs to the scene, at once.</summary>
+    internal void DestroySceneObjects(Scene scene)
+    {
+        foreach (var root in _roots.ToArray())
+            if (root.Scene == scene) DestroyImmediate(root);
+    }
+
+    public IEnumerable<SceneObject> AllObjects()
+    {
+        foreach (var root in _roots.ToArray())
+            foreach (var item in root.SelfAndDescendants())
+                yield return item;
+    }
+
+    /// <summary>Active components of a type, in creation order.</summary>
+    public IEnumerable<T> FindComponents<T>() where T : class
+    {
+        foreach (var component in _components.ToArray())
+            if (component is T match && component.IsActiveAndEnabled) yield return match;
+    }
+
+    public T? FindComponent<T>() where T : class => FindComponents<T>().FirstOrDefault();
+
+    public SceneObject? FindWithTag(string tag) =>
+        AllObjects().FirstOrDefault(o => o.ActiveInHierarchy && o.CompareTag(tag));
+
+    /// <summary>Runs one frame of the given length.</summary>
+    public void Step(float deltaTime)
+    {
+        if (deltaTime < 0) deltaTime = 0;
+        Time.FrameCount++;
+        Routines.Frame = Time.FrameCount;
+        RunStarts();
+
+        _fixedAccumulator += deltaTime;
+        var steps = 0;
+        while (_fixedAccumulator + 1e-7 >= Time.FixedDeltaTime && steps < MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= Time.FixedDeltaTime;
+            steps++;
+            Routines.Step++;
+            Time.InFixedStep = true;
+            Time.DeltaTime = Time.FixedDeltaTime;
+            ForEachActive(c => c.FixedUpdate(), "fixed step");
+            Routines.RunFixedStep();
+            Time.InFixedStep = false;
+        }
+        if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = Math.Min(_fixedAccumulator, Time.FixedDeltaTime);
+
+        Time.ElapsedPrecise += deltaTime;
+        Time.DeltaTime = deltaTime;
+        RunStarts();
+        ForEachActive(c => c.Update(), "update");
+        Routines.RunFrame();
+        Ticked?.Invoke();
+        ForEachActive(c => c.LateUpdate(), "late update");
+        FlushDestroys();
+        FrameEnded?.Invoke();
+    }
+
+    public void FlushDestroys()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var target in batch) DestroyImmediate(target);
+        }
+    }
+
+    private void RunStarts()
+    {
+        foreach (var component in _components.ToArray())
+        {
+            if (component.IsStarted || !component.IsCreated || !component.IsActiveAndEnabled) continue;
+            component.IsStarted = true;
+            Invoke(component, c => c.Start(), "start");
+        }
+    }
+
+    private void ForEachActive(Action<Component> hook, string hookName)
+    {
+        foreach (var component in _components.ToArray())
+            if (component.IsStarted && component.IsActiveAndEnabled) Invoke(component, hook, hookName);
+    }
+
+    /// <summary>Tests set this so that a failing hook fails the test instead of only being logged.</summary>
+    public bool RethrowHookErrors { get; set; }
+
+    private void Invoke(Component component, Action<Component> hook, string hookName)
+    {
+        try
+        {
+            hook(component);
+        }
+        catch (Exception error) when (!RethrowHookErrors)
+        {
+            Log.Error($"{component.GetType().Name} on '{component.Name}' failed in its {hookName} hook", error);
+        }
+    }
+
+    internal int RootIndexOf(SceneObject root) => _roots.IndexOf(root);
+
+    internal void MoveRootToEnd(SceneObject root)
+    {
+        if (_roots.Remove(root)) _roots.Add(root);
+    }
+
+    internal void OnReparented(SceneObject moved, Transform? oldParent, Transform? newParent)
+    {
+        if (oldParent is null && newParent is not null) _roots.Remove(moved);
+        if (oldParent is not null && newParent is null)
+        {
+            moved.SetScene(oldParent.SceneObject.Scene);
+            if (!_roots.Contains(moved)) _roots.Add(moved);
+        }
+    }
+}
