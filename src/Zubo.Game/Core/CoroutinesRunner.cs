@@ -1,0 +1,9 @@
+using Zubo.Engine.Scenes;
+
+namespace Zubo.Game.Core;
+
+/// <summary>The persistent object on which plain services run their timed routines.</summary>
+public sealed class CoroutinesRunner : Component
+{
+    protected override void OnCreated() => SceneObject.KeepAcrossScenes();
+}

@@ -1,0 +1,28 @@
+using Zubo.Engine.Injection;
+using Zubo.Engine.Scenes;
+using Zubo.Game.Core.Scenes;
+
+namespace Zubo.Game.Core;
+
+/// <summary>
+/// The project-wide installer: binds every long-lived service once per run, before the first scene's
+/// installer. The order of the rows is part of the behaviour: each service is created in this order,
+/// after what its constructor takes.
+/// </summary>
+public sealed class GameBootstraper : Component, ISceneInstaller
+{
+    public CoroutinesRunner _coroutinesRunner = null!;
+    public TestingUtilities _testingUtilities = null!;
+
+    public void InstallBindings(DiContainer container)
+    {
+        container.BindInstance(_coroutinesRunner).NonLazy();
+        container.BindInstance(_testingUtilities).NonLazy();
+        container.Bind<GameAudioSourcesHandler>().NonLazy();
+        container.Bind<GameObjectsHandler>().NonLazy();
+        container.Bind<ScenesHandler>().NonLazy();
+        container.Bind<BuildInfo>().NonLazy();
+        container.Bind<SceneLoader>().NonLazy();
+        SceneObject.KeepAcrossScenes();
+    }
+}

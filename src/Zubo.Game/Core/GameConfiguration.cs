@@ -1,0 +1,7 @@
+namespace Zubo.Game.Core;
+
+/// <summary>The game's configuration: the JSON file beside the executable, a user file and command-line overrides.</summary>
+public sealed class GameConfiguration
+{
+    public DeveloperSwitches Developer { get; set; } = new();
+}

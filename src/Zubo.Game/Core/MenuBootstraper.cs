@@ -1,0 +1,18 @@
+using Zubo.Engine.Injection;
+using Zubo.Engine.Scenes;
+using Zubo.Game.Core.Scenes;
+
+namespace Zubo.Game.Core;
+
+/// <summary>The menu scene's installer; its services end with the scene.</summary>
+public sealed class MenuBootstraper : Component, ISceneInstaller
+{
+    public MenuSceneObjectsHandler _menuSceneObjectsHandler = null!;
+
+    public void InstallBindings(DiContainer container) => Bind(container);
+
+    private void Bind(DiContainer container)
+    {
+        container.BindInstance(_menuSceneObjectsHandler).NonLazy();
+    }
+}

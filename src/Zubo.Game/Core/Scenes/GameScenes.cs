@@ -1,0 +1,96 @@
+using System.Numerics;
+using Zubo.Engine.Rendering;
+using Zubo.Engine.Scenes;
+using Zubo.Engine.UI;
+
+namespace Zubo.Game.Core.Scenes;
+
+/// <summary>The scenes of the build: the menu (index 0), the match (index 1) and the development start scene.</summary>
+public static class GameScenes
+{
+    public static IReadOnlyList<SceneDefinition> BuildList { get; } =
+    [
+        new(ScenesLoader.MenuSceneName, BuildMenu),
+        new(ScenesLoader.GameSceneName, BuildMatch),
+    ];
+
+    public static IReadOnlyList<SceneDefinition> NamedScenes { get; } =
+    [
+        new(ScenesLoader.BootSceneName, BuildBoot),
+    ];
+
+    private static void BuildMenu(SceneBuilder scene)
+    {
+        AddCamera(scene, new Color(0.16f, 0.36f, 0.72f));
+        scene.CreateObject("GlobalScripts").AddComponent<GlobalScripts>();
+
+        var canvas = CreateCanvas(scene, "MenuCanvas");
+        var windows = CreateLayer(scene, canvas, "Windows");
+        var subWindows = CreateLayer(scene, canvas, "SubWindows");
+        var notifications = CreateLayer(scene, canvas, "Notifications");
+        var currencyObjects = CreateLayer(scene, canvas, "CurrencyObjects");
+        AddPlaceholder(scene, windows, scene.Scene.Name, new Color(0.16f, 0.36f, 0.72f));
+
+        var handlers = scene.CreateObject("MenuSceneObjectsHandler");
+        var objectsHandler = handlers.AddComponent<MenuSceneObjectsHandler>();
+        objectsHandler.WindowsHandler = windows;
+        objectsHandler._subWindowsHandler = subWindows;
+        objectsHandler._notificationHandler = notifications;
+        objectsHandler._currencyObjectsHandler = currencyObjects;
+        objectsHandler.ZuboPoints = CreateLayer(scene, canvas, "ZuboPointsTarget");
+
+        var installer = scene.CreateObject("MenuBootstraper").AddComponent<MenuBootstraper>();
+        installer._menuSceneObjectsHandler = objectsHandler;
+    }
+
+    private static void BuildMatch(SceneBuilder scene)
+    {
+        AddCamera(scene, new Color(0.22f, 0.55f, 0.32f));
+        var canvas = CreateCanvas(scene, "MatchCanvas");
+        AddPlaceholder(scene, canvas, scene.Scene.Name, new Color(0.22f, 0.55f, 0.32f));
+        scene.CreateObject("MatchBootstraper").AddComponent<MatchBootstraper>();
+    }
+
+    private static void BuildBoot(SceneBuilder scene)
+    {
+        AddCamera(scene, Color.Black);
+        scene.CreateObject("Boostrap").AddComponent<Boostrap>();
+    }
+
+    private static void AddCamera(SceneBuilder scene, Color clear)
+    {
+        var camera = scene.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.Transform.Position = new Vector3(0, 12, -8);
+        camera.Transform.LookAt(Vector3.Zero);
+        camera.AddComponent<Camera>().ClearColor = clear;
+    }
+
+    private static Transform CreateCanvas(SceneBuilder scene, string name)
+    {
+        var canvas = scene.CreateObject(name);
+        canvas.AddComponent<Canvas>();
+        return canvas.Transform;
+    }
+
+    private static Transform CreateLayer(SceneBuilder scene, Transform parent, string name)
+    {
+        var layer = scene.CreateObject(name, parent);
+        layer.AddComponent<RectTransform>().Stretch();
+        return layer.Transform;
+    }
+
+    /// <summary>A plain background with the scene's name, shown until the scene's own screens exist.</summary>
+    private static void AddPlaceholder(SceneBuilder scene, Transform parent, string title, Color background)
+    {
+        var panel = scene.CreateObject("Placeholder", parent);
+        panel.AddComponent<RectTransform>().Stretch();
+        panel.AddComponent<UIImage>().Color = background;
+        var label = scene.CreateObject("Title", panel.Transform);
+        label.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(1200, 200));
+        var text = label.AddComponent<UIText>();
+        text.Text = title;
+        text.FontSize = 120;
+        text.Color = Color.White;
+    }
+}

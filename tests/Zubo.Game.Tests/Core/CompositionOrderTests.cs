@@ -1,0 +1,38 @@
+using Zubo.Game.Core;
+using Zubo.Game.Core.Scenes;
+
+namespace Zubo.Game.Tests.Core;
+
+[Collection("Game")]
+public sealed class CompositionOrderTests
+{
+    /// <summary>The project bindings in the order the installer creates them at start.</summary>
+    private static readonly Type[] ProjectOrder =
+    [
+        typeof(CoroutinesRunner),
+        typeof(TestingUtilities),
+        typeof(GameAudioSourcesHandler),
+        typeof(GameObjectsHandler),
+        typeof(ScenesHandler),
+        typeof(BuildInfo),
+        typeof(SceneLoader),
+    ];
+
+    [Fact]
+    public void Project_services_are_created_in_table_order()
+    {
+        var created = new List<Type>();
+        using var host = new Zubo.Engine.Hosting.HeadlessHost(
+            ZuboGame.CreateDefinition(new GameConfiguration(), GameFixture.ContentRoot),
+            new Zubo.Engine.Hosting.PlatformServices
+            {
+                Settings = new Zubo.Engine.Storage.MemorySettingsStore(),
+                Credentials = new Zubo.Engine.Storage.MemoryCredentialStore(),
+            });
+        host.Engine.ProjectContainer.InstanceCreated += (_, instance) => created.Add(instance.GetType());
+        host.Boot();
+
+        var gameTypes = created.Where(t => t.Namespace?.StartsWith("Zubo.Game", StringComparison.Ordinal) == true).ToList();
+        Assert.Equal(ProjectOrder, gameTypes);
+    }
+}
