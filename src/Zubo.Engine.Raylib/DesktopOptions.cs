@@ -1,0 +1,15 @@
+namespace Zubo.Engine.Raylib;
+
+/// <summary>How the desktop window runs: its title and size, and an optional timed exit with a screenshot.</summary>
+public sealed class DesktopOptions
+{
+    public string Title { get; init; } = "Zubo";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+
+    /// <summary>Where to write a PNG of the frame drawn when <see cref="ExitAfterSeconds"/> is reached.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Game seconds after which the host closes the window and returns 0.</summary>
+    public double? ExitAfterSeconds { get; init; }
+}

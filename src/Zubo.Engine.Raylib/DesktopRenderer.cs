@@ -1,0 +1,39 @@
+using Zubo.Engine.Rendering;
+using Zubo.Engine.Scenes;
+using RaylibColor = Raylib_cs.Color;
+
+namespace Zubo.Engine.Raylib;
+
+/// <summary>Draws one frame: clear to the main camera's colour, the 3D scene, then the canvases on top.</summary>
+internal sealed class DesktopRenderer : IDisposable
+{
+    private static readonly RaylibColor NoCameraBackground = new(20, 24, 30, 255);
+
+    private readonly FontAtlas _font;
+    private readonly TextureCache _textures;
+    private readonly SceneRenderer _scene;
+    private readonly CanvasRenderer _canvases;
+
+    public DesktopRenderer(string contentRoot)
+    {
+        _font = new FontAtlas(contentRoot);
+        _textures = new TextureCache(contentRoot);
+        _scene = new SceneRenderer();
+        _canvases = new CanvasRenderer(_font, _textures);
+    }
+
+    public void Draw(World world)
+    {
+        var camera = Camera.FindMain(world);
+        RL.ClearBackground(camera?.ClearColor.WithAlpha(1f).ToRaylib() ?? NoCameraBackground);
+        _scene.Draw(world, camera);
+        _canvases.Draw(world);
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _font.Dispose();
+        _scene.Dispose();
+    }
+}
