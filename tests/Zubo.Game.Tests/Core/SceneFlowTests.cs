@@ -68,6 +68,25 @@ public sealed class SceneFlowTests
         Assert.True(runner.SceneObject.IsPersistent);
     }
 
+    [Fact]
+    public void Playing_again_builds_a_fresh_match_container_and_ends_the_last_one()
+    {
+        using var host = GameFixture.Boot();
+        var handler = host.Resolve<ScenesHandler>();
+        handler.OpenGameScene();
+        host.Frames(1);
+        var first = host.Engine.Scenes.ActiveScene!;
+        handler.PlayAgain();
+        host.Frames(1);
+        var second = host.Engine.Scenes.ActiveScene!;
+
+        Assert.Equal("GameSceneC", second.Name);
+        Assert.NotSame(first.Container, second.Container);
+        Assert.True(first.Container.IsDisposed);
+        Assert.False(first.IsLoaded);
+        Assert.Empty(first.RootObjects);
+    }
+
     [Theory]
     [InlineData(false, ScenesHandler.SceneType.Menu, "GameSceneC")]
     [InlineData(true, ScenesHandler.SceneType.Menu, "MenuScene")]
