@@ -1,0 +1,12 @@
+namespace Zubo.Game.Core;
+
+/// <summary>How rare a character is; the roster is ordered by it, Common first.</summary>
+public enum CharacterRarity
+{
+    Common = 0,
+    Rare = 1,
+    SuperRare = 2,
+    Epic = 3,
+    Mythical = 4,
+    Legendary = 5,
+}

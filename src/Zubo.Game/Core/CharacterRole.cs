@@ -1,0 +1,10 @@
+namespace Zubo.Game.Core;
+
+/// <summary>A character's part in a team, shown on the character screens.</summary>
+public enum CharacterRole
+{
+    Shooter = 0,
+    Tank = 1,
+    Fighter = 2,
+    Support = 3,
+}

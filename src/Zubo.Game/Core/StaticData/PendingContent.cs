@@ -1,0 +1,39 @@
+namespace Zubo.Game.Core.StaticData;
+
+/// <summary>
+/// Paths that the content already names but whose templates arrive with later work: the characters' attack
+/// templates and model templates, and the flying currency icon. A reference to one of these is accepted while it
+/// is missing; any other missing path, a typo included, is a content error. Remove a path once it is built.
+/// </summary>
+public static class PendingContent
+{
+    public const string MenuCurrencyObject = "Currency/Objects/MenuCurrencyObject";
+
+    private static readonly HashSet<string> PendingPaths = BuildPaths();
+
+    public static IReadOnlyCollection<string> Paths => PendingPaths;
+
+    public static bool IsPending(string? path) => path is not null && PendingPaths.Contains(path);
+
+    public static string DefaultAttackPath(CharacterName name) => $"Attacks/{name}/Default";
+
+    public static string UltimateAttackPath(CharacterName name) => $"Attacks/{name}/Ultimate";
+
+    public static string ModelPath(CharacterName name) => $"Models/Characters/{name}";
+
+    public static string ModelPreviewPath(CharacterName name) => $"Models/Characters/{name}Preview";
+
+    private static HashSet<string> BuildPaths()
+    {
+        var paths = new HashSet<string>(StringComparer.Ordinal) { MenuCurrencyObject };
+        foreach (CharacterName name in Enum.GetValues<CharacterName>())
+        {
+            paths.Add(DefaultAttackPath(name));
+            paths.Add(UltimateAttackPath(name));
+            paths.Add(ModelPath(name));
+            paths.Add(ModelPreviewPath(name));
+        }
+
+        return paths;
+    }
+}
