@@ -1,0 +1,36 @@
+using Zubo.Game.Core;
+using Zubo.Game.Core.Characters;
+using Zubo.Game.Core.Player;
+using Zubo.Game.Core.Progress;
+
+namespace Zubo.Game.Tests.Characters;
+
+[Collection("Game")]
+public sealed class RosterCompositionTests
+{
+    [Fact]
+    public void The_running_game_keeps_one_record_per_roster_character_with_only_the_starting_one_opened()
+    {
+        using var host = GameFixture.Boot();
+        var handler = host.Resolve<CharactersInfosHandler>();
+        var roster = host.Resolve<MenuCharactersData>().Characters;
+
+        Assert.Equal(roster, handler.Characters);
+        Assert.NotEmpty(roster);
+        Assert.All(roster, character => Assert.NotNull(handler.GetCharacterInfo(character.CharacterName)));
+        Assert.Equal([CharacterName.RazoRori], handler.OpenedCharacters.Select(character => character.CharacterName));
+        Assert.Equal(0, host.Resolve<Trophies>().AllTrophies);
+    }
+
+    [Fact]
+    public void Choosing_a_character_sets_the_player_character()
+    {
+        using var host = GameFixture.Boot();
+        var handler = host.Resolve<CharactersInfosHandler>();
+        CharacterName other = handler.CharacterNames.First(name => name != CharacterName.RazoRori);
+
+        handler.ChooseCharacter(other);
+
+        Assert.Equal(other, host.Resolve<PlayerValues>().Character);
+    }
+}

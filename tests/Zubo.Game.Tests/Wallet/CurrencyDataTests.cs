@@ -1,0 +1,66 @@
+using Zubo.Engine.Resources;
+using Zubo.Engine.Scenes;
+using Zubo.Game.Core.Wallet;
+
+namespace Zubo.Game.Tests.Wallet;
+
+public sealed class CurrencyDataTests : IDisposable
+{
+    private readonly string contentRoot = Directory.CreateTempSubdirectory("zubo-currency-").FullName;
+
+    public void Dispose() => Directory.Delete(contentRoot, recursive: true);
+
+    private CurrencyDataService ServiceOver(params string[] sprites)
+    {
+        Directory.CreateDirectory(Path.Combine(contentRoot, "Currency", "Sprites"));
+        foreach (string sprite in sprites)
+        {
+            File.WriteAllBytes(Path.Combine(contentRoot, "Currency", "Sprites", sprite + ".png"), [0]);
+        }
+
+        var resources = new ResourceLoader(contentRoot);
+        var templates = new TemplateRegistry(new World(), resources);
+        templates.Register(CurrencyData.CurrencyObjectPrefabsPath, context => context.CreateRoot("MenuCurrencyObject"));
+        var data = new CurrencyData(resources, templates);
+        Assert.Equal(CurrencyData.CurrencyObjectPrefabsPath, data.MenuCurrencyObject);
+        return new CurrencyDataService(data);
+    }
+
+    [Fact]
+    public void Wallet_currencies_find_their_pictures_and_keys()
+    {
+        var service = ServiceOver("Coins", "CoinsReward", "Crystals", "CrystalsReward", "Tokens", "TokensReward");
+
+        Assert.Equal("Currency/Sprites/Coins", service.GetCurrencySprite(CurrencyType.Coins));
+        Assert.Equal("Currency/Sprites/CrystalsReward", service.GetCurrencyRewardSprite(CurrencyType.Crystals));
+        Assert.Equal("crystals", service.GetCurrencyLocalisationKey(CurrencyType.Crystals));
+        Assert.Equal("coins", service.GetCurrencyLocalisationKey((CurrencyType)5));
+        Assert.Equal("Currency/Sprites/Tokens", service.GetTokensSprite());
+        Assert.Equal("Currency/Sprites/TokensReward", service.GetTokensRewardSprite());
+    }
+
+    [Fact]
+    public void A_missing_picture_is_an_empty_entry()
+    {
+        var service = ServiceOver("Coins");
+
+        Assert.Equal("Currency/Sprites/Coins", service.GetCurrencySprite(CurrencyType.Coins));
+        Assert.Null(service.GetCurrencyRewardSprite(CurrencyType.Coins));
+        Assert.Null(service.GetCurrencySprite(CurrencyType.Crystals));
+        Assert.Null(service.GetTokensSprite());
+    }
+
+    [Fact]
+    public void The_shipped_content_has_every_currency_picture()
+    {
+        var data = new CurrencyData(new ResourceLoader(GameFixture.ContentRoot), new TemplateRegistry(new World(), new ResourceLoader(GameFixture.ContentRoot)));
+
+        Assert.All(Enum.GetValues<GeneratingCurrencyType>(), type =>
+        {
+            Assert.NotNull(data.CurrencySprites[type]);
+            Assert.NotNull(data.CurrencyRewardSprites[type]);
+        });
+        Assert.NotNull(data.TokensSprite);
+        Assert.NotNull(data.TokensRewardSprite);
+    }
+}
