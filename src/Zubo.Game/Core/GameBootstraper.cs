@@ -1,5 +1,8 @@
 using Zubo.Engine.Injection;
+using Zubo.Engine.Resources;
 using Zubo.Engine.Scenes;
+using Zubo.Game.Core.Localisation;
+using Zubo.Game.Core.Player;
 using Zubo.Game.Core.Scenes;
 
 namespace Zubo.Game.Core;
@@ -16,12 +19,16 @@ public sealed class GameBootstraper : Component, ISceneInstaller
 
     public void InstallBindings(DiContainer container)
     {
+        // The static text table of this run reads this run's content, from scratch.
+        LocalisationSystem.UseContent(container.Resolve<ResourceLoader>());
         container.BindInstance(_coroutinesRunner).NonLazy();
         container.BindInstance(_testingUtilities).NonLazy();
         container.Bind<GameAudioSourcesHandler>().NonLazy();
         container.Bind<GameObjectsHandler>().NonLazy();
         container.Bind<ScenesHandler>().NonLazy();
         container.Bind<BuildInfo>().NonLazy();
+        container.Bind<Settings>().NonLazy();
+        container.Bind<PlayerValues>().NonLazy();
         container.Bind<SceneLoader>().NonLazy();
         SceneObject.KeepAcrossScenes();
     }

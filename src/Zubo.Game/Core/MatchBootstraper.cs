@@ -8,5 +8,6 @@ public sealed class MatchBootstraper : Component, ISceneInstaller
 {
     public void InstallBindings(DiContainer container)
     {
+        container.Bind<NicknameGenerator>().NonLazy();
     }
 }

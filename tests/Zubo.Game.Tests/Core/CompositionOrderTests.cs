@@ -1,4 +1,5 @@
 using Zubo.Game.Core;
+using Zubo.Game.Core.Player;
 using Zubo.Game.Core.Scenes;
 
 namespace Zubo.Game.Tests.Core;
@@ -15,6 +16,8 @@ public sealed class CompositionOrderTests
         typeof(GameObjectsHandler),
         typeof(ScenesHandler),
         typeof(BuildInfo),
+        typeof(Settings),
+        typeof(PlayerValues),
         typeof(SceneLoader),
     ];
 
