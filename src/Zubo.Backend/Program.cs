@@ -1,3 +1,29 @@
-var builder = WebApplication.CreateBuilder(args);
-var app = builder.Build();
-app.Run();
+using Microsoft.Extensions.Configuration;
+using Zubo.Backend;
+
+// The backend on its own: address and database from appsettings.json beside the program,
+// ZUBO_BACKEND_ environment variables or --Backend:Address=... on the command line.
+var configuration = new ConfigurationBuilder()
+    .SetBasePath(AppContext.BaseDirectory)
+    .AddJsonFile("appsettings.json", optional: true)
+    .AddEnvironmentVariables("ZUBO_BACKEND_")
+    .AddCommandLine(args)
+    .Build();
+
+var address = new Uri(configuration["Backend:Address"] ?? "http://127.0.0.1:5117/");
+var databasePath = configuration["Backend:DatabasePath"] is { Length: > 0 } path ? path : "zubo-backend.db";
+if (!Path.IsPathRooted(databasePath)) databasePath = Path.Combine(DataHome(), "zubo", databasePath);
+
+await using var server = new BackendServer { LogToConsole = true };
+await server.StartAsync(address, databasePath);
+Console.WriteLine($"Zubo backend on {server.Address} with database {server.DatabasePath}");
+await server.WaitForShutdownAsync();
+
+// A relative database path lives in the user's data folder, never in the working directory.
+static string DataHome()
+{
+    var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+    return !string.IsNullOrEmpty(dataHome) && Path.IsPathRooted(dataHome)
+        ? dataHome
+        : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+}
