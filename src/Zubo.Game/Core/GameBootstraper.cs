@@ -4,6 +4,8 @@ using Zubo.Engine.Scenes;
 using Zubo.Game.Core.Localisation;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Core.Scenes;
+using Zubo.Game.Core.Time;
+using Zubo.Game.Persistence.Network;
 
 namespace Zubo.Game.Core;
 
@@ -25,8 +27,14 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         container.BindInstance(_testingUtilities).NonLazy();
         container.Bind<GameAudioSourcesHandler>().NonLazy();
         container.Bind<GameObjectsHandler>().NonLazy();
+        // The in-process backend listens before the clock can send its first request.
+        container.BindInterfacesAndSelfTo<EmbeddedBackend>().NonLazy();
+        container.Bind<TimeManager>().NonLazy();
+        container.BindInterfacesTo<NetworkReachability>();
+        container.Bind<NetworkConnections>().NonLazy();
         container.Bind<ScenesHandler>().NonLazy();
         container.Bind<BuildInfo>().NonLazy();
+        container.BindInterfacesAndSelfTo<NetworkRequests>().NonLazy();
         container.Bind<Settings>().NonLazy();
         container.Bind<PlayerValues>().NonLazy();
         container.Bind<SceneLoader>().NonLazy();

@@ -4,4 +4,6 @@ namespace Zubo.Game.Core;
 public sealed class GameConfiguration
 {
     public DeveloperSwitches Developer { get; set; } = new();
+
+    public Zubo.Game.Persistence.Network.BackendOptions Backend { get; set; } = new();
 }

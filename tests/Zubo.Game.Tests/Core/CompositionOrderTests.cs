@@ -1,6 +1,8 @@
 using Zubo.Game.Core;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Core.Scenes;
+using Zubo.Game.Core.Time;
+using Zubo.Game.Persistence.Network;
 
 namespace Zubo.Game.Tests.Core;
 
@@ -14,10 +16,18 @@ public sealed class CompositionOrderTests
         typeof(TestingUtilities),
         typeof(GameAudioSourcesHandler),
         typeof(GameObjectsHandler),
-        typeof(ScenesHandler),
-        typeof(BuildInfo),
-        typeof(Settings),
+        // The embedded backend takes the transport (and it the configuration instance); the clock takes the
+        // player values and the build information.
+        typeof(GameConfiguration),
+        typeof(NetworkRequests),
+        typeof(EmbeddedBackend),
         typeof(PlayerValues),
+        typeof(BuildInfo),
+        typeof(TimeManager),
+        typeof(NetworkReachability),
+        typeof(NetworkConnections),
+        typeof(ScenesHandler),
+        typeof(Settings),
         typeof(SceneLoader),
     ];
 

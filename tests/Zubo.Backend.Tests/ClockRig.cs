@@ -1,0 +1,48 @@
+using Zubo.Engine.Hosting;
+using Zubo.Engine.Storage;
+using Zubo.Game.Core;
+using Zubo.Game.Core.Time;
+
+namespace Zubo.Backend.Tests;
+
+/// <summary>
+/// The whole game composition in a headless engine on the manual clock, with its backend configured to
+/// a real loopback address; its clock's loaded events are written to <see cref="Events"/>.
+/// </summary>
+public sealed class ClockRig : IDisposable
+{
+    public ClockRig(string baseAddress, DeveloperSwitches? switches = null, double timeoutSeconds = 10, Action<GameConfiguration>? configure = null)
+    {
+        Configuration.Developer = switches ?? new DeveloperSwitches();
+        Configuration.Backend.ReleaseAddress = baseAddress;
+        Configuration.Backend.RequestTimeoutSeconds = timeoutSeconds;
+        configure?.Invoke(Configuration);
+        Host = new HeadlessHost(
+            ZuboGame.CreateDefinition(Configuration, Path.Combine(AppContext.BaseDirectory, "content")),
+            new PlatformServices { Settings = Settings, Credentials = new MemoryCredentialStore() });
+        Host.Engine.World.RethrowHookErrors = true;
+        Host.Boot();
+        Clock = Resolve<TimeManager>();
+        Clock.OnTimeLoaded += () => Events.Add(nameof(TimeManager.OnTimeLoaded));
+        Clock.OnlineTimeLoaded += () => Events.Add(nameof(TimeManager.OnlineTimeLoaded));
+    }
+
+    public GameConfiguration Configuration { get; } = new();
+    public MemorySettingsStore Settings { get; } = new();
+    public HeadlessHost Host { get; }
+    public TimeManager Clock { get; }
+    public List<string> Events { get; } = [];
+
+    public T Resolve<T>() where T : class => Host.Engine.ProjectContainer.Resolve<T>();
+
+    public void StepUntil(Func<bool> condition) => Pump.Until(() => Host.Frames(1), condition);
+
+    /// <summary>Opens the menu scene again the way the game does (at the end of a frame) and runs that frame.</summary>
+    public void ReloadMenu()
+    {
+        Host.Engine.Scenes.LoadScene(0);
+        Host.Frames(1);
+    }
+
+    public void Dispose() => Host.Dispose();
+}

@@ -1,0 +1,40 @@
+using Zubo.Game.Persistence.Network;
+
+namespace Zubo.Backend.Tests;
+
+[Collection("Game")]
+public sealed class GameBackendTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("zubo-game-backend-").FullName;
+
+    public void Dispose()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public void A_game_configured_for_its_own_backend_gets_its_clock_from_it_and_stops_it_at_the_end()
+    {
+        EmbeddedBackend embedded;
+        using (var rig = new ClockRig("http://127.0.0.1:0/", configure: configuration =>
+        {
+            configuration.Backend.RunEmbedded = true;
+            configuration.Backend.DatabasePath = Path.Combine(_folder, "backend.db");
+        }))
+        {
+            embedded = rig.Resolve<EmbeddedBackend>();
+            Assert.True(embedded.IsRunning);
+            Assert.True(rig.Resolve<NetworkConnections>().HasInternetConnection());
+
+            rig.Clock.TryToGetServerTime();
+            rig.StepUntil(() => !rig.Clock.TryingToConnect);
+
+            Assert.True(rig.Clock.IsTimeLoaded);
+            Assert.True(rig.Resolve<NetworkConnections>().OnlineTimeLoaded());
+            Assert.InRange(rig.Clock.ServerTime, DateTime.UtcNow.AddMinutes(-5), DateTime.UtcNow.AddMinutes(5));
+        }
+
+        Assert.False(embedded.IsRunning);
+    }
+}
