@@ -1,9 +1,11 @@
 using Zubo.Engine.Injection;
 using Zubo.Engine.Resources;
 using Zubo.Engine.Scenes;
+using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Localisation;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Core.Scenes;
+using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.Time;
 using Zubo.Game.Persistence.Network;
 
@@ -37,7 +39,25 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         container.BindInterfacesAndSelfTo<NetworkRequests>().NonLazy();
         container.Bind<Settings>().NonLazy();
         container.Bind<PlayerValues>().NonLazy();
+        BindDataServices(container);
+        BindFactories(container);
         container.Bind<SceneLoader>().NonLazy();
         SceneObject.KeepAcrossScenes();
+    }
+
+    // Each data class loads its assets when created and is followed by its lookup service.
+    private static void BindDataServices(DiContainer container)
+    {
+        container.Bind<MenuCharactersData>().NonLazy();
+        container.Bind<MenuCharactersDataService>().NonLazy();
+        container.Bind<CharactersStaticData>().NonLazy();
+        container.Bind<CharactersStaticDataService>().NonLazy();
+        container.Bind<GameStaticData>().NonLazy();
+        container.Bind<GameStaticDataService>().NonLazy();
+    }
+
+    private static void BindFactories(DiContainer container)
+    {
+        container.Bind<MenuCharactersFactory>().NonLazy();
     }
 }

@@ -15,6 +15,7 @@ public sealed class GameLaunch : IDisposable
     public const string SettingsFileName = "settings.db";
     public const string CredentialsFileName = "credentials.json";
     public const string LogFileName = "zubo.log";
+    public const string BackendDatabaseFileName = "backend.db";
 
     private readonly FileLogSink _fileLog;
     private readonly SqliteSettingsStore _settings;
@@ -28,6 +29,9 @@ public sealed class GameLaunch : IDisposable
         Log.Info($"Zubo {ApplicationVersion} starting; data in {DataDirectory}");
 
         Configuration = LoadConfiguration(commandLine, DataDirectory);
+        // The embedded backend keeps its database with the rest of this run's data.
+        if (string.IsNullOrWhiteSpace(Configuration.Backend.DatabasePath))
+            Configuration.Backend.DatabasePath = Path.Combine(DataDirectory, BackendDatabaseFileName);
         _settings = SqliteSettingsStore.Open(Path.Combine(DataDirectory, SettingsFileName));
         Platform = new PlatformServices
         {

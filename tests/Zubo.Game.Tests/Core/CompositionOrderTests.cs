@@ -1,7 +1,9 @@
-using Zubo.Game.Core;
+using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Core.Scenes;
+using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.Time;
+using Zubo.Game.Core;
 using Zubo.Game.Persistence.Network;
 
 namespace Zubo.Game.Tests.Core;
@@ -28,6 +30,13 @@ public sealed class CompositionOrderTests
         typeof(NetworkConnections),
         typeof(ScenesHandler),
         typeof(Settings),
+        typeof(MenuCharactersData),
+        typeof(MenuCharactersDataService),
+        typeof(CharactersStaticData),
+        typeof(CharactersStaticDataService),
+        typeof(GameStaticData),
+        typeof(GameStaticDataService),
+        typeof(MenuCharactersFactory),
         typeof(SceneLoader),
     ];
 

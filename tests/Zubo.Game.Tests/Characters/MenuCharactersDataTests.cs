@@ -1,0 +1,85 @@
+using Zubo.Engine.Resources;
+using Zubo.Engine.Storage;
+using Zubo.Game.Core;
+using Zubo.Game.Core.Characters;
+using static Zubo.Game.Tests.Characters.CharacterDataFixture;
+
+namespace Zubo.Game.Tests.Characters;
+
+public sealed class MenuCharactersDataTests
+{
+    [Fact]
+    public void Roster_is_sorted_by_rarity_keeping_load_order_among_equals_and_leaves_out_characters_in_development()
+    {
+        var data = new MenuCharactersData(
+        [
+            MenuAsset(CharacterName.Zephyra, CharacterRarity.Rare),
+            MenuAsset(CharacterName.Voltina, CharacterRarity.Legendary),
+            MenuAsset(CharacterName.Crankshaw, CharacterRarity.Common),
+            MenuAsset(CharacterName.Gizmo, CharacterRarity.Common, inDevelopment: true),
+            MenuAsset(CharacterName.Bonkers, CharacterRarity.Rare),
+            MenuAsset(CharacterName.RazoRori, CharacterRarity.Common),
+            MenuAsset(CharacterName.Blazetail, CharacterRarity.Rare),
+        ]);
+
+        Assert.Equal(
+            [CharacterName.Crankshaw, CharacterName.RazoRori, CharacterName.Zephyra, CharacterName.Bonkers, CharacterName.Blazetail, CharacterName.Voltina],
+            data.Characters.Select(c => c.CharacterName));
+        Assert.False(data.CharactersDictionary.ContainsKey(CharacterName.Gizmo));
+        Assert.Equal(7, data.AllCharacters.Count);
+    }
+
+    [Fact]
+    public void Two_assets_for_one_character_are_a_content_error_naming_both_files()
+    {
+        var (first, second) = (LoadedMenu("Characters/A/Menu.json"), LoadedMenu("Characters/B/Menu.json"));
+
+        var error = Assert.Throws<ContentException>(() => new MenuCharactersData([first, second]));
+
+        Assert.Equal("Characters/B/Menu.json", error.AssetPath);
+        Assert.Equal(nameof(MenuCharacterStaticDataSO.CharacterName), error.Field);
+        Assert.Contains("Characters/A/Menu.json", error.Message);
+    }
+
+    [Fact]
+    public void Lookups_of_a_character_outside_the_roster_give_null_and_an_empty_name()
+    {
+        var service = new MenuCharactersDataService(
+            new MenuCharactersData([MenuAsset(CharacterName.RazoRori), MenuAsset(CharacterName.Gizmo, inDevelopment: true)]), new MemorySettingsStore());
+
+        Assert.Null(service.GetCharacterStaticData(CharacterName.Gizmo));
+        Assert.Equal("", service.GetCharacterName(CharacterName.Gizmo));
+        Assert.Equal("", service.GetCharacterName((CharacterName)99));
+        Assert.NotNull(service.GetCharacterStaticData(CharacterName.RazoRori));
+    }
+
+    [Fact]
+    public void Current_character_follows_the_stored_player_character()
+    {
+        var settings = new MemorySettingsStore();
+        var service = new MenuCharactersDataService(new MenuCharactersData([MenuAsset(CharacterName.RazoRori), MenuAsset(CharacterName.Voltina)]), settings);
+
+        settings.SetInt(MenuCharactersDataService.PlayerCharacterKey, (int)CharacterName.Voltina);
+        Assert.Equal(CharacterName.Voltina, service.CurrentCharacterStaticDataSo?.CharacterName);
+
+        settings.SetInt(MenuCharactersDataService.PlayerCharacterKey, (int)CharacterName.Gizmo);
+        Assert.Null(service.CurrentCharacterStaticDataSo);
+    }
+
+    [Theory]
+    [InlineData(CharacterName.RazoRori, """{"Opened":true,"TrophiesCount":0,"MaxTrophiesCount":0,"UpgradeTokens":0,"Level":0,"MaxRank":0}""")]
+    [InlineData(CharacterName.Voltina, """{"Opened":false,"TrophiesCount":0,"MaxTrophiesCount":0,"UpgradeTokens":0,"Level":0,"MaxRank":0}""")]
+    public void Empty_records_are_zero_and_opened_only_for_the_starting_character(CharacterName name, string json)
+    {
+        var service = new MenuCharactersDataService(new MenuCharactersData([]), new MemorySettingsStore());
+
+        Assert.Equal(json, service.GetEmptyCharacterDataJson(name));
+    }
+
+    private static MenuCharacterStaticDataSO LoadedMenu(string path)
+    {
+        var asset = MenuAsset(CharacterName.Bonkers);
+        asset.Validate(new AssetValidation(path));
+        return asset;
+    }
+}
