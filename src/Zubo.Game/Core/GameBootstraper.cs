@@ -4,9 +4,11 @@ using Zubo.Engine.Scenes;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Localisation;
 using Zubo.Game.Core.Player;
+using Zubo.Game.Core.Progress;
 using Zubo.Game.Core.Scenes;
 using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.Time;
+using Zubo.Game.Core.Wallet;
 using Zubo.Game.Persistence.Network;
 
 namespace Zubo.Game.Core;
@@ -35,9 +37,13 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         container.BindInterfacesTo<NetworkReachability>();
         container.Bind<NetworkConnections>().NonLazy();
         container.Bind<ScenesHandler>().NonLazy();
+        container.Bind<Currency>().NonLazy();
+        container.Bind<UpgradeTokens>().NonLazy();
         container.Bind<BuildInfo>().NonLazy();
         container.BindInterfacesAndSelfTo<NetworkRequests>().NonLazy();
         container.Bind<Settings>().NonLazy();
+        container.Bind<CharactersInfosHandler>().NonLazy();
+        container.Bind<Trophies>().NonLazy();
         container.Bind<PlayerValues>().NonLazy();
         BindDataServices(container);
         BindFactories(container);
@@ -50,6 +56,8 @@ public sealed class GameBootstraper : Component, ISceneInstaller
     {
         container.Bind<MenuCharactersData>().NonLazy();
         container.Bind<MenuCharactersDataService>().NonLazy();
+        container.Bind<CurrencyData>().NonLazy();
+        container.Bind<CurrencyDataService>().NonLazy();
         container.Bind<CharactersStaticData>().NonLazy();
         container.Bind<CharactersStaticDataService>().NonLazy();
         container.Bind<GameStaticData>().NonLazy();

@@ -2,7 +2,9 @@ using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Rendering;
 using Zubo.Engine.Scenes;
 using Zubo.Engine.Platform;
+using Zubo.Game.Core.Progress;
 using Zubo.Game.Core.Scenes;
+using Zubo.Game.Core.Wallet;
 
 namespace Zubo.Game.Core;
 
@@ -12,6 +14,9 @@ namespace Zubo.Game.Core;
 /// </summary>
 public sealed class TestingUtilities : Component
 {
+    /// <summary>The coins and the RazoRori trophies the starting-bonus switches add.</summary>
+    public const int StartingBonus = 10000;
+
     public static bool TestingBuild { get; private set; }
 
     private bool _testingBuild;
@@ -34,6 +39,8 @@ public sealed class TestingUtilities : Component
     private int _groundMask;
     private Camera? _camera;
     private SceneManager? _scenes;
+    private Trophies? _trophies;
+    private Currency? _currency;
 
     public bool BotsGrassCheckingInactive { get; set; }
     public bool BotsCantShoot { get; set; }
@@ -93,9 +100,11 @@ public sealed class TestingUtilities : Component
     }
 
     [Zubo.Engine.Injection.Inject]
-    public void Construct(SceneManager scenes)
+    public void Construct(SceneManager scenes, Trophies trophies, Currency currency)
     {
         _scenes = scenes;
+        _trophies = trophies;
+        _currency = currency;
         _groundMask |= Layers.GetMask("Ground");
         TestingBuild = _testingBuild;
     }
@@ -117,6 +126,13 @@ public sealed class TestingUtilities : Component
     }
 
     protected override void OnCreated() => SceneObject.KeepAcrossScenes();
+
+    // The developer's starting bonus: coins first, then trophies, each saved through its own event.
+    protected override void Start()
+    {
+        if (_addCoins) _currency?.AddCurrency(CurrencyType.Coins, StartingBonus);
+        if (_addTrophies) _trophies?.AddTrophies(CharacterName.RazoRori, StartingBonus);
+    }
 
     protected override void OnEnabled()
     {

@@ -1,9 +1,11 @@
+using Zubo.Game.Core;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Player;
+using Zubo.Game.Core.Progress;
 using Zubo.Game.Core.Scenes;
 using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.Time;
-using Zubo.Game.Core;
+using Zubo.Game.Core.Wallet;
 using Zubo.Game.Persistence.Network;
 
 namespace Zubo.Game.Tests.Core;
@@ -15,6 +17,17 @@ public sealed class CompositionOrderTests
     private static readonly Type[] ProjectOrder =
     [
         typeof(CoroutinesRunner),
+        // The developer switches' Construct takes the trophies and the wallet, so both (and the roster under the
+        // trophies) are made before the switches are injected.
+        typeof(MenuCharactersData),
+        typeof(PlayerValues),
+        typeof(GameStaticData),
+        typeof(CharactersStaticData),
+        typeof(CharactersStaticDataService),
+        typeof(MenuCharactersFactory),
+        typeof(CharactersInfosHandler),
+        typeof(Trophies),
+        typeof(Currency),
         typeof(TestingUtilities),
         typeof(GameAudioSourcesHandler),
         typeof(GameObjectsHandler),
@@ -23,20 +36,17 @@ public sealed class CompositionOrderTests
         typeof(GameConfiguration),
         typeof(NetworkRequests),
         typeof(EmbeddedBackend),
-        typeof(PlayerValues),
         typeof(BuildInfo),
         typeof(TimeManager),
         typeof(NetworkReachability),
         typeof(NetworkConnections),
         typeof(ScenesHandler),
+        typeof(UpgradeTokens),
         typeof(Settings),
-        typeof(MenuCharactersData),
         typeof(MenuCharactersDataService),
-        typeof(CharactersStaticData),
-        typeof(CharactersStaticDataService),
-        typeof(GameStaticData),
+        typeof(CurrencyData),
+        typeof(CurrencyDataService),
         typeof(GameStaticDataService),
-        typeof(MenuCharactersFactory),
         typeof(SceneLoader),
     ];
 
