@@ -1,0 +1,42 @@
+using Zubo.Engine.Injection;
+using Zubo.Engine.Resources;
+using Zubo.Engine.Scenes;
+using Zubo.Game.Core;
+using Zubo.Game.Core.Characters;
+using Zubo.Game.Tests.StaticData;
+
+namespace Zubo.Game.Tests.Characters;
+
+public sealed class MenuCharactersFactoryTests
+{
+    [Fact]
+    public void Models_are_built_from_the_characters_template_under_the_parent_and_a_missing_template_gives_nothing()
+    {
+        using var content = new TempContent();
+        var world = new World();
+        var templates = new TemplateRegistry(world, new ResourceLoader(content.Root));
+        templates.Register($"Models/Characters/{CharacterName.Voltina}", context => context.CreateRoot("VoltinaModel"));
+        var service = new CharactersStaticDataService(CharacterDataFixture.CharacterData(CharacterName.Voltina));
+        var factory = new MenuCharactersFactory(service, new DiContainer(), templates);
+        var parent = world.CreateObject("ModelPosition");
+
+        var model = factory.GenerateCharacterModel(CharacterName.Voltina, isPreview: false, parent.Transform);
+
+        Assert.Equal("VoltinaModel", model?.Name);
+        Assert.Same(parent.Transform, model!.Transform.Parent);
+        Assert.Null(factory.GenerateCharacterModel(CharacterName.Voltina, isPreview: true, parent.Transform));
+        Assert.Null(factory.GenerateCharacterModel(CharacterName.Gizmo, isPreview: false, parent.Transform));
+    }
+
+    [Theory]
+    [InlineData(CharacterName.RazoRori, true)]
+    [InlineData(CharacterName.Crankshaw, false)]
+    public void Fresh_records_are_zero_and_opened_only_for_the_starting_character(CharacterName name, bool opened)
+    {
+        var factory = new MenuCharactersFactory(new CharactersStaticDataService(CharacterDataFixture.CharacterData()), new DiContainer(), new TemplateRegistry(new World(), new ResourceLoader(Path.GetTempPath())));
+
+        var record = factory.GenerateCharacterInfo(name);
+
+        Assert.Equal((opened, 0, 0, 0, 0, 0), (record.Opened, record.TrophiesCount, record.MaxTrophiesCount, record.UpgradeTokens, record.Level, record.MaxRank));
+    }
+}
