@@ -107,19 +107,9 @@ public sealed class EngineHost : IDisposable
         _game.BindPlatform?.Invoke(ProjectContainer);
         _game.RegisterTemplates?.Invoke(Templates);
 
-        var injected = new HashSet<object>(ReferenceEqualityComparer.Instance);
-        ProjectContainer.InstanceCreated += (_, instance) => injected.Add(instance);
-
-        var batch = World.BeginConstruction();
-        _game.BuildProject(new ProjectBuilder(World, ProjectContainer));
-        foreach (var root in World.Roots.ToArray())
-            foreach (var installer in root.GetComponentsInChildren<ISceneInstaller>(includeInactive: true))
-                installer.InstallBindings(ProjectContainer);
-        ProjectContainer.Start();
-        batch.Complete(component =>
-        {
-            if (!injected.Contains(component)) ProjectContainer.Inject(component);
-        });
+        ContextComposition.Compose(World, ProjectContainer,
+            () => _game.BuildProject(new ProjectBuilder(World, ProjectContainer)),
+            () => World.Roots);
 
         Scenes.LoadImmediately = true;
         if (_game.FirstSceneName is { } first) Scenes.LoadScene(first);

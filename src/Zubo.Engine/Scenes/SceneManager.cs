@@ -108,19 +108,9 @@ public sealed class SceneManager
         ActiveScene = scene;
         _world.ActiveScene = scene;
 
-        var injected = new HashSet<object>(ReferenceEqualityComparer.Instance);
-        container.InstanceCreated += (_, instance) => injected.Add(instance);
-
-        var batch = _world.BeginConstruction();
-        definition.Build(new SceneBuilder(_world, scene, container));
-        foreach (var root in scene.RootObjects.ToArray())
-            foreach (var installer in root.GetComponentsInChildren<ISceneInstaller>(includeInactive: true))
-                installer.InstallBindings(container);
-        container.Start();
-        batch.Complete(component =>
-        {
-            if (!injected.Contains(component)) container.Inject(component);
-        });
+        ContextComposition.Compose(_world, container,
+            () => definition.Build(new SceneBuilder(_world, scene, container)),
+            () => scene.RootObjects);
         scene.IsLoaded = true;
         SceneLoaded?.Invoke(scene);
     }
