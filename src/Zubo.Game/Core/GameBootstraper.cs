@@ -9,6 +9,7 @@ using Zubo.Game.Core.Scenes;
 using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.Time;
 using Zubo.Game.Core.Wallet;
+using Zubo.Game.Persistence.Local;
 using Zubo.Game.Persistence.Network;
 
 namespace Zubo.Game.Core;
@@ -41,13 +42,17 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         container.Bind<UpgradeTokens>().NonLazy();
         container.Bind<BuildInfo>().NonLazy();
         container.BindInterfacesAndSelfTo<NetworkRequests>().NonLazy();
+        container.Bind<LocalRequestsFactory>();
         container.Bind<Settings>().NonLazy();
         container.Bind<CharactersInfosHandler>().NonLazy();
         container.Bind<Trophies>().NonLazy();
         container.Bind<PlayerValues>().NonLazy();
         BindDataServices(container);
         BindFactories(container);
+        container.BindInterfacesAndSelfTo<LocalPlayerInfoSaver>().NonLazy();
         container.Bind<SceneLoader>().NonLazy();
+        BindLoadServices(container);
+        container.Bind<LocalPlayerInfoLoader>().NonLazy();
         SceneObject.KeepAcrossScenes();
     }
 
@@ -62,6 +67,12 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         container.Bind<CharactersStaticDataService>().NonLazy();
         container.Bind<GameStaticData>().NonLazy();
         container.Bind<GameStaticDataService>().NonLazy();
+    }
+
+    // Created on request, when the start-up load takes it.
+    private static void BindLoadServices(DiContainer container)
+    {
+        container.Bind<LoaderController>();
     }
 
     private static void BindFactories(DiContainer container)

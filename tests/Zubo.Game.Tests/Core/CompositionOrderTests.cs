@@ -6,6 +6,7 @@ using Zubo.Game.Core.Scenes;
 using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.Time;
 using Zubo.Game.Core.Wallet;
+using Zubo.Game.Persistence.Local;
 using Zubo.Game.Persistence.Network;
 
 namespace Zubo.Game.Tests.Core;
@@ -47,7 +48,12 @@ public sealed class CompositionOrderTests
         typeof(CurrencyData),
         typeof(CurrencyDataService),
         typeof(GameStaticDataService),
+        // The local saver takes the request factory, which is made on that request.
+        typeof(LocalRequestsFactory),
+        typeof(LocalPlayerInfoSaver),
         typeof(SceneLoader),
+        typeof(LoaderController),
+        typeof(LocalPlayerInfoLoader),
     ];
 
     [Fact]
