@@ -7,6 +7,7 @@ var benches = new Dictionary<string, Action>
     ["startup"] = StartupBench.Run,
     ["frames"] = FrameBench.Run,
     ["desktop"] = DesktopStartupBench.Run,
+    ["profile"] = ProfileBench.Run,
 };
 foreach (var (name, run) in benches)
 {
