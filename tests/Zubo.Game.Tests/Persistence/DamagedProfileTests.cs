@@ -16,6 +16,7 @@ public sealed class DamagedProfileTests
         // Case, the damage done to a played profile's store, and the values it sets back to their defaults ("field=value").
         { "a character record that is not JSON", store => store.SetString(LocalProfileKeys.CharacterKey(Bought), "{\"Opened\":tru"), [$"record {Bought}={DefaultRecord}"] },
         { "a character record of the wrong shape", store => store.SetString(LocalProfileKeys.CharacterKey(Bought), "[1,2,3]"), [$"record {Bought}={DefaultRecord}"] },
+        { "a chosen character this build does not know", store => store.SetInt(LocalProfileKeys.PlayerCharacter, 40), ["character=RazoRori"] },
         { "coins stored as a text", store => store.SetString(LocalProfileKeys.Coins, "lots"), ["coins=0"] },
         { "a flag stored as a float", store => store.SetFloat(LocalProfileKeys.AdsRemoved, 1f), ["ads removed=False"] },
         { "an icon that is not JSON", store => store.SetString(LocalProfileKeys.UserIconJson, "Type=1"), ["icon={\"Type\":4,\"Character\":8}"] },

@@ -65,7 +65,7 @@ public sealed class LocalRequestsFactory
 
         WarnMissing("player info", LocalProfileKeys.PlayerInfoKeys);
         return new PlayerInfoEditRequest(
-            (CharacterName)Store.ReadInt(LocalProfileKeys.PlayerCharacter, defaults.CharacterID),
+            (CharacterName)Store.ReadInt(LocalProfileKeys.PlayerCharacter, defaults.CharacterID, KnownCharacter),
             Store.ReadString(LocalProfileKeys.PlayerName, ""),
             ReadUserIcon(),
             Store.ReadBool(LocalProfileKeys.RateRewardIsTaken, defaults.RateAppRewardTaken),
@@ -181,6 +181,10 @@ public sealed class LocalRequestsFactory
             _ => null,
         };
     }
+
+    // A number from a newer build's roster is kept aside rather than lost to the rewrite.
+    private static string? KnownCharacter(int value) =>
+        Enum.IsDefined((CharacterName)value) ? null : $"names the unknown character {value}";
 
     private void WarnMissing(string section, IReadOnlyList<string> keys)
     {

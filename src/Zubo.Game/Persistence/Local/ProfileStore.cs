@@ -23,11 +23,13 @@ public sealed class ProfileStore
 
     public bool Has(string key) => _settings.HasKey(key);
 
-    public int ReadInt(string key, int fallback)
+    /// <summary>The stored int; the fallback when absent, not an int, or refused by the check (which says why).</summary>
+    public int ReadInt(string key, int fallback, Func<int, string?>? problem = null)
     {
         if (!_settings.HasKey(key)) return fallback;
-        if (HoldsInt(key)) return _settings.GetInt(key);
-        return Unreadable(key, "is not a whole number", fallback);
+        if (!HoldsInt(key)) return Unreadable(key, "is not a whole number", fallback);
+        int value = _settings.GetInt(key);
+        return problem?.Invoke(value) is string refused ? Unreadable(key, refused, fallback) : value;
     }
 
     /// <summary>An int stored in a float's place is taken as it is; nothing is lost by widening it.</summary>
