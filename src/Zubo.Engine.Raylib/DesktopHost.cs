@@ -56,12 +56,14 @@ public static class DesktopHost
 
         EngineHost? engine = null;
         DesktopRenderer? renderer = null;
+        DesktopAudio? audio = null;
         try
         {
             engine = new EngineHost(game, platform);
             renderer = new DesktopRenderer(game.ContentRoot);
             engine.Boot();
-            return RunFrames(engine, renderer, screenshotPath, ExitTime(options, screenshotPath));
+            audio = new DesktopAudio(engine, AudioAvailable);
+            return RunFrames(engine, renderer, audio, screenshotPath, ExitTime(options, screenshotPath));
         }
         catch (Exception error)
         {
@@ -70,11 +72,11 @@ public static class DesktopHost
         }
         finally
         {
-            Shutdown(engine, renderer);
+            Shutdown(engine, renderer, audio);
         }
     }
 
-    private static int RunFrames(EngineHost engine, DesktopRenderer renderer, string? screenshotPath, double? exitTime)
+    private static int RunFrames(EngineHost engine, DesktopRenderer renderer, DesktopAudio audio, string? screenshotPath, double? exitTime)
     {
         var input = new DesktopInput(engine.Input);
         var appliedFrameRate = int.MinValue;
@@ -90,6 +92,7 @@ public static class DesktopHost
             input.Read();
             UpdateScreenSize();
             engine.Frame(Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameTime));
+            audio.Play(engine);
 
             RL.BeginDrawing();
             renderer.Draw(engine.World);
@@ -123,7 +126,7 @@ public static class DesktopHost
         if (!AudioAvailable) Log.Info("Audio device not available; running silent");
     }
 
-    private static void Shutdown(EngineHost? engine, DesktopRenderer? renderer)
+    private static void Shutdown(EngineHost? engine, DesktopRenderer? renderer, DesktopAudio? audio)
     {
         try
         {
@@ -134,6 +137,7 @@ public static class DesktopHost
             Log.Error("The engine failed while shutting down", error);
         }
         renderer?.Dispose();
+        audio?.Dispose();
         if (AudioAvailable) RL.CloseAudioDevice();
         AudioAvailable = false;
         RL.CloseWindow();

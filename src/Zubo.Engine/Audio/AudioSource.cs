@@ -2,34 +2,102 @@ using Zubo.Engine.Scenes;
 
 namespace Zubo.Engine.Audio;
 
-/// <summary>A source of sound on a scene object; the desktop backend plays what it asks for.</summary>
+/// <summary>
+/// A source of sound on a scene object. It only records what it is asked to play; an <see cref="AudioOutput"/>
+/// hands that to the audio backend once a frame, through the mixer group the source names.
+/// </summary>
 public sealed class AudioSource : Component
 {
-    private readonly List<(string Clip, float Volume)> _oneShots = new();
+    /// <summary>One-shots waiting beyond this are dropped oldest first, so a source nobody drains stays small.</summary>
+    public const int MaxPendingOneShots = 32;
+
+    public const float MinPitch = 0.05f;
+    public const float MaxPitch = 4f;
+
+    private readonly Queue<AudioOneShot> _oneShots = new();
+    private float _volume = 1f;
+    private float _pitch = 1f;
 
     /// <summary>Resource path of the clip played by <see cref="Play"/>.</summary>
     public string? Clip { get; set; }
-    public float Volume { get; set; } = 1f;
-    public float Pitch { get; set; } = 1f;
+
+    /// <summary>0 to 1; values outside are clamped.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Playback speed factor; 1 is the clip as recorded. Kept within [0.05, 4].</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set => _pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, MinPitch, MaxPitch);
+    }
+
     public bool Loop { get; set; }
     public bool Mute { get; set; }
+
+    /// <summary>Starts <see cref="Clip"/> whenever the source becomes active and enabled (a scene's music).</summary>
+    public bool PlayOnEnable { get; set; }
 
     /// <summary>Name of the mixer group the source plays through ("Music" or "Effects").</summary>
     public string OutputGroup { get; set; } = "Effects";
 
+    /// <summary>Whether <see cref="Clip"/> is playing; a clip that is not looped stops by itself when it ends.</summary>
     public bool IsPlaying { get; private set; }
 
-    public void Play() => IsPlaying = Clip is not null;
+    /// <summary>Counts the starts of <see cref="Clip"/>, so the output restarts a clip played again while playing.</summary>
+    internal int PlayCount { get; private set; }
+
+    /// <summary>Plays <see cref="Clip"/> from its beginning (again, when it is playing already).</summary>
+    public void Play()
+    {
+        if (string.IsNullOrEmpty(Clip) || !IsActiveAndEnabled) return;
+        IsPlaying = true;
+        PlayCount++;
+    }
 
     public void Stop() => IsPlaying = false;
 
-    public void PlayOneShot(string clip, float volumeScale = 1f) => _oneShots.Add((clip, volumeScale));
-
-    /// <summary>One-shot requests since the last call; the audio backend drains them every frame.</summary>
-    public IReadOnlyList<(string Clip, float Volume)> TakeOneShots()
+    /// <summary>
+    /// Plays a clip once over whatever the source is playing, at the source's pitch and volume of this moment times
+    /// <paramref name="volumeScale"/>. Ignored while the source is inactive or disabled.
+    /// </summary>
+    public void PlayOneShot(string clip, float volumeScale = 1f)
     {
+        if (string.IsNullOrEmpty(clip) || !IsActiveAndEnabled) return;
+        if (_oneShots.Count >= MaxPendingOneShots) _oneShots.Dequeue();
+        var scale = float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale);
+        _oneShots.Enqueue(new AudioOneShot(clip, _volume * scale, _pitch));
+    }
+
+    /// <summary>One-shot requests since the last call, oldest first; the audio output drains them every frame.</summary>
+    public IReadOnlyList<AudioOneShot> TakeOneShots()
+    {
+        if (_oneShots.Count == 0) return [];
         var taken = _oneShots.ToArray();
         _oneShots.Clear();
         return taken;
     }
+
+    /// <summary>The output saw the clip of this start end.</summary>
+    internal void Finished(int playCount)
+    {
+        if (playCount == PlayCount) IsPlaying = false;
+    }
+
+    protected internal override void OnEnabled()
+    {
+        if (PlayOnEnable) Play();
+    }
+
+    protected internal override void OnDisabled()
+    {
+        IsPlaying = false;
+        _oneShots.Clear();
+    }
 }
+
+/// <summary>A clip asked to play once: its resource path, the source's volume times the asked scale, and the pitch.</summary>
+public readonly record struct AudioOneShot(string Clip, float Volume, float Pitch);

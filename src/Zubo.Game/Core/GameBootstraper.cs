@@ -1,6 +1,8 @@
+using Zubo.Engine.Audio;
 using Zubo.Engine.Injection;
 using Zubo.Engine.Resources;
 using Zubo.Engine.Scenes;
+using Zubo.Game.Core.Audio;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Localisation;
 using Zubo.Game.Core.Player;
@@ -23,6 +25,7 @@ public sealed class GameBootstraper : Component, ISceneInstaller
 {
     public CoroutinesRunner _coroutinesRunner = null!;
     public TestingUtilities _testingUtilities = null!;
+    public AudioMixer _audioMixer = null!;
 
     public void InstallBindings(DiContainer container)
     {
@@ -30,6 +33,7 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         LocalisationSystem.UseContent(container.Resolve<ResourceLoader>());
         container.BindInstance(_coroutinesRunner).NonLazy();
         container.BindInstance(_testingUtilities).NonLazy();
+        container.BindInstance(_audioMixer).NonLazy();
         container.Bind<GameAudioSourcesHandler>().NonLazy();
         container.Bind<GameObjectsHandler>().NonLazy();
         // The in-process backend listens before the clock can send its first request.
@@ -46,10 +50,12 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         container.Bind<Settings>().NonLazy();
         container.Bind<CharactersInfosHandler>().NonLazy();
         container.Bind<Trophies>().NonLazy();
+        container.BindInterfacesAndSelfTo<AudioSourcesControl>().NonLazy();
         container.Bind<PlayerValues>().NonLazy();
         BindDataServices(container);
         BindFactories(container);
         container.BindInterfacesAndSelfTo<LocalPlayerInfoSaver>().NonLazy();
+        container.Bind<UISoundEffectsPlayer>().NonLazy();
         container.Bind<SceneLoader>().NonLazy();
         BindLoadServices(container);
         container.Bind<LocalPlayerInfoLoader>().NonLazy();
@@ -67,6 +73,8 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         container.Bind<CharactersStaticDataService>().NonLazy();
         container.Bind<GameStaticData>().NonLazy();
         container.Bind<GameStaticDataService>().NonLazy();
+        container.Bind<UISoundEffectsData>().NonLazy();
+        container.Bind<UISoundEffectsService>().NonLazy();
     }
 
     // Created on request, when the start-up load takes it.

@@ -1,13 +1,17 @@
 using Zubo.Engine.Injection;
 using Zubo.Engine.Scenes;
+using Zubo.Game.Core.Audio;
 
 namespace Zubo.Game.Core;
 
 /// <summary>The match scene's installer; a fresh set of match services is made at every load.</summary>
 public sealed class MatchBootstraper : Component, ISceneInstaller
 {
+    public SceneAudioSourcesHandler _sceneAudioSourcesHandler = null!;
+
     public void InstallBindings(DiContainer container)
     {
+        container.BindInstance(_sceneAudioSourcesHandler).NonLazy();
         container.Bind<NicknameGenerator>().NonLazy();
     }
 }

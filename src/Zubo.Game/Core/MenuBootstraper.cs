@@ -1,5 +1,6 @@
 using Zubo.Engine.Injection;
 using Zubo.Engine.Scenes;
+using Zubo.Game.Core.Audio;
 using Zubo.Game.Core.Scenes;
 
 namespace Zubo.Game.Core;
@@ -8,11 +9,15 @@ namespace Zubo.Game.Core;
 public sealed class MenuBootstraper : Component, ISceneInstaller
 {
     public MenuSceneObjectsHandler _menuSceneObjectsHandler = null!;
+    public SceneAudioSourcesHandler _sceneAudioSourcesHandler = null!;
 
     public void InstallBindings(DiContainer container) => Bind(container);
 
     private void Bind(DiContainer container)
     {
         container.BindInstance(_menuSceneObjectsHandler).NonLazy();
+        container.BindInstance(_sceneAudioSourcesHandler).NonLazy();
+        // The menu's own instance, made when a menu service first asks; bound to its own type, so it is never ticked.
+        container.Bind<AudioSourcesControl>();
     }
 }

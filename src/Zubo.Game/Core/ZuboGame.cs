@@ -1,4 +1,6 @@
 using Zubo.Engine.Hosting;
+using Zubo.Engine.Resources;
+using Zubo.Game.Core.Audio;
 using Zubo.Game.Core.Scenes;
 
 namespace Zubo.Game.Core;
@@ -29,6 +31,7 @@ public static class ZuboGame
                 var installer = project.CreateObject("GameBootstraper").AddComponent<GameBootstraper>();
                 installer._coroutinesRunner = runner;
                 installer._testingUtilities = testing;
+                installer._audioMixer = GameAudioMixer.Load(project.Container.Resolve<ResourceLoader>());
             },
         };
     }

@@ -1,4 +1,5 @@
 using Zubo.Game.Core;
+using Zubo.Game.Core.Audio;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Core.Progress;
@@ -44,13 +45,17 @@ public sealed class CompositionOrderTests
         typeof(ScenesHandler),
         typeof(UpgradeTokens),
         typeof(Settings),
+        typeof(AudioSourcesControl),
         typeof(MenuCharactersDataService),
         typeof(CurrencyData),
         typeof(CurrencyDataService),
         typeof(GameStaticDataService),
+        typeof(UISoundEffectsData),
+        typeof(UISoundEffectsService),
         // The local saver takes the request factory, which is made on that request.
         typeof(LocalRequestsFactory),
         typeof(LocalPlayerInfoSaver),
+        typeof(UISoundEffectsPlayer),
         typeof(SceneLoader),
         typeof(LoaderController),
         typeof(LocalPlayerInfoLoader),

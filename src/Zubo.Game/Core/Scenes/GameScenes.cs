@@ -2,6 +2,8 @@ using System.Numerics;
 using Zubo.Engine.Rendering;
 using Zubo.Engine.Scenes;
 using Zubo.Engine.UI;
+using Zubo.Game.Core.Audio;
+using Zubo.Game.Core.UI;
 
 namespace Zubo.Game.Core.Scenes;
 
@@ -29,7 +31,7 @@ public static class GameScenes
         var subWindows = CreateLayer(scene, canvas, "SubWindows");
         var notifications = CreateLayer(scene, canvas, "Notifications");
         var currencyObjects = CreateLayer(scene, canvas, "CurrencyObjects");
-        AddPlaceholder(scene, windows, scene.Scene.Name, new Color(0.16f, 0.36f, 0.72f));
+        AddPlaceholder(scene, windows, "scene_menu_title", new Color(0.16f, 0.36f, 0.72f));
 
         var handlers = scene.CreateObject("MenuSceneObjectsHandler");
         var objectsHandler = handlers.AddComponent<MenuSceneObjectsHandler>();
@@ -39,16 +41,20 @@ public static class GameScenes
         objectsHandler._currencyObjectsHandler = currencyObjects;
         objectsHandler.ZuboPoints = CreateLayer(scene, canvas, "ZuboPointsTarget");
 
+        var audio = SceneAudioSourcesHandler.Create(scene, GameMusic.Menu);
+
         var installer = scene.CreateObject("MenuBootstraper").AddComponent<MenuBootstraper>();
         installer._menuSceneObjectsHandler = objectsHandler;
+        installer._sceneAudioSourcesHandler = audio;
     }
 
     private static void BuildMatch(SceneBuilder scene)
     {
         AddCamera(scene, new Color(0.22f, 0.55f, 0.32f));
         var canvas = CreateCanvas(scene, "MatchCanvas");
-        AddPlaceholder(scene, canvas, scene.Scene.Name, new Color(0.22f, 0.55f, 0.32f));
-        scene.CreateObject("MatchBootstraper").AddComponent<MatchBootstraper>();
+        AddPlaceholder(scene, canvas, "scene_match_title", new Color(0.22f, 0.55f, 0.32f));
+        var audio = SceneAudioSourcesHandler.Create(scene, GameMusic.Match);
+        scene.CreateObject("MatchBootstraper").AddComponent<MatchBootstraper>()._sceneAudioSourcesHandler = audio;
     }
 
     private static void BuildBoot(SceneBuilder scene)
@@ -80,8 +86,8 @@ public static class GameScenes
         return layer.Transform;
     }
 
-    /// <summary>A plain background with the scene's name, shown until the scene's own screens exist.</summary>
-    private static void AddPlaceholder(SceneBuilder scene, Transform parent, string title, Color background)
+    /// <summary>A plain background with the scene's title in the current language, shown until the scene's own screens exist.</summary>
+    private static void AddPlaceholder(SceneBuilder scene, Transform parent, string titleKey, Color background)
     {
         var panel = scene.CreateObject("Placeholder", parent);
         panel.AddComponent<RectTransform>().Stretch();
@@ -89,8 +95,8 @@ public static class GameScenes
         var label = scene.CreateObject("Title", panel.Transform);
         label.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(1200, 200));
         var text = label.AddComponent<UIText>();
-        text.Text = title;
         text.FontSize = 120;
         text.Color = Color.White;
+        label.AddComponent<TextUI>().LocalisationKey = titleKey;
     }
 }
