@@ -172,7 +172,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
     }
 
-    // Outside a transaction every statement commits on its own, synced to disk by synchronous=FULL.
+    // Outside a transaction every statement commits on its own, synced to the write-ahead log by synchronous=FULL.
     private bool Execute(string what, string sql, params (string Name, object Value)[] parameters)
     {
         if (connection is null)
@@ -217,7 +217,6 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
             opened = new SqliteConnection(builder.ToString());
             opened.Open();
-            Scalar(opened, "PRAGMA journal_mode = DELETE");
             Scalar(opened, "PRAGMA synchronous = FULL");
             string? check = Scalar(opened, "PRAGMA quick_check") as string;
             if (check != "ok")
@@ -227,6 +226,10 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
             EnsureSchema(opened);
             ReadAll(opened, values, path);
+            // Write-ahead logging commits with one sync per write, and a killed process still leaves the
+            // old or the new value. It is switched on only once the file has proved readable, so a file
+            // that is kept aside stays byte for byte as it was found.
+            Scalar(opened, "PRAGMA journal_mode = WAL");
             connection = opened;
             return null;
         }
