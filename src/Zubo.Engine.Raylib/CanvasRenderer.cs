@@ -7,43 +7,52 @@ using RaylibColor = Raylib_cs.Color;
 namespace Zubo.Engine.Raylib;
 
 /// <summary>
-/// Draws every active canvas by sort order: its tree depth first, parents under their children,
-/// images as coloured or textured rectangles and texts in the shipped font.
+/// Draws every active canvas in the engine's draw order (<see cref="UIDrawOrder"/>, the order the pointer
+/// is hit-tested in): images as coloured or textured rectangles, texts in the shipped font, each in its
+/// colour times its tint, clipped by the scissor to the masks above it.
 /// </summary>
-internal sealed class CanvasRenderer(FontAtlas font, TextureCache textures)
+internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCache textures)
 {
     private const float LetterSpacing = 0f;
+
+    /// <summary>The scissor now set, in pixels; null when drawing is not clipped.</summary>
+    private Rect? _scissor;
 
     public void Draw(World world)
     {
         var scale = Canvas.Scale;
         if (scale <= 0 || float.IsNaN(scale)) return;
-        // OrderBy is stable: canvases of one order keep their creation order.
-        foreach (var canvas in world.FindComponents<Canvas>().OrderBy(c => c.SortOrder).ToList())
-            DrawTree(canvas.SceneObject, scale, isCanvasRoot: true);
-    }
-
-    private void DrawTree(SceneObject node, float scale, bool isCanvasRoot)
-    {
-        if (!node.ActiveInHierarchy) return;
-        // A nested canvas draws its own tree at its own sort order.
-        if (!isCanvasRoot && node.GetComponent<Canvas>() is not null) return;
-
-        foreach (var component in node.Components)
+        UILayoutGroup.RebuildAll(world);
+        foreach (var item in UIDrawOrder.Collect(world))
         {
-            if (!component.IsActiveAndEnabled) continue;
-            if (component is UIImage image) DrawImage(image, scale);
-            else if (component is UIText text) DrawText(text, scale);
+            var clip = item.Clip is { } c ? Scaled(c, scale) : (Rect?)null;
+            if (clip is { Width: <= 0 } or { Height: <= 0 }) continue;
+            SetScissor(clip);
+            var area = Scaled(item.Area, scale);
+            if (item.Graphic is UIImage image) DrawImage(image, area, scale, clip);
+            else if (item.Graphic is UIText text) DrawText(text, area, scale);
         }
-        foreach (var child in node.Transform.Children)
-            DrawTree(child.SceneObject, scale, isCanvasRoot: false);
+        SetScissor(null);
     }
 
-    private void DrawImage(UIImage image, float scale)
+    private void SetScissor(Rect? clip)
     {
-        if (image.GetComponent<RectTransform>() is not { } layout) return;
-        var rect = Scaled(layout.GetRect(), scale);
-        var color = image.Color.ToRaylib();
+        if (clip == _scissor) return;
+        if (_scissor is not null) RL.EndScissorMode();
+        _scissor = clip;
+        if (clip is { } rect) BeginScissor(rect);
+    }
+
+    private static void BeginScissor(Rect rect)
+    {
+        var left = (int)MathF.Floor(rect.X);
+        var top = (int)MathF.Floor(rect.Y);
+        RL.BeginScissorMode(left, top, Math.Max(0, (int)MathF.Ceiling(rect.Right) - left), Math.Max(0, (int)MathF.Ceiling(rect.Bottom) - top));
+    }
+
+    private void DrawImage(UIImage image, Rect rect, float scale, Rect? clip)
+    {
+        var color = image.DrawColor.ToRaylib();
         if (rect.Width <= 0 || rect.Height <= 0 || image.FillAmount <= 0 || color.A == 0) return;
         var texture = string.IsNullOrEmpty(image.Sprite) ? null : textures.Get(image.Sprite);
 
@@ -60,7 +69,7 @@ internal sealed class CanvasRenderer(FontAtlas font, TextureCache textures)
         }
         else if (image.CornerRadius > 0)
         {
-            DrawRounded(rect, shown, image.CornerRadius * scale, color);
+            DrawRounded(rect, shown, image.CornerRadius * scale, color, clip);
         }
         else
         {
@@ -69,18 +78,19 @@ internal sealed class CanvasRenderer(FontAtlas font, TextureCache textures)
     }
 
     /// <summary>The whole rounded shape, cut to the filled part, so a partly filled bar keeps its round left end.</summary>
-    private static void DrawRounded(Rect full, Rect shown, float radius, RaylibColor color)
+    private void DrawRounded(Rect full, Rect shown, float radius, RaylibColor color, Rect? clip)
     {
         var roundness = Math.Clamp(radius / (MathF.Min(full.Width, full.Height) / 2f), 0f, 1f);
-        var clip = shown != full;
-        if (clip)
+        if (shown == full)
         {
-            var left = (int)MathF.Floor(shown.X);
-            var top = (int)MathF.Floor(shown.Y);
-            RL.BeginScissorMode(left, top, (int)MathF.Ceiling(shown.Right) - left, (int)MathF.Ceiling(shown.Bottom) - top);
+            RL.DrawRectangleRounded(ToRaylib(full), roundness, 0, color);
+            return;
         }
+        // The fill's cut goes inside the mask's clip, and the mask's clip comes back after it.
+        var cut = clip is { } outer ? UIDrawOrder.Intersect(outer, shown) : shown;
+        SetScissor(cut);
         RL.DrawRectangleRounded(ToRaylib(full), roundness, 0, color);
-        if (clip) RL.EndScissorMode();
+        SetScissor(clip);
     }
 
     private static void DrawRadial(Rect rect, float fill, RaylibColor color, Texture2D? texture)
@@ -117,21 +127,31 @@ internal sealed class CanvasRenderer(FontAtlas font, TextureCache textures)
         Rlgl.Vertex2f(point.X, point.Y);
     }
 
-    private void DrawText(UIText text, float scale)
+    private void DrawText(UIText text, Rect area, float scale)
     {
-        if (string.IsNullOrEmpty(text.Text) || text.GetComponent<RectTransform>() is not { } layout) return;
+        var hasText = !string.IsNullOrEmpty(text.Text);
+        if (!hasText && !text.ShowCaret) return;
+        var color = text.DrawColor.ToRaylib();
+        var atlas = (text.Bold && bold.IsLoaded ? bold : font).Font;
         var size = text.FontSize * scale;
-        var color = text.Color.ToRaylib();
+        if (hasText && text.AutoSize)
+            size = TextLayout.FitFontSize(text.Text, size, text.MinFontSize * scale, area, text.Wrap,
+                (line, at) => RL.MeasureTextEx(atlas, line, at, LetterSpacing).X);
         if (size < 1f || color.A == 0) return;
 
-        var atlas = font.Font;
-        var lines = TextLayout.Layout(text.Text, size, Scaled(layout.GetRect(), scale), text.Alignment, text.Wrap,
+        var lines = TextLayout.Layout(text.Text, size, area, text.Alignment, text.Wrap,
             line => RL.MeasureTextEx(atlas, line, size, LetterSpacing).X);
         foreach (var line in lines)
         {
             // Whole pixels keep the filtered glyphs sharp.
             var position = new Vector2(MathF.Round(line.Position.X), MathF.Round(line.Position.Y));
             RL.DrawTextEx(atlas, line.Text, position, size, LetterSpacing, color);
+        }
+        if (text.ShowCaret)
+        {
+            var (at, height) = TextLayout.CaretAt(lines, size, area, text.Alignment);
+            var width = MathF.Max(1f, MathF.Round(size * 0.07f));
+            RL.DrawRectangleRec(new Rectangle(MathF.Round(at.X + width / 2f), MathF.Round(at.Y), width, height), color);
         }
     }
 

@@ -10,6 +10,7 @@ internal sealed class DesktopRenderer : IDisposable
     private static readonly RaylibColor NoCameraBackground = new(20, 24, 30, 255);
 
     private readonly FontAtlas _font;
+    private readonly FontAtlas _bold;
     private readonly TextureCache _textures;
     private readonly SceneRenderer _scene;
     private readonly CanvasRenderer _canvases;
@@ -17,9 +18,10 @@ internal sealed class DesktopRenderer : IDisposable
     public DesktopRenderer(string contentRoot)
     {
         _font = new FontAtlas(contentRoot);
+        _bold = new FontAtlas(contentRoot, FontAtlas.BoldPath);
         _textures = new TextureCache(contentRoot);
         _scene = new SceneRenderer();
-        _canvases = new CanvasRenderer(_font, _textures);
+        _canvases = new CanvasRenderer(_font, _bold, _textures);
     }
 
     public void Draw(World world)
@@ -34,6 +36,7 @@ internal sealed class DesktopRenderer : IDisposable
     {
         _textures.Dispose();
         _font.Dispose();
+        _bold.Dispose();
         _scene.Dispose();
     }
 }

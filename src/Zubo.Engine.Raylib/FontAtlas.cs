@@ -3,17 +3,18 @@ using Zubo.Engine.Diagnostics;
 
 namespace Zubo.Engine.Raylib;
 
-/// <summary>The shipped TTF, rasterised once at a large size and scaled down with filtering.</summary>
+/// <summary>A shipped TTF face, rasterised once at a large size and scaled down with filtering.</summary>
 internal sealed class FontAtlas : IDisposable
 {
     public const string RegularPath = "fonts/DejaVuSans.ttf";
+    public const string BoldPath = "fonts/DejaVuSans-Bold.ttf";
     private const int BaseSize = 64;
 
     private readonly bool _ownsFont;
 
-    public FontAtlas(string contentRoot)
+    public FontAtlas(string contentRoot, string relativePath = RegularPath)
     {
-        var path = Path.Combine(contentRoot, RegularPath);
+        var path = Path.Combine(contentRoot, relativePath);
         if (File.Exists(path))
         {
             var codepoints = FontCodepoints.All;
@@ -22,7 +23,10 @@ internal sealed class FontAtlas : IDisposable
         }
         if (!_ownsFont)
         {
-            Log.Error($"Font '{path}' could not be loaded; texts fall back to Raylib's built-in font, which has no Cyrillic");
+            var fallback = relativePath == RegularPath
+                ? "texts fall back to Raylib's built-in font, which has no Cyrillic"
+                : "its texts are drawn in the regular face";
+            Log.Error($"Font '{path}' could not be loaded; {fallback}");
             Font = RL.GetFontDefault();
             return;
         }
@@ -37,6 +41,9 @@ internal sealed class FontAtlas : IDisposable
     }
 
     public Font Font { get; }
+
+    /// <summary>False when the file could not be read and Raylib's built-in font stands in.</summary>
+    public bool IsLoaded => _ownsFont;
 
     public void Dispose()
     {

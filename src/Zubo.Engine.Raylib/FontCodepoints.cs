@@ -23,6 +23,8 @@ internal static class FontCodepoints
         (0x20BD, 0x20BD), // rouble
         (0x2116, 0x2116), // numero
         (0x2122, 0x2122), // trade mark
+        (0x2190, 0x21FF), // arrows: the on-screen keyboard's shift key
+        (0x232B, 0x232B), // erase to the left: its backspace key
     ];
 
     public static int[] All { get; } = Build();

@@ -43,6 +43,60 @@ internal static class TextLayout
         return lines;
     }
 
+    /// <summary>
+    /// The largest font size from max down to min at which the text fits the rectangle (every line within its
+    /// width, the block within its height); min when even that does not fit. Measures take the size.
+    /// </summary>
+    public static float FitFontSize(
+        string text, float maxSize, float minSize, Rect area, bool wrap, Func<string, float, float> measure)
+    {
+        minSize = MathF.Min(minSize, maxSize);
+        if (Fits(text, maxSize, area, wrap, measure)) return maxSize;
+        var low = minSize;
+        var high = maxSize;
+        // Half a pixel is finer than the eye can tell at the sizes drawn.
+        while (high - low > 0.5f)
+        {
+            var middle = (low + high) / 2f;
+            if (Fits(text, middle, area, wrap, measure)) low = middle;
+            else high = middle;
+        }
+        return low;
+    }
+
+    private static bool Fits(string text, float size, Rect area, bool wrap, Func<string, float, float> measure)
+    {
+        var lines = Layout(text, size, area, TextAlignment.TopLeft, wrap, line => measure(line, size));
+        if (lines.Count == 0) return true;
+        // A size that has to cut a word in two does not fit, even though every cut piece does.
+        if (wrap && text.Split([' ', '\n', '\r']).Any(word => measure(word, size) > area.Width + 0.01f)) return false;
+        var height = size + size * LineSpacing * (lines.Count - 1);
+        return height <= area.Height + 0.01f && lines.All(line => line.Width <= area.Width + 0.01f);
+    }
+
+    /// <summary>Where a caret after the last character stands: its top-left corner and height, in pixels.</summary>
+    public static (Vector2 Position, float Height) CaretAt(IReadOnlyList<TextLine> lines, float fontSize, Rect area, TextAlignment alignment)
+    {
+        if (lines.Count > 0)
+        {
+            var last = lines[^1];
+            return (new Vector2(last.Position.X + last.Width, last.Position.Y), fontSize);
+        }
+        var x = HorizontalPlace(alignment) switch
+        {
+            0 => area.X,
+            1 => area.X + area.Width / 2f,
+            _ => area.Right,
+        };
+        var y = VerticalPlace(alignment) switch
+        {
+            0 => area.Y,
+            1 => area.Y + (area.Height - fontSize) / 2f,
+            _ => area.Bottom - fontSize,
+        };
+        return (new Vector2(x, y), fontSize);
+    }
+
     /// <summary>Greedy word wrap; explicit line breaks are kept, a word wider than the line is split.</summary>
     public static List<string> Wrap(string text, float maxWidth, Func<string, float> measure)
     {

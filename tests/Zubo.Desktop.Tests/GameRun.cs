@@ -52,9 +52,13 @@ public sealed class GameRun : IDisposable
     }
 
     /// <summary>Runs the game with the arguments; an environment value of null removes that variable.</summary>
-    public static int Run(IReadOnlyDictionary<string, string?>? environment, out string output, params string[] arguments)
+    public static int Run(IReadOnlyDictionary<string, string?>? environment, out string output, params string[] arguments) =>
+        RunProgram(GameAssembly(), environment, out output, arguments);
+
+    /// <summary>Runs a built program (a .dll beside its runtime configuration) as the game is run, within the same time limit.</summary>
+    public static int RunProgram(string program, IReadOnlyDictionary<string, string?>? environment, out string output, params string[] arguments)
     {
-        var game = GameAssembly();
+        var game = program;
         var start = new ProcessStartInfo("dotnet")
         {
             WorkingDirectory = Path.GetDirectoryName(game)!,
@@ -81,7 +85,7 @@ public sealed class GameRun : IDisposable
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            lock (log) Assert.Fail($"The game did not exit within {TimeLimit.TotalSeconds} s and was killed.\n{log}");
+            lock (log) Assert.Fail($"{Path.GetFileName(game)} did not exit within {TimeLimit.TotalSeconds} s and was killed.\n{log}");
         }
         process.WaitForExit(); // drains the redirected output
         lock (log) output = log.ToString();

@@ -7,6 +7,7 @@ using Zubo.Engine.Resources;
 using Zubo.Engine.Scenes;
 using Zubo.Engine.Storage;
 using Zubo.Engine.Time;
+using Zubo.Engine.UI;
 
 namespace Zubo.Engine.Hosting;
 
@@ -77,6 +78,8 @@ public sealed class EngineHost : IDisposable
         Resources = new ResourceLoader(game.ContentRoot);
         Templates = new TemplateRegistry(World, Resources);
         Scenes = new SceneManager(World, ProjectContainer, game.BuildList, game.NamedScenes);
+        EventSystem = new UIEventSystem(World, Input);
+        World.Updating += EventSystem.Process;
         World.Ticked += TickContainers;
     }
 
@@ -89,6 +92,9 @@ public sealed class EngineHost : IDisposable
     public SceneManager Scenes { get; }
     public PlatformServices Platform { get; }
 
+    /// <summary>Routes the pointer and the keyboard focus to the canvases, every frame before the update hooks.</summary>
+    public UIEventSystem EventSystem { get; }
+
     public void Boot()
     {
         if (_booted) throw new InvalidOperationException("The engine is already running.");
@@ -97,6 +103,7 @@ public sealed class EngineHost : IDisposable
         ProjectContainer.BindInstance(World);
         ProjectContainer.BindInstance(World.Time);
         ProjectContainer.BindInstance(Input);
+        ProjectContainer.BindInstance(EventSystem);
         ProjectContainer.BindInstance(Resources);
         ProjectContainer.BindInstance(Templates);
         ProjectContainer.BindInstance(Scenes);
@@ -130,6 +137,7 @@ public sealed class EngineHost : IDisposable
     public void Dispose()
     {
         World.Ticked -= TickContainers;
+        World.Updating -= EventSystem.Process;
         Scenes.ActiveScene?.Container.Dispose();
         ProjectContainer.Dispose();
         (Platform.Settings as IDisposable)?.Dispose();

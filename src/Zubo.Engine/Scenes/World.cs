@@ -31,6 +31,9 @@ public sealed class World
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>Raised every frame after the fixed steps and start hooks, before the update hooks; the UI routes the pointer here.</summary>
+    public event Action? Updating;
+
     /// <summary>Raised after routines of every frame; the host ticks containers here.</summary>
     public event Action? Ticked;
 
@@ -221,6 +224,7 @@ public sealed class World
         Time.ElapsedPrecise += deltaTime;
         Time.DeltaTime = deltaTime;
         RunStarts();
+        Updating?.Invoke();
         ForEachActive(c => c.Update(), "update");
         Routines.RunFrame();
         Ticked?.Invoke();

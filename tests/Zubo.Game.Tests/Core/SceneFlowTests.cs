@@ -17,13 +17,14 @@ public sealed class SceneFlowTests
         using var host = GameFixture.Boot();
         var scenes = host.Engine.Scenes;
         Assert.Equal(("MenuScene", 0), (scenes.ActiveScene!.Name, scenes.ActiveScene.BuildIndex));
-        Assert.Equal("MenuScene", Title(host.Engine.World));
+        // The placeholder shows the scene's title in the language the first start chose (English here).
+        Assert.Equal("Main menu", Title(host.Engine.World));
 
         var handler = host.Resolve<ScenesHandler>();
         handler.OpenGameScene();
         host.Frames(1);
         Assert.Equal(("GameSceneC", 1), (scenes.ActiveScene!.Name, scenes.ActiveScene.BuildIndex));
-        Assert.Equal("GameSceneC", Title(host.Engine.World));
+        Assert.Equal("Match", Title(host.Engine.World));
 
         handler.OpenMenuScene();
         host.Frames(1);

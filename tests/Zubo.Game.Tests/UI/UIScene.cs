@@ -1,0 +1,50 @@
+using Zubo.Engine.Hosting;
+using Zubo.Engine.Resources;
+using Zubo.Engine.Scenes;
+using Zubo.Engine.Storage;
+using Zubo.Engine.UI;
+using Zubo.Game.Core.Localisation;
+
+namespace Zubo.Game.Tests.UI;
+
+/// <summary>
+/// A headless engine with one scene holding a canvas named "Canvas" that the test fills, over the real
+/// text table, and a driver that works it like the mouse and keyboard.
+/// </summary>
+internal sealed class UIScene : IDisposable
+{
+    private UIScene(HeadlessHost host)
+    {
+        Host = host;
+        Driver = new UIDriver(host);
+    }
+
+    public HeadlessHost Host { get; }
+    public UIDriver Driver { get; }
+    public World World => Host.Engine.World;
+
+    public static UIScene Start(Action<World, Transform> build)
+    {
+        LocalisationSystem.UseContent(new ResourceLoader(GameFixture.ContentRoot));
+        var game = new GameDefinition
+        {
+            ContentRoot = GameFixture.ContentRoot,
+            BuildList =
+            [
+                new("UI", scene =>
+                {
+                    var canvas = scene.CreateObject("Canvas");
+                    canvas.AddComponent<Canvas>();
+                    build(scene.World, canvas.Transform);
+                }),
+            ],
+            BuildProject = _ => { },
+        };
+        var host = new HeadlessHost(game, new PlatformServices { Settings = new MemorySettingsStore(), Credentials = new MemoryCredentialStore() });
+        host.Engine.World.RethrowHookErrors = true;
+        host.Boot();
+        return new UIScene(host);
+    }
+
+    public void Dispose() => Host.Dispose();
+}
