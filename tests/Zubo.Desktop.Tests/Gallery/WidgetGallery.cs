@@ -17,7 +17,8 @@ public static class WidgetGallery
     public static readonly Color[] CellColors =
         [.. new[] { "#E53935", "#FB8C00", "#FDD835", "#43A047", "#00ACC1", "#1E88E5", "#5E35B1", "#D81B60" }.Select(Color.FromHex)];
 
-    // Canvas rectangles (x, y, width, height) the test looks into.
+    // Canvas rectangles (x, y, width, height) the test looks into. The centre of the canvas stays empty:
+    // Xvfb leaves the pointer there, and a widget under it would show its hover tint.
     public static readonly Rect PlayButton = new(80, 160, 320, 96);
     public static readonly Rect LockedButton = new(80, 420, 320, 96);
     public static readonly Rect NameField = new(660, 160, 560, 88);
