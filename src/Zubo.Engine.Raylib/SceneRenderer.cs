@@ -4,6 +4,7 @@ using Zubo.Engine.Rendering;
 using Zubo.Engine.Scenes;
 using EngineCamera = Zubo.Engine.Rendering.Camera;
 using EngineColor = Zubo.Engine.Rendering.Color;
+using Material = Raylib_cs.Material;
 
 namespace Zubo.Engine.Raylib;
 
@@ -49,8 +50,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _transparent.Clear();
         foreach (var primitive in world.FindComponents<PrimitiveRenderer>())
         {
-            if (primitive.Color.A <= 0f) continue;
-            if (primitive.Color.A < 1f) _transparent.Add(primitive);
+            if (primitive.DrawColor.A <= 0f) continue;
+            if (primitive.DrawColor.A < 1f) _transparent.Add(primitive);
             else DrawPrimitive(primitive);
         }
         var eye = camera.Transform.Position;
@@ -77,7 +78,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawPrimitive(PrimitiveRenderer primitive)
     {
         var world = primitive.Transform.LocalToWorld;
-        var color = primitive.Color;
+        var color = primitive.DrawColor;
         switch (primitive.Shape)
         {
             case PrimitiveShape.Cube: DrawMesh(_cube, world, color); break;

@@ -12,11 +12,17 @@ public enum PrimitiveShape
     Capsule,
 }
 
-/// <summary>Draws a unit primitive at the object's transform, in one flat colour.</summary>
+/// <summary>Draws a unit primitive at the object's transform, in one flat colour or in its material.</summary>
 public sealed class PrimitiveRenderer : Component
 {
     public PrimitiveShape Shape { get; set; } = PrimitiveShape.Cube;
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>When set, the shape is drawn in the material's colour instead of <see cref="Color"/>.</summary>
+    public Material? Material { get; set; }
+
+    /// <summary>The colour the shape is drawn in.</summary>
+    public Color DrawColor => Material?.Color ?? Color;
 
     /// <summary>Draws the edges in a darker shade, which keeps flat-coloured shapes readable from above.</summary>
     public bool Outline { get; set; }
