@@ -52,7 +52,8 @@ public sealed class GameLaunch : IDisposable
 
     public static GameLaunch Prepare(string[] args) => new(CommandLine.Parse(args));
 
-    public GameDefinition CreateGame() => ZuboGame.CreateDefinition(Configuration);
+    /// <summary>The game's composition; --scene NAME opens that scene first (development screens).</summary>
+    public GameDefinition CreateGame() => ZuboGame.CreateDefinition(Configuration, firstSceneName: CommandLine.Get("scene"));
 
     /// <summary>The file beside the executable, then the user's (--config, else the one in the data directory), then --set.</summary>
     public static GameConfiguration LoadConfiguration(CommandLine commandLine, string dataDirectory)

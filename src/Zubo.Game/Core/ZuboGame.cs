@@ -1,3 +1,4 @@
+using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Hosting;
 using Zubo.Engine.Resources;
 using Zubo.Game.Core.Audio;
@@ -10,7 +11,8 @@ public static class ZuboGame
 {
     public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
-    public static GameDefinition CreateDefinition(GameConfiguration configuration, string? contentRoot = null)
+    /// <param name="firstSceneName">A scene to open instead of the first of the build (development screens); an unknown name is logged and ignored.</param>
+    public static GameDefinition CreateDefinition(GameConfiguration configuration, string? contentRoot = null, string? firstSceneName = null)
     {
         // A new run in the same process (tests) starts with no singleton left from the last one.
         GlobalScripts.ResetForNewRun();
@@ -22,6 +24,7 @@ public static class ZuboGame
             ContentRoot = contentRoot ?? DefaultContentRoot,
             BuildList = GameScenes.BuildList,
             NamedScenes = GameScenes.NamedScenes,
+            FirstSceneName = KnownScene(firstSceneName),
             BindPlatform = container => container.BindInstance(configuration),
             BuildProject = project =>
             {
@@ -34,5 +37,13 @@ public static class ZuboGame
                 installer._audioMixer = GameAudioMixer.Load(project.Container.Resolve<ResourceLoader>());
             },
         };
+    }
+
+    private static string? KnownScene(string? name)
+    {
+        if (string.IsNullOrWhiteSpace(name)) return null;
+        if (GameScenes.BuildList.Concat(GameScenes.NamedScenes).Any(scene => scene.Name == name)) return name;
+        Log.Warning($"Scene '{name}' is not a scene of the game; opening the first scene of the build");
+        return null;
     }
 }

@@ -4,6 +4,7 @@ using Zubo.Engine.Scenes;
 using Zubo.Engine.UI;
 using Zubo.Game.Core.Audio;
 using Zubo.Game.Core.UI;
+using Zubo.Game.Core.Widgets;
 
 namespace Zubo.Game.Core.Scenes;
 
@@ -19,6 +20,7 @@ public static class GameScenes
     public static IReadOnlyList<SceneDefinition> NamedScenes { get; } =
     [
         new(ScenesLoader.BootSceneName, BuildBoot),
+        new(WidgetsPreviewScene.SceneName, WidgetsPreviewScene.Build),
     ];
 
     private static void BuildMenu(SceneBuilder scene)
