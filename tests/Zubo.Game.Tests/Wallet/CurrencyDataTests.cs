@@ -1,5 +1,6 @@
 using Zubo.Engine.Resources;
 using Zubo.Engine.Scenes;
+using Zubo.Game.Core.Localisation;
 using Zubo.Game.Core.Wallet;
 
 namespace Zubo.Game.Tests.Wallet;
@@ -62,5 +63,19 @@ public sealed class CurrencyDataTests : IDisposable
         });
         Assert.NotNull(data.TokensSprite);
         Assert.NotNull(data.TokensRewardSprite);
+    }
+
+    [Fact]
+    public void Every_currency_name_has_a_text_in_all_six_languages()
+    {
+        var resources = new ResourceLoader(GameFixture.ContentRoot);
+        var data = new CurrencyData(resources, new TemplateRegistry(new World(), resources));
+        var table = LocalisationTable.Parse(resources.LoadText(LocalisationLoader.TableResource));
+
+        foreach (var language in Enum.GetValues<LocalisationSystem.Language>())
+        {
+            var texts = table.TextsOf(LocalisationSystem.CodeOf(language));
+            Assert.All(data.CurrencyLocalisationKeys.Values, key => Assert.True(texts.ContainsKey(key), $"\"{key}\" has no {language} text"));
+        }
     }
 }
