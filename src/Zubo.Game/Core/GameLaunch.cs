@@ -17,15 +17,15 @@ public sealed class GameLaunch : IDisposable
     public const string LogFileName = "zubo.log";
     public const string BackendDatabaseFileName = "backend.db";
 
-    private readonly FileLogSink _fileLog;
+    private readonly FileLogSink? _fileLog;
     private readonly SqliteSettingsStore _settings;
 
     private GameLaunch(CommandLine commandLine)
     {
         CommandLine = commandLine;
         DataDirectory = Zubo.Engine.Storage.DataDirectory.Resolve(commandLine.Get("data-dir"));
-        _fileLog = new FileLogSink(Path.Combine(DataDirectory, LogFileName));
-        Log.AddSink(_fileLog);
+        _fileLog = OpenLogFile(Path.Combine(DataDirectory, LogFileName));
+        if (_fileLog is not null) Log.AddSink(_fileLog);
         Log.Info($"Zubo {ApplicationVersion} starting; data in {DataDirectory}");
 
         Configuration = LoadConfiguration(commandLine, DataDirectory);
@@ -69,7 +69,23 @@ public sealed class GameLaunch : IDisposable
     public void Dispose()
     {
         _settings.Dispose();
+        if (_fileLog is null) return;
         Log.RemoveSink(_fileLog);
         _fileLog.Dispose();
+    }
+
+    // A data directory that cannot be written must not stop the game: the log then goes to standard output only,
+    // and the stores fall back on their own.
+    private static FileLogSink? OpenLogFile(string path)
+    {
+        try
+        {
+            return new FileLogSink(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The log file {path} cannot be opened ({error.Message}); the log goes to standard output only");
+            return null;
+        }
     }
 }
