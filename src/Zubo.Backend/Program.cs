@@ -10,14 +10,28 @@ var configuration = new ConfigurationBuilder()
     .AddCommandLine(args)
     .Build();
 
-var address = new Uri(configuration["Backend:Address"] ?? "http://127.0.0.1:5117/");
+var addressText = configuration["Backend:Address"] ?? "http://127.0.0.1:5117/";
+if (!Uri.TryCreate(addressText, UriKind.Absolute, out var address))
+{
+    Console.Error.WriteLine($"Backend:Address '{addressText}' is not an absolute address such as http://127.0.0.1:5117/");
+    return 2;
+}
 var databasePath = configuration["Backend:DatabasePath"] is { Length: > 0 } path ? path : "zubo-backend.db";
 if (!Path.IsPathRooted(databasePath)) databasePath = Path.Combine(DataHome(), "zubo", databasePath);
 
 await using var server = new BackendServer { LogToConsole = true };
-await server.StartAsync(address, databasePath);
+try
+{
+    await server.StartAsync(address, databasePath);
+}
+catch (Exception error) when (error is ArgumentException or IOException or InvalidOperationException)
+{
+    Console.Error.WriteLine($"The backend could not start on {address}: {error.Message}");
+    return 2;
+}
 Console.WriteLine($"Zubo backend on {server.Address} with database {server.DatabasePath}");
 await server.WaitForShutdownAsync();
+return 0;
 
 // A relative database path lives in the user's data folder, never in the working directory.
 static string DataHome()

@@ -24,6 +24,33 @@ public sealed class PlayerValuesTests
         return values;
     }
 
+    private sealed class CountingCredentials : ICredentialStore
+    {
+        private readonly MemoryCredentialStore _inner = new();
+        public int Writes { get; private set; }
+        public string? Get(string name) => _inner.Get(name);
+        public void Set(string name, string value) { Writes++; _inner.Set(name, value); }
+        public void Delete(string name) { Writes++; _inner.Delete(name); }
+    }
+
+    [Fact]
+    public void Loading_the_token_the_store_already_holds_writes_nothing_and_a_new_token_is_stored()
+    {
+        var credentials = new CountingCredentials();
+        credentials.Set("auth_token", "tok-1");
+        var values = new PlayerValues(credentials);
+        var before = credentials.Writes;
+
+        values.SetupLoadedData(new LocalPlayerInfoRequest("user", "tok-1", authorized: true));
+        Assert.Equal(before, credentials.Writes);
+
+        values.AuthToken = "tok-2";
+        Assert.Equal("tok-2", credentials.Get("auth_token"));
+        values.AuthToken = "";
+        Assert.Null(credentials.Get("auth_token"));
+        Assert.Equal(before + 2, credentials.Writes);
+    }
+
     public static TheoryData<string, string[]> Operations() => new()
     {
         { "nickname", ["nickname visuals", "nickname save"] },

@@ -283,6 +283,8 @@ public sealed class PlayerValues
     // An empty token means logged out, so nothing is kept for it.
     private void StoreAuthToken(string token)
     {
+        // Loading hands back the token the store already holds; that is not a change to write.
+        if ((_credentials.Get(AuthTokenCredential) ?? "") == token) return;
         if (token.Length == 0)
         {
             _credentials.Delete(AuthTokenCredential);
