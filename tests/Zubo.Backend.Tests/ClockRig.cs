@@ -1,6 +1,8 @@
 using Zubo.Engine.Hosting;
+using Zubo.Engine.Scenes;
 using Zubo.Engine.Storage;
 using Zubo.Game.Core;
+using Zubo.Game.Core.Scenes;
 using Zubo.Game.Core.Time;
 
 namespace Zubo.Backend.Tests;
@@ -11,7 +13,7 @@ namespace Zubo.Backend.Tests;
 /// </summary>
 public sealed class ClockRig : IDisposable
 {
-    public ClockRig(string baseAddress, DeveloperSwitches? switches = null, double timeoutSeconds = 10, Action<GameConfiguration>? configure = null)
+    public ClockRig(string baseAddress, DeveloperSwitches? switches = null, double timeoutSeconds = 10, Action<GameConfiguration>? configure = null, bool menuAsksForTime = false)
     {
         Configuration.Developer = switches ?? new DeveloperSwitches();
         Configuration.Backend.ReleaseAddress = baseAddress;
@@ -21,6 +23,8 @@ public sealed class ClockRig : IDisposable
             ZuboGame.CreateDefinition(Configuration, Path.Combine(AppContext.BaseDirectory, "content")),
             new PlatformServices { Settings = Settings, Credentials = new MemoryCredentialStore() });
         Host.Engine.World.RethrowHookErrors = true;
+        // The menu asks for the time when it opens; clock tests make every request themselves.
+        if (!menuAsksForTime) Host.Engine.Scenes.SceneLoaded += RemoveMenuRequest;
         Host.Boot();
         Clock = Resolve<TimeManager>();
         Clock.OnTimeLoaded += () => Events.Add(nameof(TimeManager.OnTimeLoaded));
@@ -42,6 +46,12 @@ public sealed class ClockRig : IDisposable
     {
         Host.Engine.Scenes.LoadScene(0);
         Host.Frames(1);
+    }
+
+    private void RemoveMenuRequest(Scene scene)
+    {
+        foreach (var root in scene.RootObjects.ToArray())
+            if (root.GetComponent<MenuServerTimeRequest>() is not null) Host.Engine.World.DestroyImmediate(root);
     }
 
     public void Dispose() => Host.Dispose();

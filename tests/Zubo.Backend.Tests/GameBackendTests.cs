@@ -14,21 +14,21 @@ public sealed class GameBackendTests : IDisposable
     }
 
     [Fact]
-    public void A_game_configured_for_its_own_backend_gets_its_clock_from_it_and_stops_it_at_the_end()
+    public void A_game_configured_for_its_own_backend_loads_its_clock_from_it_when_the_menu_opens_and_stops_it_at_the_end()
     {
         EmbeddedBackend embedded;
         using (var rig = new ClockRig("http://127.0.0.1:0/", configure: configuration =>
         {
             configuration.Backend.RunEmbedded = true;
             configuration.Backend.DatabasePath = Path.Combine(_folder, "backend.db");
-        }))
+        }, menuAsksForTime: true))
         {
             embedded = rig.Resolve<EmbeddedBackend>();
             Assert.True(embedded.IsRunning);
             Assert.True(rig.Resolve<NetworkConnections>().HasInternetConnection());
 
-            rig.Clock.TryToGetServerTime();
-            rig.StepUntil(() => !rig.Clock.TryingToConnect);
+            // The menu asks for the time when it opens; nothing else has to.
+            rig.StepUntil(() => rig.Clock.IsTimeLoaded);
 
             Assert.True(rig.Clock.IsTimeLoaded);
             Assert.True(rig.Resolve<NetworkConnections>().OnlineTimeLoaded());

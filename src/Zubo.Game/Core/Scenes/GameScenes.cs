@@ -34,6 +34,7 @@ public static class GameScenes
         var notifications = CreateLayer(scene, canvas, "Notifications");
         var currencyObjects = CreateLayer(scene, canvas, "CurrencyObjects");
         AddPlaceholder(scene, windows, "scene_menu_title", new Color(0.16f, 0.36f, 0.72f));
+        scene.CreateObject("ServerTimeRequest").AddComponent<MenuServerTimeRequest>();
 
         var handlers = scene.CreateObject("MenuSceneObjectsHandler");
         var objectsHandler = handlers.AddComponent<MenuSceneObjectsHandler>();
