@@ -1,0 +1,112 @@
+using Zubo.Engine.Injection;
+using Zubo.Engine.Resources;
+using Zubo.Engine.Scenes;
+
+namespace Zubo.Engine.Tests.Scenes;
+
+public sealed class TemplateTests : IDisposable
+{
+    private readonly string _content = Directory.CreateTempSubdirectory("zubo-templates-").FullName;
+
+    public sealed class CoinValues
+    {
+        public int Amount;
+        public string Label = "";
+    }
+
+    private sealed class Wallet
+    {
+        public int Coins;
+    }
+
+    private sealed class Coin : Component
+    {
+        public Wallet? Wallet;
+        public int Amount;
+        public List<string> Calls { get; } = new();
+
+        [Inject]
+        public void Construct(Wallet wallet)
+        {
+            Wallet = wallet;
+            Calls.Add("construct");
+        }
+
+        protected internal override void OnCreated()
+        {
+            Calls.Add("created");
+            Wallet!.Coins += Amount;
+        }
+    }
+
+    public TemplateTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_content, "Items"));
+        File.WriteAllText(Path.Combine(_content, "Items", "Coin.json"), """{ "Amount": 5, "Label": "five" }""");
+    }
+
+    public void Dispose() => Directory.Delete(_content, recursive: true);
+
+    private (World, TemplateRegistry, DiContainer) Setup()
+    {
+        var world = new World { RethrowHookErrors = true };
+        var templates = new TemplateRegistry(world, new ResourceLoader(_content));
+        var project = new DiContainer();
+        project.Bind<Wallet>();
+        project.Start();
+        templates.Register("Items/Coin", context =>
+        {
+            var values = context.Values<CoinValues>();
+            var root = context.CreateRoot(values.Label);
+            root.AddComponent<Coin>().Amount = values.Amount;
+            var shine = context.World.CreateObject("shine", root.Transform);
+            shine.AddComponent<Coin>().Amount = 1;
+            return root;
+        });
+        templates.Register("Items/Purse", context =>
+        {
+            var purse = context.CreateRoot("purse");
+            templates.Instantiate("Items/Coin", context.Container, purse.Transform);
+            return purse;
+        });
+        return (world, templates, new DiContainer(project, "scene"));
+    }
+
+    [Fact]
+    public void An_instance_reads_its_values_and_every_component_is_injected_before_its_created_hook()
+    {
+        var (_, templates, scene) = Setup();
+        var coin = templates.Instantiate<Coin>("Items/Coin", scene);
+
+        Assert.Equal("five", coin.SceneObject.Name);
+        Assert.Equal(["construct", "created"], coin.Calls);
+        var shine = coin.Transform.Find("shine")!.SceneObject.GetComponent<Coin>()!;
+        Assert.Equal(["construct", "created"], shine.Calls);
+        Assert.Same(scene.Resolve<Wallet>(), coin.Wallet);
+        Assert.Equal(6, coin.Wallet!.Coins);
+    }
+
+    [Fact]
+    public void A_template_built_inside_another_is_injected_and_parented_too()
+    {
+        var (_, templates, scene) = Setup();
+        var purse = templates.Instantiate("Items/Purse", scene);
+        var coins = purse.GetComponentsInChildren<Coin>();
+        Assert.Equal(2, coins.Count);
+        Assert.All(coins, c => Assert.Equal(["construct", "created"], c.Calls));
+        Assert.Equal(6, scene.Resolve<Wallet>().Coins);
+    }
+
+    [Fact]
+    public void An_unknown_path_or_a_missing_component_names_the_template()
+    {
+        var (_, templates, scene) = Setup();
+        var unknown = Assert.Throws<ContentException>(() => templates.Instantiate("Items/Gem", scene));
+        Assert.Contains("Items/Gem", unknown.Message);
+        var wrong = Assert.Throws<ContentException>(() => templates.Instantiate<TemplateTests.Holder>("Items/Coin", scene));
+        Assert.Contains("Items/Coin", wrong.Message);
+        Assert.Throws<InvalidOperationException>(() => templates.Register("Items/Coin", c => c.CreateRoot("again")));
+    }
+
+    private sealed class Holder : Component;
+}
