@@ -1,6 +1,6 @@
 using System.Reflection;
+using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 
 namespace Zubo.Engine.Resources;
@@ -13,13 +13,14 @@ public sealed class ResourceLoader
 {
     public const string TypeField = "$type";
 
-    private static readonly JsonDocumentOptions DocumentOptions = new()
+    private static readonly JsonReaderOptions ReaderOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
 
-    // Unknown fields are errors: a misspelt field would otherwise leave its default in silence.
+    // Unknown fields are errors: a misspelt field would otherwise leave its default in silence. So is a field given
+    // twice, whose first value would otherwise be dropped in silence.
     private static readonly JsonSerializerOptions SerializerOptions = new()
     {
         IncludeFields = true,
@@ -27,6 +28,7 @@ public sealed class ResourceLoader
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        AllowDuplicateProperties = false,
         Converters = { new JsonStringEnumConverter() },
     };
 
@@ -164,16 +166,10 @@ public sealed class ResourceLoader
     private T? LoadFile<T>(string relative, bool skipUnrelated, out bool skipped)
     {
         skipped = false;
-        JsonNode? root = Parse(relative);
+        byte[] utf8 = ReadJson(relative, out TypeFieldSpan typeField);
         Type type = typeof(T);
-        if (root is JsonObject json && json[TypeField] is JsonNode typeNode)
+        if (typeField.Name is string name)
         {
-            if (typeNode.GetValueKind() != JsonValueKind.String)
-            {
-                throw new ContentException(relative, TypeField, "must be a string naming a class");
-            }
-
-            string name = typeNode.GetValue<string>();
             Type? resolved = AssetTypes.Resolve(name, typeof(T), relative);
             if (resolved is null)
             {
@@ -183,7 +179,7 @@ public sealed class ResourceLoader
             }
 
             type = resolved;
-            json.Remove(TypeField);
+            typeField.Blank(utf8);
         }
 
         if (type.IsAbstract || type.IsInterface)
@@ -191,29 +187,36 @@ public sealed class ResourceLoader
             throw new ContentException(relative, TypeField, $"is needed: {type.Name} is abstract, so the file must name its class");
         }
 
-        T asset = (T)Deserialize(root, type, relative);
+        T asset = (T)Deserialize(utf8, type, relative);
         Validate(asset!, relative);
         return asset;
     }
 
-    private JsonNode? Parse(string relative)
+    /// <summary>
+    /// The file as UTF-8, checked to be well-formed JSON in one pass that also finds its top-level "$type".
+    /// Deserialising these bytes directly spares building a document tree and writing it out again.
+    /// </summary>
+    private byte[] ReadJson(string relative, out TypeFieldSpan typeField)
     {
-        string text = ReadFile(relative);
+        // Read as text first: the byte-order mark and any other encoding are handled as before.
+        byte[] utf8 = Encoding.UTF8.GetBytes(ReadFile(relative));
         try
         {
-            return JsonNode.Parse(text, documentOptions: DocumentOptions);
+            typeField = TypeFieldSpan.Find(utf8, relative);
         }
         catch (JsonException ex)
         {
             throw new ContentException(relative, null, $"malformed JSON at line {ex.LineNumber + 1}: {FirstSentence(ex.Message)}", ex);
         }
+
+        return utf8;
     }
 
-    private static object Deserialize(JsonNode? root, Type type, string relative)
+    private static object Deserialize(byte[] utf8, Type type, string relative)
     {
         try
         {
-            return root.Deserialize(type, SerializerOptions)
+            return JsonSerializer.Deserialize(utf8, type, SerializerOptions)
                 ?? throw new ContentException(relative, null, "holds null instead of an object");
         }
         catch (JsonException ex)
@@ -223,6 +226,81 @@ public sealed class ResourceLoader
         catch (Exception ex) when (ex is NotSupportedException or InvalidOperationException or ArgumentException)
         {
             throw new ContentException(relative, null, $"cannot be read as {type.Name}: {ex.Message}", ex);
+        }
+    }
+
+    /// <summary>Where the top-level "$type" of a file sits, so it can be taken out before the rest is read.</summary>
+    private readonly struct TypeFieldSpan
+    {
+        private readonly int start;
+        private readonly int end;
+
+        private TypeFieldSpan(string? name, int start, int end)
+        {
+            Name = name;
+            this.start = start;
+            this.end = end;
+        }
+
+        /// <summary>The class the file names; null when it names none (or gives null, which the reader then rejects).</summary>
+        public string? Name { get; }
+
+        /// <exception cref="JsonException">The text is not well-formed JSON (reported before a wrong "$type").</exception>
+        public static TypeFieldSpan Find(byte[] utf8, string relative)
+        {
+            var reader = new Utf8JsonReader(utf8, ReaderOptions);
+            string? name = null;
+            int start = -1, end = -1;
+            string? problem = null;
+            while (reader.Read())
+            {
+                if (start >= 0 && end < 0)
+                {
+                    // The field ends where the next member or the closing brace starts: its comma goes with it.
+                    end = (int)reader.TokenStartIndex;
+                }
+
+                if (reader.CurrentDepth != 1 || reader.TokenType != JsonTokenType.PropertyName || !reader.ValueTextEquals(TypeField))
+                {
+                    continue;
+                }
+
+                int nameStart = (int)reader.TokenStartIndex;
+                reader.Read();
+                if (reader.TokenType == JsonTokenType.Null)
+                {
+                    continue;
+                }
+
+                if (reader.TokenType != JsonTokenType.String)
+                {
+                    problem ??= "must be a string naming a class";
+                    reader.Skip();
+                }
+                else if (name is not null)
+                {
+                    problem ??= "is given more than once";
+                }
+                else
+                {
+                    name = reader.GetString();
+                    start = nameStart;
+                }
+            }
+
+            return problem is null ? new TypeFieldSpan(name, start, end) : throw new ContentException(relative, TypeField, problem);
+        }
+
+        /// <summary>Overwrites the field with spaces, keeping line breaks so error lines stay right.</summary>
+        public void Blank(byte[] utf8)
+        {
+            for (int i = start; i < end; i++)
+            {
+                if (utf8[i] is not ((byte)'\n' or (byte)'\r'))
+                {
+                    utf8[i] = (byte)' ';
+                }
+            }
         }
     }
 
