@@ -109,6 +109,8 @@ public sealed class ResourceLoaderTests : IDisposable
     [InlineData("Broken/unknown_type", """{ "$type": "NoSuchHero", "Name": "A" }""", "NoSuchHero", "$type")]
     [InlineData("Broken/unrelated_type", """{ "$type": "SpikeTrap", "Name": "A" }""", "is not a HeroAsset", "$type")]
     [InlineData("Broken/null", "null", "null", null)]
+    [InlineData("Broken/two_types", """{ "$type": "HeroAsset", "$type": "HeroAsset", "Name": "A" }""", "more than once", "$type")]
+    [InlineData("Broken/two_speeds", """{ "Name": "A", "Speed": 2, "Speed": 3 }""", "Speed", "Speed")]
     public void A_broken_asset_throws_naming_its_file_and_field(string path, string json, string problem, string? field)
     {
         content.Write(path + ".json", json);
