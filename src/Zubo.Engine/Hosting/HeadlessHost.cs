@@ -12,6 +12,31 @@ public sealed class HeadlessHost : IDisposable
 
     public EngineHost Engine { get; }
 
+    /// <summary>
+    /// A booted host whose only scene holds a screen canvas named "Canvas", filled by the caller, over
+    /// in-memory stores; for tests of widgets and screens.
+    /// </summary>
+    public static HeadlessHost WithCanvasScene(string contentRoot, Action<Scenes.World, Scenes.Transform> build)
+    {
+        var game = new GameDefinition
+        {
+            ContentRoot = contentRoot,
+            BuildList =
+            [
+                new("UI", scene =>
+                {
+                    var canvas = scene.CreateObject("Canvas");
+                    canvas.AddComponent<UI.Canvas>();
+                    build(scene.World, canvas.Transform);
+                }),
+            ],
+            BuildProject = _ => { },
+        };
+        var host = new HeadlessHost(game, new PlatformServices { Settings = new Storage.MemorySettingsStore(), Credentials = new Storage.MemoryCredentialStore() });
+        host.Engine.World.RethrowHookErrors = true;
+        return host.Boot();
+    }
+
     public HeadlessHost Boot()
     {
         Engine.Boot();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zubo.Engine.Hosting;
 using Zubo.Engine.Scenes;
-using Zubo.Engine.Storage;
 using Zubo.Engine.UI;
 
 namespace Zubo.Engine.Tests.UI;
@@ -23,23 +22,7 @@ internal sealed class UITestScene : IDisposable
     /// <param name="build">Gets the world and the canvas transform.</param>
     public static UITestScene Start(Action<World, Transform> build)
     {
-        var game = new GameDefinition
-        {
-            ContentRoot = Path.GetTempPath(),
-            BuildList =
-            [
-                new("UI", scene =>
-                {
-                    var canvas = scene.CreateObject("Canvas");
-                    canvas.AddComponent<Canvas>();
-                    build(scene.World, canvas.Transform);
-                }),
-            ],
-            BuildProject = _ => { },
-        };
-        var host = new HeadlessHost(game, new PlatformServices { Settings = new MemorySettingsStore(), Credentials = new MemoryCredentialStore() });
-        host.Engine.World.RethrowHookErrors = true;
-        host.Boot();
+        var host = HeadlessHost.WithCanvasScene(Path.GetTempPath(), build);
         return new UITestScene(host);
     }
 

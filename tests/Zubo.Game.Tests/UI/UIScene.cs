@@ -1,7 +1,6 @@
 using Zubo.Engine.Hosting;
 using Zubo.Engine.Resources;
 using Zubo.Engine.Scenes;
-using Zubo.Engine.Storage;
 using Zubo.Engine.UI;
 using Zubo.Game.Core.Localisation;
 
@@ -26,23 +25,7 @@ internal sealed class UIScene : IDisposable
     public static UIScene Start(Action<World, Transform> build)
     {
         LocalisationSystem.UseContent(new ResourceLoader(GameFixture.ContentRoot));
-        var game = new GameDefinition
-        {
-            ContentRoot = GameFixture.ContentRoot,
-            BuildList =
-            [
-                new("UI", scene =>
-                {
-                    var canvas = scene.CreateObject("Canvas");
-                    canvas.AddComponent<Canvas>();
-                    build(scene.World, canvas.Transform);
-                }),
-            ],
-            BuildProject = _ => { },
-        };
-        var host = new HeadlessHost(game, new PlatformServices { Settings = new MemorySettingsStore(), Credentials = new MemoryCredentialStore() });
-        host.Engine.World.RethrowHookErrors = true;
-        host.Boot();
+        var host = HeadlessHost.WithCanvasScene(GameFixture.ContentRoot, build);
         return new UIScene(host);
     }
 
