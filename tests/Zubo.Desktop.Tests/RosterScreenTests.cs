@@ -39,6 +39,24 @@ public sealed class RosterScreenTests : IDisposable
             (area.Right - inset) * scale / shot.Width, (area.Bottom - inset) * scale / shot.Height);
     }
 
+    private static string GridSignature(PngImage shot, Rect area)
+    {
+        var cells = new List<string>();
+        var inset = WidgetsPreviewScene.IconSize * 0.12f;
+        var inner = new Rect(area.X + inset, area.Y + inset, area.Width - 2 * inset, area.Height - 2 * inset);
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                var cell = new Rect(inner.X + inner.Width * column / 3, inner.Y + inner.Height * row / 3, inner.Width / 3, inner.Height / 3);
+                var (dominant, _) = shot.DominantColour(Region(shot, cell));
+                cells.Add($"{dominant.R / 32},{dominant.G / 32},{dominant.B / 32}");
+            }
+        }
+
+        return string.Join(';', cells);
+    }
+
     private static bool Near((byte R, byte G, byte B) actual, (byte R, byte G, byte B) expected, int tolerance = 24) =>
         Math.Abs(actual.R - expected.R) <= tolerance && Math.Abs(actual.G - expected.G) <= tolerance && Math.Abs(actual.B - expected.B) <= tolerance;
 
@@ -60,18 +78,18 @@ public sealed class RosterScreenTests : IDisposable
         Assert.True(shot.DistinctColours() > 2000, $"The screenshot is nearly flat: {shot.DistinctColours()} colours.");
         Assert.True(shot.DominantColour().Share < 0.8, "The background covers nearly the whole window.");
 
-        // Every cell holds a drawn picture (sprites missing would be flat white squares), and the pictures differ.
-        var centres = new HashSet<(int, int, int)>();
+        // Every cell holds a drawn picture (sprites missing would be flat white squares), and no two pictures are
+        // alike: the leading colours of a 3 by 3 grid over each icon differ between every pair.
+        var signatures = new List<string>();
         for (var i = 0; i < 15; i++)
         {
             var icon = Region(shot, WidgetsPreviewScene.IconArea(i), inset: 8);
             var colours = shot.DistinctColours(icon);
             Assert.True(colours > 300, $"Icon {i} shows only {colours} colours.");
-            var middle = Region(shot, WidgetsPreviewScene.IconArea(i), inset: WidgetsPreviewScene.IconSize * 0.3f);
-            var (dominant, _) = shot.DominantColour(middle);
-            centres.Add((dominant.R / 32, dominant.G / 32, dominant.B / 32));
+            signatures.Add(GridSignature(shot, WidgetsPreviewScene.IconArea(i)));
         }
-        Assert.True(centres.Count >= 10, $"Only {centres.Count} different colours lead the centres of the 15 icons.");
+        Assert.Equal(15, signatures.Distinct().Count());
+        Assert.True(signatures.Select(s => s.Split(';')[4]).Distinct().Count() >= 8, "The icons' centres are mostly alike.");
 
         // Health 0.45 of the bar, the trail of health just lost to 0.7, the empty track after it.
         var bar = WidgetsPreviewScene.HealthbarArea;

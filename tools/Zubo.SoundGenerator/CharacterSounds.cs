@@ -17,20 +17,20 @@ public static class CharacterSounds
     private static readonly (string Name, Role Role, int Semitones, Wave Wave)[] Characters =
     [
         ("HuggyWuggy", Role.Tank, -3, Wave.Triangle),
-        ("Blazetail", Role.Shooter, 2, Wave.Saw),
-        ("Bonkers", Role.Fighter, 0, Wave.Square),
-        ("Frostbyte", Role.Shooter, 5, Wave.Triangle),
-        ("Gizmo", Role.Support, 3, Wave.Pulse),
-        ("Mossback", Role.Tank, -5, Wave.Sine),
-        ("Pepperjack", Role.Fighter, 4, Wave.Saw),
-        ("Quillfeather", Role.Support, 7, Wave.Triangle),
+        ("DeadInside", Role.Shooter, 2, Wave.Saw),
+        ("Dino", Role.Fighter, 0, Wave.Square),
+        ("Anonimous", Role.Shooter, 5, Wave.Triangle),
+        ("Bulochka", Role.Support, 3, Wave.Pulse),
+        ("Shlepa", Role.Tank, -5, Wave.Sine),
+        ("Carrot", Role.Fighter, 4, Wave.Saw),
+        ("MystTree", Role.Support, 7, Wave.Triangle),
         ("RazoRori", Role.Shooter, 0, Wave.Square),
-        ("Sparkplug", Role.Shooter, -2, Wave.Pulse),
-        ("Tumbleweed", Role.Fighter, -3, Wave.Triangle),
-        ("Voltina", Role.Support, 0, Wave.Saw),
-        ("Wobblechops", Role.Tank, -8, Wave.Square),
-        ("Zephyra", Role.Support, 9, Wave.Sine),
-        ("Crankshaw", Role.Fighter, -6, Wave.Pulse),
+        ("DikTok", Role.Shooter, -2, Wave.Pulse),
+        ("Velmo", Role.Fighter, -3, Wave.Triangle),
+        ("Amogus", Role.Support, 0, Wave.Saw),
+        ("Eggman", Role.Tank, -8, Wave.Square),
+        ("Torvask", Role.Support, 9, Wave.Sine),
+        ("GigaChad", Role.Fighter, -6, Wave.Pulse),
     ];
 
     public static IEnumerable<string> Names => Characters.Select(c => c.Name);

@@ -72,6 +72,59 @@ internal static class Sdf
         return p => PolygonDistance(v, p);
     }
 
+    /// <summary>A chain of round-ended segments through the points (x0, y0, x1, y1, ...), for strokes and cracks.</summary>
+    public static Func<Vector2, float> Polyline(float radius, params float[] xy)
+    {
+        var segments = new Func<Vector2, float>[xy.Length / 2 - 1];
+        for (var i = 0; i < segments.Length; i++)
+            segments[i] = Capsule(xy[i * 2], xy[i * 2 + 1], xy[i * 2 + 2], xy[i * 2 + 3], radius);
+        return Union(segments);
+    }
+
+    /// <summary>
+    /// A stroke along the quadratic curve from a through control c to b whose half thickness runs from
+    /// <paramref name="r0"/> to <paramref name="r1"/>: horns, tufts, strands of hair.
+    /// </summary>
+    public static Func<Vector2, float> Taper(float ax, float ay, float cx, float cy, float bx, float by, float r0, float r1)
+    {
+        const int steps = 32;
+        var centres = new Vector2[steps + 1];
+        var radii = new float[steps + 1];
+        for (var i = 0; i <= steps; i++)
+        {
+            var t = i / (float)steps;
+            var u = 1f - t;
+            centres[i] = new Vector2(u * u * ax + 2 * u * t * cx + t * t * bx, u * u * ay + 2 * u * t * cy + t * t * by);
+            radii[i] = r0 + (r1 - r0) * t;
+        }
+        return p =>
+        {
+            var d = float.MaxValue;
+            for (var i = 0; i <= steps; i++) d = MathF.Min(d, Vector2.Distance(p, centres[i]) - radii[i]);
+            return d;
+        };
+    }
+
+    /// <summary>A circle whose edge rises into <paramref name="tufts"/> pointed tufts <paramref name="depth"/> high, like shaggy fur.</summary>
+    public static Func<Vector2, float> Fur(float cx, float cy, float radius, float depth, int tufts, float degrees = 0f)
+    {
+        var centre = new Vector2(cx, cy);
+        var phase = degrees * MathF.PI / 180f;
+        return p =>
+        {
+            var q = p - centre;
+            var rho = q.Length();
+            var half = tufts * (MathF.Atan2(q.Y, q.X) - phase) / 2f;
+            var edge = radius + depth * (1f - MathF.Abs(MathF.Sin(half)));
+            // Divide by the slope so the outline keeps its width on the sides of each tuft.
+            var slope = depth * tufts / 2f * MathF.Cos(half) / MathF.Max(rho, 1f);
+            return (rho - edge) / MathF.Sqrt(1f + slope * slope);
+        };
+    }
+
+    public static Func<Vector2, float> Translate(Func<Vector2, float> shape, float dx, float dy) =>
+        p => shape(new Vector2(p.X - dx, p.Y - dy));
+
     public static Func<Vector2, float> Union(params Func<Vector2, float>[] shapes) => p =>
     {
         var d = float.MaxValue;

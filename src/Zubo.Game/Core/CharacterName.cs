@@ -1,21 +1,24 @@
 namespace Zubo.Game.Core;
 
-/// <summary>The fifteen characters of the game. RazoRori is the starting character and is always opened.</summary>
+/// <summary>
+/// The fifteen characters of the game. The names are written into stored keys and profile records, so they and
+/// their values never change. RazoRori is the starting character and is always opened.
+/// </summary>
 public enum CharacterName
 {
     HuggyWuggy = 0,
-    Blazetail = 1,
-    Bonkers = 2,
-    Frostbyte = 3,
-    Gizmo = 4,
-    Mossback = 5,
-    Pepperjack = 6,
-    Quillfeather = 7,
+    Velmo = 1,
+    Anonimous = 2,
+    DeadInside = 3,
+    Shlepa = 4,
+    Carrot = 5,
+    Dino = 6,
+    DikTok = 7,
     RazoRori = 8,
-    Sparkplug = 9,
-    Tumbleweed = 10,
-    Voltina = 11,
-    Wobblechops = 12,
-    Zephyra = 13,
-    Crankshaw = 14,
+    GigaChad = 9,
+    MystTree = 10,
+    Eggman = 11,
+    Torvask = 12,
+    Amogus = 13,
+    Bulochka = 14,
 }

@@ -86,11 +86,11 @@ public sealed class UISoundEffectsTests
         var root = CopySoundContent();
         try
         {
-            File.Delete(Path.Combine(root, "Characters", "Sounds", "Gizmo.json"));
+            File.Delete(Path.Combine(root, "Characters", "Sounds", "Bulochka.json"));
             File.Delete(Path.Combine(root, "Audio", "Currency", "Crystals.json"));
             var service = new UISoundEffectsService(new UISoundEffectsData(new ResourceLoader(root)), new SeededRandomSource(1));
 
-            Assert.Null(service.GetCharacterUpgradeSoundClip(CharacterName.Gizmo));
+            Assert.Null(service.GetCharacterUpgradeSoundClip(CharacterName.Bulochka));
             Assert.Null(service.GetCurrencyRewardSoundClip(GeneratingCurrencyType.Crystals));
             Assert.Null(service.GetCurrencyAddingSoundClip(GeneratingCurrencyType.Crystals));
             Assert.Equal("sounds/characters/RazoRori/upgrade", service.GetCharacterUpgradeSoundClip(CharacterName.RazoRori));
@@ -99,7 +99,7 @@ public sealed class UISoundEffectsTests
             var source = new World().CreateObject("effects").AddComponent<AudioSource>();
             var player = new UISoundEffectsPlayer(service);
             player.SetupSoundSource(source);
-            player.PlayUpgradeSound(CharacterName.Gizmo);
+            player.PlayUpgradeSound(CharacterName.Bulochka);
             player.PlayCurrencyRewardEffect(GeneratingCurrencyType.Crystals);
             Assert.Empty(source.TakeOneShots());
         }
@@ -131,8 +131,8 @@ public sealed class UISoundEffectsTests
         },
         {
             "two sets for one character",
-            root => File.Copy(Path.Combine(root, "Characters", "Sounds", "Voltina.json"), Path.Combine(root, "Characters", "Sounds", "Voltina2.json")),
-            "Characters/Sounds/Voltina2.json", "Voltina already has the sound set 'Characters/Sounds/Voltina.json'"
+            root => File.Copy(Path.Combine(root, "Characters", "Sounds", "Amogus.json"), Path.Combine(root, "Characters", "Sounds", "Amogus2.json")),
+            "Characters/Sounds/Amogus2.json", "Amogus already has the sound set 'Characters/Sounds/Amogus.json'"
         },
         {
             "two sets for one currency",

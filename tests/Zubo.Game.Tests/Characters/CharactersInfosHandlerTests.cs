@@ -31,7 +31,7 @@ public sealed class CharactersInfosHandlerTests
             CharacterInfo info = handler.GetCharacterInfo(name)!;
             Assert.Equal((0, 0, 0, 0, 0), (info.TrophiesCount, info.MaxTrophiesCount, info.UpgradeTokens, info.Level, info.MaxRank));
         });
-        Assert.Null(handler.GetCharacterInfo(CharacterName.Crankshaw));
+        Assert.Null(handler.GetCharacterInfo(CharacterName.GigaChad));
     }
 
     [Fact]
@@ -40,9 +40,9 @@ public sealed class CharactersInfosHandlerTests
         var handler = Handler();
         var events = Record(handler);
 
-        handler.GetCharacterInfo(CharacterName.Gizmo)!.UpgradeCharacter();
+        handler.GetCharacterInfo(CharacterName.Bulochka)!.UpgradeCharacter();
 
-        Assert.Equal(["visuals", "sorted", "visuals", "save Gizmo"], events);
+        Assert.Equal(["visuals", "sorted", "visuals", "save Bulochka"], events);
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public sealed class CharactersInfosHandlerTests
         var handler = Handler();
         var events = Record(handler);
 
-        handler.GetCharacterInfo(CharacterName.Gizmo)!.SetupUpgradeTokens(4);
+        handler.GetCharacterInfo(CharacterName.Bulochka)!.SetupUpgradeTokens(4);
 
         Assert.Equal(["visuals", "sorted", "visuals"], events);
     }
@@ -62,11 +62,11 @@ public sealed class CharactersInfosHandlerTests
         var handler = Handler();
         var events = Record(handler);
 
-        handler.OpenCharacter(CharacterName.Voltina);
+        handler.OpenCharacter(CharacterName.Amogus);
 
-        Assert.Equal(["visuals", "sorted", "visuals", "save Voltina", "sorted"], events);
-        Assert.Equal([CharacterName.RazoRori, CharacterName.Voltina], Names(handler.OpenedCharacters));
-        Assert.DoesNotContain(CharacterName.Voltina, Names(handler.ClosedCharacters));
+        Assert.Equal(["visuals", "sorted", "visuals", "save Amogus", "sorted"], events);
+        Assert.Equal([CharacterName.RazoRori, CharacterName.Amogus], Names(handler.OpenedCharacters));
+        Assert.DoesNotContain(CharacterName.Amogus, Names(handler.ClosedCharacters));
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public sealed class CharactersInfosHandlerTests
         }
 
         Assert.True(handler.HasClosedCharacters());
-        Assert.True(handler.CharacterIsOpened(CharacterName.Zephyra));
+        Assert.True(handler.CharacterIsOpened(CharacterName.Torvask));
         Assert.False(handler.HasClosedCharacters());
         Assert.Equal(Roster.Length, handler.OpenedCharactersCount());
     }
@@ -89,7 +89,7 @@ public sealed class CharactersInfosHandlerTests
     {
         var handler = Handler();
 
-        Assert.Equal([CharacterName.Gizmo, CharacterName.Voltina, CharacterName.Mossback],
+        Assert.Equal([CharacterName.Bulochka, CharacterName.Amogus, CharacterName.Shlepa],
             Names(handler.GetCharactersListByRarity(CharacterRarity.Rare)!));
         Assert.Empty(handler.GetCharactersListByRarity(CharacterRarity.Legendary)!);
         Assert.Null(handler.GetCharactersListByRarity((CharacterRarity)9));
@@ -101,7 +101,7 @@ public sealed class CharactersInfosHandlerTests
         var handler = Handler();
         Assert.True(handler.HasClosedCharacters(CharacterRarity.Epic));
 
-        handler.OpenCharacter(CharacterName.Zephyra);
+        handler.OpenCharacter(CharacterName.Torvask);
 
         Assert.False(handler.HasClosedCharacters(CharacterRarity.Epic));
         Assert.False(handler.HasClosedCharacters(CharacterRarity.Legendary));
@@ -112,13 +112,13 @@ public sealed class CharactersInfosHandlerTests
     public void A_random_closed_character_is_never_an_opened_one()
     {
         var handler = Handler(new SeededRandomSource(7));
-        handler.OpenCharacter(CharacterName.Gizmo);
+        handler.OpenCharacter(CharacterName.Bulochka);
         // Opened without an event: the last sorted lists still call it closed, the record does not.
-        handler.GetCharacterInfo(CharacterName.Mossback)!.Opened = true;
+        handler.GetCharacterInfo(CharacterName.Shlepa)!.Opened = true;
 
         var drawn = Enumerable.Range(0, 200).Select(_ => handler.RandomClosedCharacter(CharacterRarity.Rare)).ToHashSet();
 
-        Assert.Equal(new CharacterName?[] { CharacterName.Voltina }, drawn);
+        Assert.Equal(new CharacterName?[] { CharacterName.Amogus }, drawn);
     }
 
     [Fact]
@@ -126,17 +126,17 @@ public sealed class CharactersInfosHandlerTests
     {
         var random = new ScriptedRandomSource().EnqueueInts(0, 1);
         var handler = Handler(random);
-        handler.OpenCharacter(CharacterName.Voltina);
+        handler.OpenCharacter(CharacterName.Amogus);
 
-        Assert.Equal(CharacterName.Gizmo, handler.RandomClosedCharacter(CharacterRarity.Rare));
-        Assert.Equal(CharacterName.Mossback, handler.RandomClosedCharacter(CharacterRarity.Rare));
+        Assert.Equal(CharacterName.Bulochka, handler.RandomClosedCharacter(CharacterRarity.Rare));
+        Assert.Equal(CharacterName.Shlepa, handler.RandomClosedCharacter(CharacterRarity.Rare));
     }
 
     [Fact]
     public void With_every_character_of_the_rarity_opened_there_is_no_closed_character_to_draw()
     {
         var handler = Handler();
-        handler.OpenCharacter(CharacterName.Zephyra);
+        handler.OpenCharacter(CharacterName.Torvask);
 
         Assert.Null(handler.RandomClosedCharacter(CharacterRarity.Epic));
         Assert.Null(handler.RandomClosedCharacter(CharacterRarity.Legendary));
@@ -147,10 +147,10 @@ public sealed class CharactersInfosHandlerTests
     {
         var random = new ScriptedRandomSource().EnqueueInts(1, 2);
         var handler = Handler(random);
-        handler.OpenCharacter(CharacterName.Zephyra);
+        handler.OpenCharacter(CharacterName.Torvask);
 
-        Assert.Equal(CharacterName.Zephyra, handler.RandomOpenedCharacter());
-        Assert.Equal(CharacterName.Mossback, handler.RandomName(CharacterRarity.Rare));
+        Assert.Equal(CharacterName.Torvask, handler.RandomOpenedCharacter());
+        Assert.Equal(CharacterName.Shlepa, handler.RandomName(CharacterRarity.Rare));
         Assert.Null(handler.RandomName(CharacterRarity.Legendary));
     }
 
@@ -175,12 +175,12 @@ public sealed class CharactersInfosHandlerTests
         var handler = Handler();
         var events = Record(handler);
 
-        handler.SetCharacterInfo(new CharacterInfo(true, 50, 80, 3, 1, 9), CharacterName.Gizmo);
+        handler.SetCharacterInfo(new CharacterInfo(true, 50, 80, 3, 1, 9), CharacterName.Bulochka);
 
-        CharacterInfo info = handler.GetCharacterInfo(CharacterName.Gizmo)!;
+        CharacterInfo info = handler.GetCharacterInfo(CharacterName.Bulochka)!;
         Assert.Equal((true, 80, 80, 3, 1, 9), (info.Opened, info.TrophiesCount, info.MaxTrophiesCount, info.UpgradeTokens, info.Level, info.MaxRank));
         Assert.DoesNotContain(events, e => e.StartsWith("save", StringComparison.Ordinal));
-        Assert.Contains(CharacterName.Gizmo, Names(handler.OpenedCharacters));
+        Assert.Contains(CharacterName.Bulochka, Names(handler.OpenedCharacters));
     }
 
     [Theory]
@@ -190,9 +190,9 @@ public sealed class CharactersInfosHandlerTests
     {
         var handler = Handler();
 
-        handler.SetCharacterInfo(new CharacterInfo(true, 65, 65, 0, 0, storedRank), CharacterName.Gizmo);
+        handler.SetCharacterInfo(new CharacterInfo(true, 65, 65, 0, 0, storedRank), CharacterName.Bulochka);
 
-        Assert.Equal(expected, handler.GetCharacterMaxRank(CharacterName.Gizmo));
+        Assert.Equal(expected, handler.GetCharacterMaxRank(CharacterName.Bulochka));
     }
 
     [Fact]
@@ -200,9 +200,9 @@ public sealed class CharactersInfosHandlerTests
     {
         var handler = Handler();
 
-        handler.SetCharacterInfo(new CharacterInfo(true, -4, -2, -30, -1, -3), CharacterName.Gizmo);
+        handler.SetCharacterInfo(new CharacterInfo(true, -4, -2, -30, -1, -3), CharacterName.Bulochka);
 
-        CharacterInfo info = handler.GetCharacterInfo(CharacterName.Gizmo)!;
+        CharacterInfo info = handler.GetCharacterInfo(CharacterName.Bulochka)!;
         Assert.Equal((0, 0, 0, 0, 0), (info.TrophiesCount, info.MaxTrophiesCount, info.UpgradeTokens, info.Level, info.MaxRank));
     }
 
@@ -210,7 +210,7 @@ public sealed class CharactersInfosHandlerTests
     public void Logout_clears_every_record_and_opens_the_starting_character_again()
     {
         var handler = Handler();
-        handler.SetCharacterInfo(new CharacterInfo(true, 90, 80, 7, 3, 6), CharacterName.Gizmo);
+        handler.SetCharacterInfo(new CharacterInfo(true, 90, 80, 7, 3, 6), CharacterName.Bulochka);
         handler.SetCharacterInfo(new CharacterInfo(true, 40, 40, 2, 1, 4), CharacterName.RazoRori);
         var events = Record(handler);
 
@@ -218,7 +218,7 @@ public sealed class CharactersInfosHandlerTests
 
         Assert.Equal([CharacterName.RazoRori], Names(handler.OpenedCharacters));
         Assert.Equal("{\"Opened\":false,\"TrophiesCount\":0,\"MaxTrophiesCount\":0,\"UpgradeTokens\":0,\"Level\":0,\"MaxRank\":0}",
-            handler.GetCharacterDataJson(CharacterName.Gizmo));
+            handler.GetCharacterDataJson(CharacterName.Bulochka));
         Assert.Equal(0, handler.GetCharacterInfo(CharacterName.RazoRori)!.TrophiesCount);
         Assert.Equal(["save RazoRori"], events.Where(e => e.StartsWith("save", StringComparison.Ordinal)));
     }
@@ -229,9 +229,9 @@ public sealed class CharactersInfosHandlerTests
         var handler = Handler();
         var events = Record(handler);
 
-        handler.SetCharacterMaxRank(CharacterName.Gizmo, 6);
+        handler.SetCharacterMaxRank(CharacterName.Bulochka, 6);
 
-        Assert.Equal(6, handler.GetCharacterMaxRank(CharacterName.Gizmo));
+        Assert.Equal(6, handler.GetCharacterMaxRank(CharacterName.Bulochka));
         Assert.Empty(events);
     }
 }

@@ -12,7 +12,7 @@ public sealed class CharactersStaticDataServiceTests
     public void Every_lookup_of_a_character_without_an_asset_gives_null()
     {
         var service = new CharactersStaticDataService(CharacterData(CharacterName.RazoRori));
-        const CharacterName missing = CharacterName.Voltina;
+        const CharacterName missing = CharacterName.Amogus;
 
         Assert.Null(service.GetCharacterData(missing));
         Assert.Null(service.GetCharacterMenuData(missing));
@@ -82,42 +82,42 @@ public sealed class CharactersStaticDataServiceTests
     [Fact]
     public void An_outline_width_set_through_the_model_stays_on_the_model_template_only()
     {
-        var service = new CharactersStaticDataService(CharacterData(CharacterName.Zephyra));
-        var model = service.GetModel(CharacterName.Zephyra, 6f)!;
-        var preview = service.GetModelPreview(CharacterName.Zephyra)!;
+        var service = new CharactersStaticDataService(CharacterData(CharacterName.Torvask));
+        var model = service.GetModel(CharacterName.Torvask, 6f)!;
+        var preview = service.GetModelPreview(CharacterName.Torvask)!;
 
-        Assert.Equal(model, service.GetCharacterModel(CharacterName.Zephyra, isPreview: false));
-        Assert.Equal(preview, service.GetCharacterModel(CharacterName.Zephyra, isPreview: true));
+        Assert.Equal(model, service.GetCharacterModel(CharacterName.Torvask, isPreview: false));
+        Assert.Equal(preview, service.GetCharacterModel(CharacterName.Torvask, isPreview: true));
         Assert.Equal(6f, service.GetModelOutlineWidth(model));
         Assert.Null(service.GetModelOutlineWidth(preview));
 
-        service.GetModel(CharacterName.Zephyra, 1.1f);
+        service.GetModel(CharacterName.Torvask, 1.1f);
         Assert.Equal(1.1f, service.GetModelOutlineWidth(model));
     }
 
     [Fact]
     public void Two_assets_for_one_character_are_a_content_error()
     {
-        var first = Loaded(Handler(CharacterName.Gizmo), "Characters/Gizmo/Character.json");
-        var second = Loaded(Handler(CharacterName.Gizmo), "Characters/Gizmo2/Character.json");
+        var first = Loaded(Handler(CharacterName.Bulochka), "Characters/Bulochka/Character.json");
+        var second = Loaded(Handler(CharacterName.Bulochka), "Characters/Bulochka2/Character.json");
 
         var error = Assert.Throws<ContentException>(() => CharacterData([first, second], _ => null));
 
-        Assert.Equal("Characters/Gizmo2/Character.json", error.AssetPath);
-        Assert.Contains("Characters/Gizmo/Character.json", error.Message);
+        Assert.Equal("Characters/Bulochka2/Character.json", error.AssetPath);
+        Assert.Contains("Characters/Bulochka/Character.json", error.Message);
     }
 
     [Fact]
     public void A_roster_character_without_static_data_or_static_data_without_menu_data_is_a_content_error()
     {
-        var rosterOnly = new MenuCharactersData([MenuAsset(CharacterName.Bonkers), MenuAsset(CharacterName.Gizmo)]);
+        var rosterOnly = new MenuCharactersData([MenuAsset(CharacterName.Dino), MenuAsset(CharacterName.Bulochka)]);
         var noStaticData = Assert.Throws<ContentException>(() =>
-            new CharactersStaticData([Handler(CharacterName.Bonkers)], rosterOnly, null, _ => null, _ => null));
-        Assert.Contains("Gizmo", noStaticData.Message);
+            new CharactersStaticData([Handler(CharacterName.Dino)], rosterOnly, null, _ => null, _ => null));
+        Assert.Contains("Bulochka", noStaticData.Message);
 
         var noMenuData = Assert.Throws<ContentException>(() =>
-            new CharactersStaticData([Handler(CharacterName.Bonkers), Handler(CharacterName.Gizmo), Handler(CharacterName.Voltina)], rosterOnly, null, _ => null, _ => null));
-        Assert.Contains("Voltina", noMenuData.Message);
+            new CharactersStaticData([Handler(CharacterName.Dino), Handler(CharacterName.Bulochka), Handler(CharacterName.Amogus)], rosterOnly, null, _ => null, _ => null));
+        Assert.Contains("Amogus", noMenuData.Message);
     }
 
     private static CharacterStaticDataHandler Loaded(CharacterStaticDataHandler handler, string path)

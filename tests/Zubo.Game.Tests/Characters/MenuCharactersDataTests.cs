@@ -13,19 +13,19 @@ public sealed class MenuCharactersDataTests
     {
         var data = new MenuCharactersData(
         [
-            MenuAsset(CharacterName.Zephyra, CharacterRarity.Rare),
-            MenuAsset(CharacterName.Voltina, CharacterRarity.Legendary),
-            MenuAsset(CharacterName.Crankshaw, CharacterRarity.Common),
-            MenuAsset(CharacterName.Gizmo, CharacterRarity.Common, inDevelopment: true),
-            MenuAsset(CharacterName.Bonkers, CharacterRarity.Rare),
+            MenuAsset(CharacterName.Torvask, CharacterRarity.Rare),
+            MenuAsset(CharacterName.Amogus, CharacterRarity.Legendary),
+            MenuAsset(CharacterName.GigaChad, CharacterRarity.Common),
+            MenuAsset(CharacterName.Bulochka, CharacterRarity.Common, inDevelopment: true),
+            MenuAsset(CharacterName.Dino, CharacterRarity.Rare),
             MenuAsset(CharacterName.RazoRori, CharacterRarity.Common),
-            MenuAsset(CharacterName.Blazetail, CharacterRarity.Rare),
+            MenuAsset(CharacterName.DeadInside, CharacterRarity.Rare),
         ]);
 
         Assert.Equal(
-            [CharacterName.Crankshaw, CharacterName.RazoRori, CharacterName.Zephyra, CharacterName.Bonkers, CharacterName.Blazetail, CharacterName.Voltina],
+            [CharacterName.GigaChad, CharacterName.RazoRori, CharacterName.Torvask, CharacterName.Dino, CharacterName.DeadInside, CharacterName.Amogus],
             data.Characters.Select(c => c.CharacterName));
-        Assert.False(data.CharactersDictionary.ContainsKey(CharacterName.Gizmo));
+        Assert.False(data.CharactersDictionary.ContainsKey(CharacterName.Bulochka));
         Assert.Equal(7, data.AllCharacters.Count);
     }
 
@@ -45,10 +45,10 @@ public sealed class MenuCharactersDataTests
     public void Lookups_of_a_character_outside_the_roster_give_null_and_an_empty_name()
     {
         var service = new MenuCharactersDataService(
-            new MenuCharactersData([MenuAsset(CharacterName.RazoRori), MenuAsset(CharacterName.Gizmo, inDevelopment: true)]), new MemorySettingsStore());
+            new MenuCharactersData([MenuAsset(CharacterName.RazoRori), MenuAsset(CharacterName.Bulochka, inDevelopment: true)]), new MemorySettingsStore());
 
-        Assert.Null(service.GetCharacterStaticData(CharacterName.Gizmo));
-        Assert.Equal("", service.GetCharacterName(CharacterName.Gizmo));
+        Assert.Null(service.GetCharacterStaticData(CharacterName.Bulochka));
+        Assert.Equal("", service.GetCharacterName(CharacterName.Bulochka));
         Assert.Equal("", service.GetCharacterName((CharacterName)99));
         Assert.NotNull(service.GetCharacterStaticData(CharacterName.RazoRori));
     }
@@ -57,18 +57,18 @@ public sealed class MenuCharactersDataTests
     public void Current_character_follows_the_stored_player_character()
     {
         var settings = new MemorySettingsStore();
-        var service = new MenuCharactersDataService(new MenuCharactersData([MenuAsset(CharacterName.RazoRori), MenuAsset(CharacterName.Voltina)]), settings);
+        var service = new MenuCharactersDataService(new MenuCharactersData([MenuAsset(CharacterName.RazoRori), MenuAsset(CharacterName.Amogus)]), settings);
 
-        settings.SetInt(MenuCharactersDataService.PlayerCharacterKey, (int)CharacterName.Voltina);
-        Assert.Equal(CharacterName.Voltina, service.CurrentCharacterStaticDataSo?.CharacterName);
+        settings.SetInt(MenuCharactersDataService.PlayerCharacterKey, (int)CharacterName.Amogus);
+        Assert.Equal(CharacterName.Amogus, service.CurrentCharacterStaticDataSo?.CharacterName);
 
-        settings.SetInt(MenuCharactersDataService.PlayerCharacterKey, (int)CharacterName.Gizmo);
+        settings.SetInt(MenuCharactersDataService.PlayerCharacterKey, (int)CharacterName.Bulochka);
         Assert.Null(service.CurrentCharacterStaticDataSo);
     }
 
     [Theory]
     [InlineData(CharacterName.RazoRori, """{"Opened":true,"TrophiesCount":0,"MaxTrophiesCount":0,"UpgradeTokens":0,"Level":0,"MaxRank":0}""")]
-    [InlineData(CharacterName.Voltina, """{"Opened":false,"TrophiesCount":0,"MaxTrophiesCount":0,"UpgradeTokens":0,"Level":0,"MaxRank":0}""")]
+    [InlineData(CharacterName.Amogus, """{"Opened":false,"TrophiesCount":0,"MaxTrophiesCount":0,"UpgradeTokens":0,"Level":0,"MaxRank":0}""")]
     public void Empty_records_are_zero_and_opened_only_for_the_starting_character(CharacterName name, string json)
     {
         var service = new MenuCharactersDataService(new MenuCharactersData([]), new MemorySettingsStore());
@@ -78,7 +78,7 @@ public sealed class MenuCharactersDataTests
 
     private static MenuCharacterStaticDataSO LoadedMenu(string path)
     {
-        var asset = MenuAsset(CharacterName.Bonkers);
+        var asset = MenuAsset(CharacterName.Dino);
         asset.Validate(new AssetValidation(path));
         return asset;
     }

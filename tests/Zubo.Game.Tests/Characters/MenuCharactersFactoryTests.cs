@@ -15,22 +15,22 @@ public sealed class MenuCharactersFactoryTests
         using var content = new TempContent();
         var world = new World();
         var templates = new TemplateRegistry(world, new ResourceLoader(content.Root));
-        templates.Register($"Models/Characters/{CharacterName.Voltina}", context => context.CreateRoot("VoltinaModel"));
-        var service = new CharactersStaticDataService(CharacterDataFixture.CharacterData(CharacterName.Voltina));
+        templates.Register($"Models/Characters/{CharacterName.Amogus}", context => context.CreateRoot("AmogusModel"));
+        var service = new CharactersStaticDataService(CharacterDataFixture.CharacterData(CharacterName.Amogus));
         var factory = new MenuCharactersFactory(service, new DiContainer(), templates);
         var parent = world.CreateObject("ModelPosition");
 
-        var model = factory.GenerateCharacterModel(CharacterName.Voltina, isPreview: false, parent.Transform);
+        var model = factory.GenerateCharacterModel(CharacterName.Amogus, isPreview: false, parent.Transform);
 
-        Assert.Equal("VoltinaModel", model?.Name);
+        Assert.Equal("AmogusModel", model?.Name);
         Assert.Same(parent.Transform, model!.Transform.Parent);
-        Assert.Null(factory.GenerateCharacterModel(CharacterName.Voltina, isPreview: true, parent.Transform));
-        Assert.Null(factory.GenerateCharacterModel(CharacterName.Gizmo, isPreview: false, parent.Transform));
+        Assert.Null(factory.GenerateCharacterModel(CharacterName.Amogus, isPreview: true, parent.Transform));
+        Assert.Null(factory.GenerateCharacterModel(CharacterName.Bulochka, isPreview: false, parent.Transform));
     }
 
     [Theory]
     [InlineData(CharacterName.RazoRori, true)]
-    [InlineData(CharacterName.Crankshaw, false)]
+    [InlineData(CharacterName.GigaChad, false)]
     public void Fresh_records_are_zero_and_opened_only_for_the_starting_character(CharacterName name, bool opened)
     {
         var factory = new MenuCharactersFactory(new CharactersStaticDataService(CharacterDataFixture.CharacterData()), new DiContainer(), new TemplateRegistry(new World(), new ResourceLoader(Path.GetTempPath())));

@@ -11,12 +11,12 @@ internal static class RosterFixture
 
     public static readonly MenuCharacterStaticDataSO[] Roster =
     [
-        Character(CharacterName.Bonkers, CharacterRarity.Common),
+        Character(CharacterName.Dino, CharacterRarity.Common),
         Character(CharacterName.RazoRori, CharacterRarity.Common),
-        Character(CharacterName.Gizmo, CharacterRarity.Rare),
-        Character(CharacterName.Voltina, CharacterRarity.Rare),
-        Character(CharacterName.Mossback, CharacterRarity.Rare),
-        Character(CharacterName.Zephyra, CharacterRarity.Epic),
+        Character(CharacterName.Bulochka, CharacterRarity.Rare),
+        Character(CharacterName.Amogus, CharacterRarity.Rare),
+        Character(CharacterName.Shlepa, CharacterRarity.Rare),
+        Character(CharacterName.Torvask, CharacterRarity.Epic),
     ];
 
     public static MenuCharacterStaticDataSO Character(CharacterName name, CharacterRarity rarity) =>

@@ -75,7 +75,7 @@ public sealed class DamagedProfileTests
         {
         }
 
-        store.SetString(LocalProfileKeys.CharacterKey(CharacterName.Frostbyte), "garbage");
+        store.SetString(LocalProfileKeys.CharacterKey(CharacterName.Anonimous), "garbage");
         using (GameFixture.Boot(settings: store))
         {
         }
@@ -86,7 +86,7 @@ public sealed class DamagedProfileTests
         {
         }
 
-        Assert.Equal("garbage", store.GetString(LocalProfileKeys.UnreadableKey(LocalProfileKeys.CharacterKey(CharacterName.Frostbyte))));
+        Assert.Equal("garbage", store.GetString(LocalProfileKeys.UnreadableKey(LocalProfileKeys.CharacterKey(CharacterName.Anonimous))));
         Assert.DoesNotContain(written, key => key.EndsWith(LocalProfileKeys.UnreadableSuffix, StringComparison.Ordinal));
     }
 

@@ -32,27 +32,27 @@ public sealed class ProfileRecordsTests
     public void Nested_texts_travel_as_record_json_strings_and_come_back_unchanged()
     {
         var record = new CharacterInfo(opened: true, maxTrophies: 140, trophies: 120, tokens: 35, level: 2, maxRank: 4);
-        var icon = new UserIconCharacter(UserIconsData.UserIconType.Character, CharacterName.Voltina);
+        var icon = new UserIconCharacter(UserIconsData.UserIconType.Character, CharacterName.Amogus);
         var snapshot = new PlayerFullInfoEditRequest(
-            new PlayerInfoEditRequest(CharacterName.Voltina, "Ника \"Z\"", icon, rateAppRewardTaken: true, adsRemoved: true, playerLuck: 1.5f),
+            new PlayerInfoEditRequest(CharacterName.Amogus, "Ника \"Z\"", icon, rateAppRewardTaken: true, adsRemoved: true, playerLuck: 1.5f),
             new PlayerCurrencyEditRequest(),
             new PlayerStatisticInfoRequest(),
-            new PlayerCharactersInfoRequest(new Dictionary<CharacterName, string> { [CharacterName.Voltina] = RecordJson.Serialize(record) }),
+            new PlayerCharactersInfoRequest(new Dictionary<CharacterName, string> { [CharacterName.Amogus] = RecordJson.Serialize(record) }),
             new PlayerRoadsInfoRequest());
 
         string json = GeneralJson.Serialize(snapshot);
         Assert.Contains("""
-            "UserIconJson":"{\"Type\":4,\"Character\":11}"
+            "UserIconJson":"{\"Type\":4,\"Character\":13}"
             """, json, StringComparison.Ordinal);
         Assert.Contains("""
-            "Voltina":"{\"Opened\":true,\"TrophiesCount\":120,\"MaxTrophiesCount\":140,\"UpgradeTokens\":35,\"Level\":2,\"MaxRank\":4}"
+            "Amogus":"{\"Opened\":true,\"TrophiesCount\":120,\"MaxTrophiesCount\":140,\"UpgradeTokens\":35,\"Level\":2,\"MaxRank\":4}"
             """, json, StringComparison.Ordinal);
 
         var back = GeneralJson.Deserialize<PlayerFullInfoEditRequest>(json);
         Assert.Equal("Ника \"Z\"", back.PlayerInfoEditRequest.Name);
         Assert.Equal(1.5f, back.PlayerInfoEditRequest.PlayerLuck);
         var character = Assert.IsType<UserIconCharacter>(PlayerValues.UserIconFromJson(back.PlayerInfoEditRequest.UserIconJson));
-        Assert.Equal(CharacterName.Voltina, character.Character);
+        Assert.Equal(CharacterName.Amogus, character.Character);
         Assert.Equal(json, GeneralJson.Serialize(back));
     }
 
@@ -81,7 +81,7 @@ public sealed class ProfileRecordsTests
     {
         Assert.Equal(
             """{"CharacterIndex":3,"CharacterData":"{}"}""",
-            GeneralJson.Serialize(new PlayerCharacterInfoRequest(CharacterName.Frostbyte, "{}")));
+            GeneralJson.Serialize(new PlayerCharacterInfoRequest(CharacterName.DeadInside, "{}")));
         Assert.Equal(
             """{"RoadType":0,"OpenedStage":5,"RoadInfoJson":"{\"RoadPointsValue\":130}"}""",
             GeneralJson.Serialize(new PlayerStagesRoadInfoRequest(StageRoadsInfosHandler.RoadType.TrophyRoad, 5, """{"RoadPointsValue":130}""")));

@@ -13,7 +13,7 @@ namespace Zubo.Game.Tests.Persistence;
 /// <summary>Helpers shared by the profile tests: the changes a player makes, and what the profile holds afterwards.</summary>
 internal static class ProfileTestSupport
 {
-    public const CharacterName Bought = CharacterName.Voltina;
+    public const CharacterName Bought = CharacterName.Amogus;
     public const string Token = "tok-7c1e-restart-secret";
 
     /// <summary>The keys the full save writes, in its order.</summary>

@@ -57,7 +57,7 @@ public sealed class StartupLoadTests
         Assert.Empty(written);
         var view = View(host);
         Assert.Equal("Loaded", view["nickname"]);
-        Assert.Equal(nameof(CharacterName.Bonkers), view["character"]);
+        Assert.Equal(nameof(CharacterName.Dino), view["character"]);
         Assert.Equal("""{"Type":2}""", view["icon"]);
         Assert.Equal("777", view["coins"]);
         Assert.Equal("55", view["crystals"]);
@@ -68,8 +68,8 @@ public sealed class StartupLoadTests
         // The best rank is raised to the rank that 90 trophies give.
         Assert.Equal(
             """{"Opened":true,"TrophiesCount":90,"MaxTrophiesCount":100,"UpgradeTokens":7,"Level":3,"MaxRank":6}""",
-            view["record " + CharacterName.Bonkers]);
-        Assert.Equal(90, host.Resolve<Trophies>().GetTrophies(CharacterName.Bonkers));
+            view["record " + CharacterName.Dino]);
+        Assert.Equal(90, host.Resolve<Trophies>().GetTrophies(CharacterName.Dino));
 
         loader.SetLoadedPlayerInfo(snapshot);
 
@@ -129,9 +129,9 @@ public sealed class StartupLoadTests
     private static PlayerFullLocalInfoEditRequest SnapshotChangingEverySection()
     {
         var characters = new PlayerCharactersInfoRequest();
-        characters.CharactersData[CharacterName.Bonkers] = RecordJson.Serialize(new CharacterInfo(true, 100, 90, 7, 3, 2));
+        characters.CharactersData[CharacterName.Dino] = RecordJson.Serialize(new CharacterInfo(true, 100, 90, 7, 3, 2));
         var full = new PlayerFullInfoEditRequest(
-            new PlayerInfoEditRequest(CharacterName.Bonkers, "Loaded", new UserIcon(UserIconsData.UserIconType.Trophies2000), rateAppRewardTaken: false, adsRemoved: true, playerLuck: 4f),
+            new PlayerInfoEditRequest(CharacterName.Dino, "Loaded", new UserIcon(UserIconsData.UserIconType.Trophies2000), rateAppRewardTaken: false, adsRemoved: true, playerLuck: 4f),
             new PlayerCurrencyEditRequest(new Dictionary<CurrencyType, int> { [CurrencyType.Coins] = 777, [CurrencyType.Crystals] = 55 }),
             new PlayerStatisticInfoRequest(100, 90, new Dictionary<GameMapsData.GameModeType, int> { [GameMapsData.GameModeType.Capture3V3] = 3 }),
             characters,

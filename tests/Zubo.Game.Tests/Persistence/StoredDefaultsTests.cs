@@ -23,15 +23,15 @@ public sealed class StoredDefaultsTests : IDisposable
         { "nothing stored", [], "RazoRori||{\"Type\":4,\"Character\":8}|False|False|0" },
         {
             "every key but the nickname",
-            [(LocalProfileKeys.PlayerCharacter, 3), (LocalProfileKeys.UserIconJson, "{\"Type\":1}"), (LocalProfileKeys.RateRewardIsTaken, 1), (LocalProfileKeys.AdsRemoved, 1), (LocalProfileKeys.PlayerLuck, 2f)],
+            [(LocalProfileKeys.PlayerCharacter, 2), (LocalProfileKeys.UserIconJson, "{\"Type\":1}"), (LocalProfileKeys.RateRewardIsTaken, 1), (LocalProfileKeys.AdsRemoved, 1), (LocalProfileKeys.PlayerLuck, 2f)],
             "RazoRori||{\"Type\":4,\"Character\":8}|False|False|0"
         },
         {
             "every key",
-            [(LocalProfileKeys.PlayerName, "Zed"), (LocalProfileKeys.PlayerCharacter, 3), (LocalProfileKeys.UserIconJson, "{\"Type\":1}"), (LocalProfileKeys.RateRewardIsTaken, 1), (LocalProfileKeys.AdsRemoved, 1), (LocalProfileKeys.PlayerLuck, 2f)],
-            "Frostbyte|Zed|{\"Type\":1}|True|True|2"
+            [(LocalProfileKeys.PlayerName, "Zed"), (LocalProfileKeys.PlayerCharacter, 2), (LocalProfileKeys.UserIconJson, "{\"Type\":1}"), (LocalProfileKeys.RateRewardIsTaken, 1), (LocalProfileKeys.AdsRemoved, 1), (LocalProfileKeys.PlayerLuck, 2f)],
+            "Anonimous|Zed|{\"Type\":1}|True|True|2"
         },
-        { "an empty nickname counts as stored", [(LocalProfileKeys.PlayerName, ""), (LocalProfileKeys.PlayerCharacter, 3)], "Frostbyte||{\"Type\":4,\"Character\":8}|False|False|0" },
+        { "an empty nickname counts as stored", [(LocalProfileKeys.PlayerName, ""), (LocalProfileKeys.PlayerCharacter, 2)], "Anonimous||{\"Type\":4,\"Character\":8}|False|False|0" },
         { "the nickname alone: the rest as a new record has it", [(LocalProfileKeys.PlayerName, "Zed")], "RazoRori|Zed|{\"Type\":4,\"Character\":8}|False|False|0" },
         { "a flag reads true for any value but 0", [(LocalProfileKeys.PlayerName, "Zed"), (LocalProfileKeys.AdsRemoved, -7), (LocalProfileKeys.RateRewardIsTaken, 0)], "RazoRori|Zed|{\"Type\":4,\"Character\":8}|False|True|0" },
         { "a character icon keeps its character", [(LocalProfileKeys.PlayerName, "Zed"), (LocalProfileKeys.UserIconJson, "{\"Character\":11,\"Type\":4}")], "RazoRori|Zed|{\"Type\":4,\"Character\":11}|False|False|0" },

@@ -54,7 +54,7 @@ public sealed class PlayerValuesTests
     public static TheoryData<string, string[]> Operations() => new()
     {
         { "nickname", ["nickname visuals", "nickname save"] },
-        { "character", ["character visuals Bonkers", "character save Bonkers"] },
+        { "character", ["character visuals Dino", "character save Dino"] },
         { "icon", ["icon visuals", "icon save"] },
         { "add luck", ["info visuals", "info save"] },
         { "clear luck", ["info visuals", "info save"] },
@@ -69,7 +69,7 @@ public sealed class PlayerValuesTests
         switch (operation)
         {
             case "nickname": values.SetupNickname("Zed"); break;
-            case "character": values.SetupCharacter(CharacterName.Bonkers); break;
+            case "character": values.SetupCharacter(CharacterName.Dino); break;
             case "icon": values.SetupUserIcon(new UserIcon(UserIconsData.UserIconType.Trophies500)); break;
             case "add luck": values.AddPlayerLuck(0.5f); break;
             case "clear luck": values.ClearPlayerLuck(); break;
@@ -122,7 +122,7 @@ public sealed class PlayerValuesTests
     public void Loading_the_player_info_shows_every_value_in_order_and_saves_nothing()
     {
         var values = Create();
-        var loaded = new PlayerInfoEditRequest(CharacterName.Voltina, "Zed", new UserIcon(UserIconsData.UserIconType.Trophies2000), true, true, 3.5f)
+        var loaded = new PlayerInfoEditRequest(CharacterName.Amogus, "Zed", new UserIcon(UserIconsData.UserIconType.Trophies2000), true, true, 3.5f)
         {
             UserId = "user-7",
         };
@@ -130,9 +130,9 @@ public sealed class PlayerValuesTests
         values.SetupLoadedData(loaded);
 
         Assert.Equal(
-            ["info visuals", "character visuals Voltina", "nickname visuals", "icon visuals", "info visuals", "info visuals"],
+            ["info visuals", "character visuals Amogus", "nickname visuals", "icon visuals", "info visuals", "info visuals"],
             _events);
-        Assert.Equal(("user-7", CharacterName.Voltina, "Zed", UserIconsData.UserIconType.Trophies2000, true, 3.5f),
+        Assert.Equal(("user-7", CharacterName.Amogus, "Zed", UserIconsData.UserIconType.Trophies2000, true, 3.5f),
             (values.UserId, values.Character, values.Nickname, values.UserIcon.Type, values.AdsRemoved, values.PlayerLuck));
     }
 
@@ -150,7 +150,7 @@ public sealed class PlayerValuesTests
     [Theory]
     [InlineData(99, CharacterName.RazoRori)]
     [InlineData(-1, CharacterName.RazoRori)]
-    [InlineData(2, CharacterName.Bonkers)]
+    [InlineData(2, CharacterName.Anonimous)]
     public void A_loaded_character_or_luck_a_save_cannot_hold_falls_back_to_the_default(int characterId, CharacterName expected)
     {
         var values = Create();
@@ -164,8 +164,8 @@ public sealed class PlayerValuesTests
     [Theory]
     [InlineData("", UserIconsData.UserIconType.Character, CharacterName.RazoRori)]
     [InlineData("   ", UserIconsData.UserIconType.Character, CharacterName.RazoRori)]
-    [InlineData("{\"Type\":4,\"Character\":2}", UserIconsData.UserIconType.Character, CharacterName.Bonkers)]
-    [InlineData("{\"Character\":11,\"Type\":4}", UserIconsData.UserIconType.Character, CharacterName.Voltina)]
+    [InlineData("{\"Type\":4,\"Character\":2}", UserIconsData.UserIconType.Character, CharacterName.Anonimous)]
+    [InlineData("{\"Character\":11,\"Type\":4}", UserIconsData.UserIconType.Character, CharacterName.Eggman)]
     [InlineData("{\"Type\":4}", UserIconsData.UserIconType.Character, CharacterName.RazoRori)]
     [InlineData("{\"Type\":6}", UserIconsData.UserIconType.ChinesePassIcon, null)]
     [InlineData("{\"Type\":1,\"Character\":2}", UserIconsData.UserIconType.Trophies1000, null)]
@@ -183,11 +183,11 @@ public sealed class PlayerValuesTests
     [Fact]
     public void The_icon_json_written_into_a_profile_reads_back_as_the_same_character_icon()
     {
-        var record = new PlayerInfoEditRequest(CharacterName.RazoRori, "", new UserIconCharacter(UserIconsData.UserIconType.Character, CharacterName.Zephyra), false, false, 0f);
+        var record = new PlayerInfoEditRequest(CharacterName.RazoRori, "", new UserIconCharacter(UserIconsData.UserIconType.Character, CharacterName.Torvask), false, false, 0f);
 
-        Assert.Equal("{\"Type\":4,\"Character\":13}", record.UserIconJson);
+        Assert.Equal("{\"Type\":4,\"Character\":12}", record.UserIconJson);
         var icon = Assert.IsType<UserIconCharacter>(PlayerValues.UserIconFromJson(record.UserIconJson));
-        Assert.Equal(CharacterName.Zephyra, icon.Character);
+        Assert.Equal(CharacterName.Torvask, icon.Character);
         Assert.Equal(RecordJson.Serialize(UserIcon.Default()), new PlayerInfoEditRequest().UserIconJson);
     }
 

@@ -8,7 +8,7 @@ namespace Zubo.Game.Tests.Progress;
 public sealed class TrophiesTests
 {
     private const CharacterName Razo = CharacterName.RazoRori;
-    private const CharacterName Gizmo = CharacterName.Gizmo;
+    private const CharacterName Bulochka = CharacterName.Bulochka;
 
     private readonly CharactersInfosHandler handler = RosterFixture.Handler();
     private readonly Trophies trophies;
@@ -96,12 +96,12 @@ public sealed class TrophiesTests
     public void A_gain_raises_the_totals_then_the_save_then_the_display()
     {
         Load(Razo, 100, 100);
-        Load(Gizmo, 40, 60);
+        Load(Bulochka, 40, 60);
         RecordEvents();
 
         trophies.AddTrophies(Razo, 5);
 
-        // Gizmo sits 20 below its best, so a gain of 5 does not lift the total above the best total.
+        // Bulochka sits 20 below its best, so a gain of 5 does not lift the total above the best total.
         Assert.Equal(["all 145", "best grew 165", "save RazoRori", "visuals RazoRori"], events);
         Assert.Equal(145, trophies.AllTrophies);
         Assert.Equal(165, trophies.OfflineAllMaxTrophies);
@@ -111,25 +111,25 @@ public sealed class TrophiesTests
     public void The_total_rising_above_the_best_total_is_announced_with_the_total()
     {
         Load(Razo, 100, 100);
-        Load(Gizmo, 50, 50);
+        Load(Bulochka, 50, 50);
         RecordEvents();
 
-        trophies.AddTrophiesForWin(Gizmo);
+        trophies.AddTrophiesForWin(Bulochka);
 
-        Assert.Equal(["above best 158", "all 158", "best grew 158", "save Gizmo", "visuals Gizmo"], events);
+        Assert.Equal(["above best 158", "all 158", "best grew 158", "save Bulochka", "visuals Bulochka"], events);
     }
 
     [Fact]
     public void After_a_loss_elsewhere_a_win_lifts_the_best_without_rising_above_the_best_total()
     {
         Load(Razo, 100, 100);
-        Load(Gizmo, 58, 58);
+        Load(Bulochka, 58, 58);
         trophies.RemoveTrophies(Razo, 10);
         RecordEvents();
 
-        trophies.AddTrophiesForWin(Gizmo);
+        trophies.AddTrophiesForWin(Bulochka);
 
-        Assert.Equal(66, trophies.GetMaxTrophiesPerZubo(Gizmo));
+        Assert.Equal(66, trophies.GetMaxTrophiesPerZubo(Bulochka));
         Assert.DoesNotContain(events, e => e.StartsWith("above best", StringComparison.Ordinal));
         Assert.Contains("best grew 166", events);
     }
@@ -175,16 +175,16 @@ public sealed class TrophiesTests
     [Fact]
     public void Loading_a_count_above_its_best_lifts_the_best_without_saving()
     {
-        handler.SetCharacterInfo(new CharacterInfo(true, 0, 0, 0, 0, 0), Gizmo);
-        handler.GetCharacterInfo(Gizmo)!.MaxTrophiesCount = 30;
+        handler.SetCharacterInfo(new CharacterInfo(true, 0, 0, 0, 0, 0), Bulochka);
+        handler.GetCharacterInfo(Bulochka)!.MaxTrophiesCount = 30;
         RecordEvents();
 
-        trophies.SetTrophies(Gizmo, 75);
+        trophies.SetTrophies(Bulochka, 75);
 
-        Assert.Equal(75, trophies.GetMaxTrophiesPerZubo(Gizmo));
+        Assert.Equal(75, trophies.GetMaxTrophiesPerZubo(Bulochka));
         Assert.Equal(75, trophies.OfflineTrophiesPerZuboGlobal);
         Assert.DoesNotContain(events, e => e.StartsWith("save", StringComparison.Ordinal) || e.StartsWith("best grew", StringComparison.Ordinal));
-        Assert.Equal(["all 75", "visuals Gizmo"], events.Where(e => !e.StartsWith("above best", StringComparison.Ordinal)));
+        Assert.Equal(["all 75", "visuals Bulochka"], events.Where(e => !e.StartsWith("above best", StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -207,9 +207,9 @@ public sealed class TrophiesTests
     {
         RecordEvents();
 
-        trophies.AddTrophies(CharacterName.Crankshaw, 10);
+        trophies.AddTrophies(CharacterName.GigaChad, 10);
 
-        Assert.Equal(0, trophies.GetTrophies(CharacterName.Crankshaw));
+        Assert.Equal(0, trophies.GetTrophies(CharacterName.GigaChad));
         Assert.Empty(events);
     }
 

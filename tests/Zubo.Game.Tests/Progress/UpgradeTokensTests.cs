@@ -7,7 +7,7 @@ namespace Zubo.Game.Tests.Progress;
 
 public sealed class UpgradeTokensTests
 {
-    private const CharacterName Gizmo = CharacterName.Gizmo;
+    private const CharacterName Bulochka = CharacterName.Bulochka;
 
     private readonly CharactersInfosHandler handler = RosterFixture.Handler();
     private readonly UpgradeTokens tokens;
@@ -20,7 +20,7 @@ public sealed class UpgradeTokensTests
 
     private void RecordEvents()
     {
-        handler.GetCharacterInfo(Gizmo)!.CharacterInfoChangedForVisuals += () => events.Add("record visuals");
+        handler.GetCharacterInfo(Bulochka)!.CharacterInfoChangedForVisuals += () => events.Add("record visuals");
         tokens.TokensAmountChanged += () => events.Add("changed");
         tokens.CharacterTokensAmountChangedForSave += name => events.Add($"save {name}");
         tokens.CharacterTokensAmountChangedForVisuals += name => events.Add($"visuals {name}");
@@ -29,17 +29,17 @@ public sealed class UpgradeTokensTests
 
     [Theory]
     [InlineData(19, 20, 19, new[] { "not enough" })]
-    [InlineData(20, 20, 0, new[] { "record visuals", "changed", "save Gizmo", "visuals Gizmo" })]
-    [InlineData(5, 0, 5, new[] { "record visuals", "changed", "save Gizmo", "visuals Gizmo" })]
+    [InlineData(20, 20, 0, new[] { "record visuals", "changed", "save Bulochka", "visuals Bulochka" })]
+    [InlineData(5, 0, 5, new[] { "record visuals", "changed", "save Bulochka", "visuals Bulochka" })]
     public void Spending_needs_enough_tokens_and_a_zero_amount_still_raises_the_changes(
         int held, int spent, int left, string[] expected)
     {
-        tokens.SetTokens(Gizmo, held);
+        tokens.SetTokens(Bulochka, held);
         RecordEvents();
 
-        tokens.RemoveTokens(Gizmo, spent);
+        tokens.RemoveTokens(Bulochka, spent);
 
-        Assert.Equal(left, tokens.GetTokens(Gizmo));
+        Assert.Equal(left, tokens.GetTokens(Bulochka));
         Assert.Equal(expected, events);
     }
 
@@ -48,14 +48,14 @@ public sealed class UpgradeTokensTests
     [InlineData(15)]
     public void Adding_raises_the_record_display_then_changed_save_and_display(int added)
     {
-        tokens.SetTokens(Gizmo, 4);
+        tokens.SetTokens(Bulochka, 4);
         RecordEvents();
 
-        tokens.AddTokens(Gizmo, added);
+        tokens.AddTokens(Bulochka, added);
 
-        Assert.Equal(4 + added, tokens.GetTokens(Gizmo));
-        Assert.Equal(4 + added, handler.GetCharacterInfo(Gizmo)!.UpgradeTokens);
-        Assert.Equal(["record visuals", "changed", "save Gizmo", "visuals Gizmo"], events);
+        Assert.Equal(4 + added, tokens.GetTokens(Bulochka));
+        Assert.Equal(4 + added, handler.GetCharacterInfo(Bulochka)!.UpgradeTokens);
+        Assert.Equal(["record visuals", "changed", "save Bulochka", "visuals Bulochka"], events);
     }
 
     [Fact]
@@ -63,10 +63,10 @@ public sealed class UpgradeTokensTests
     {
         RecordEvents();
 
-        tokens.SetTokens(Gizmo, 35);
+        tokens.SetTokens(Bulochka, 35);
 
-        Assert.Equal(35, tokens.GetTokens(Gizmo));
-        Assert.Equal(["record visuals", "changed", "visuals Gizmo"], events);
+        Assert.Equal(35, tokens.GetTokens(Bulochka));
+        Assert.Equal(["record visuals", "changed", "visuals Bulochka"], events);
     }
 
     [Theory]
@@ -74,24 +74,24 @@ public sealed class UpgradeTokensTests
     [InlineData(false)]
     public void A_negative_amount_is_refused(bool adding)
     {
-        tokens.SetTokens(Gizmo, 10);
+        tokens.SetTokens(Bulochka, 10);
         RecordEvents();
 
-        if (adding) tokens.AddTokens(Gizmo, -3);
-        else tokens.RemoveTokens(Gizmo, -3);
+        if (adding) tokens.AddTokens(Bulochka, -3);
+        else tokens.RemoveTokens(Bulochka, -3);
 
-        Assert.Equal(10, tokens.GetTokens(Gizmo));
+        Assert.Equal(10, tokens.GetTokens(Bulochka));
         Assert.Empty(events);
     }
 
     [Fact]
     public void Enough_tokens_reports_a_shortfall_once()
     {
-        tokens.SetTokens(Gizmo, 19);
+        tokens.SetTokens(Bulochka, 19);
         RecordEvents();
 
-        Assert.True(tokens.EnoughTokens(Gizmo, 19));
-        Assert.False(tokens.EnoughTokens(Gizmo, 20));
+        Assert.True(tokens.EnoughTokens(Bulochka, 19));
+        Assert.False(tokens.EnoughTokens(Bulochka, 20));
         Assert.Equal(["not enough"], events);
     }
 
@@ -100,9 +100,9 @@ public sealed class UpgradeTokensTests
     {
         RecordEvents();
 
-        tokens.AddTokens(CharacterName.Crankshaw, 10);
+        tokens.AddTokens(CharacterName.GigaChad, 10);
 
-        Assert.Equal(0, tokens.GetTokens(CharacterName.Crankshaw));
+        Assert.Equal(0, tokens.GetTokens(CharacterName.GigaChad));
         Assert.Empty(events);
     }
 }

@@ -48,10 +48,10 @@ public sealed class RankSliderTests : IDisposable
     public void The_slider_shows_the_rank_from_one_and_the_way_to_the_next_threshold(int trophies, string rankText, float fill, string icon)
     {
         var slider = CreateSlider();
-        slider.SetupSliderInfo(CharacterName.Zephyra);
+        slider.SetupSliderInfo(CharacterName.Torvask);
 
         // A loaded count reaches the slider through the roster's display event, with no call of its own.
-        _host.Resolve<Trophies>().SetTrophies(CharacterName.Zephyra, trophies);
+        _host.Resolve<Trophies>().SetTrophies(CharacterName.Torvask, trophies);
 
         Assert.Equal(trophies.ToString(), slider.TrophiesText!.TextValue);
         Assert.Equal(rankText, slider.RankText!.TextValue);
