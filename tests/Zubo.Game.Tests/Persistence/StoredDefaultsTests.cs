@@ -42,7 +42,7 @@ public sealed class StoredDefaultsTests : IDisposable
     {
         { "nothing stored: on, on, the current language", [], (true, true, CurrentLanguage) },
         { "music and language without the effects switch count as never saved", [(LocalProfileKeys.MusicState, 0), (LocalProfileKeys.GameLanguage, 4)], (true, true, CurrentLanguage) },
-        { "the effects switch alone: the others as before the first save", [(LocalProfileKeys.SfxState, 0)], (false, true, CurrentLanguage) },
+        { "the effects switch alone: a missing music switch reads off and a missing language 0", [(LocalProfileKeys.SfxState, 1)], (true, false, 0) },
         { "all three", [(LocalProfileKeys.SfxState, 0), (LocalProfileKeys.MusicState, 0), (LocalProfileKeys.GameLanguage, 4)], (false, false, 4) },
         { "flags read true for any value but 0", [(LocalProfileKeys.SfxState, 2), (LocalProfileKeys.MusicState, -1), (LocalProfileKeys.GameLanguage, 0)], (true, true, 0) },
     };

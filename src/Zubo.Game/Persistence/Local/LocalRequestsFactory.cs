@@ -144,19 +144,18 @@ public sealed class LocalRequestsFactory
     }
 
     /// <summary>
-    /// Effects and music on and the current language when the section was never saved; otherwise the stored keys,
-    /// a missing one taking its default.
+    /// Effects and music on and the current language when the section was never saved (no effects switch stored);
+    /// otherwise the three stored keys, a missing music switch reading off and a missing language 0.
     /// </summary>
     public PlayerSettingsInfoRequest GenerateSettingsInfo()
     {
-        int currentLanguage = (int)LocalisationSystem.CurrentLanguage;
-        if (!Store.Has(LocalProfileKeys.SfxState)) return new PlayerSettingsInfoRequest(true, true, currentLanguage);
+        if (!Store.Has(LocalProfileKeys.SfxState)) return new PlayerSettingsInfoRequest(true, true, (int)LocalisationSystem.CurrentLanguage);
 
         WarnMissing("settings", LocalProfileKeys.SettingsKeys);
         return new PlayerSettingsInfoRequest(
             Store.ReadBool(LocalProfileKeys.SfxState, true),
-            Store.ReadBool(LocalProfileKeys.MusicState, true),
-            Store.ReadInt(LocalProfileKeys.GameLanguage, currentLanguage));
+            Store.ReadBool(LocalProfileKeys.MusicState, false),
+            Store.ReadInt(LocalProfileKeys.GameLanguage, 0));
     }
 
     /// <summary>
