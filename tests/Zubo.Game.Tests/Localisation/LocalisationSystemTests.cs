@@ -11,7 +11,8 @@ public sealed class LocalisationSystemTests : IDisposable
     private const string Table =
         "\"key\",\"ru\",\"en\",\"ua\",\"it\",\"pl\",\"ro\"\r\n" +
         "\"play\",\"Играть\",\"Play\",\"Грати\",\"Gioca\",\"Graj\",\"Joacă\"\r\n" +
-        "\"no_it\",\"Нет\",\"No\",\"Ні\",\"\",\"Nie\",\"Nu\"\r\n";
+        "\"no_it\",\"Нет\",\"No\",\"Ні\"\r\n" +
+        "\"blank_it\",\"Пусто\",\"Blank\",\"Пусто\",\"\",\"Pusto\",\"Gol\"\r\n";
 
     private readonly string _content = Path.Combine(Path.GetTempPath(), "zubo-localisation-" + Guid.NewGuid().ToString("N"));
 
@@ -32,6 +33,7 @@ public sealed class LocalisationSystemTests : IDisposable
     [InlineData(LocalisationSystem.Language.Romanian, "play", "Joacă")]
     [InlineData(LocalisationSystem.Language.Ukrainian, "play", "Грати")]
     [InlineData(LocalisationSystem.Language.Italian, "no_it", null)]
+    [InlineData(LocalisationSystem.Language.Italian, "blank_it", "")]
     [InlineData(LocalisationSystem.Language.English, "unknown_key", null)]
     [InlineData(LocalisationSystem.Language.English, "", "")]
     [InlineData(LocalisationSystem.Language.English, null, "")]

@@ -3,9 +3,10 @@ using Zubo.Engine.Diagnostics;
 namespace Zubo.Game.Core.Localisation;
 
 /// <summary>
-/// The comma-separated text table: a header naming the language columns, then one row per key.
-/// Cells may be quoted; inside quotes a comma is text and a doubled quote is one quote. A broken
-/// row is logged and skipped, so a bad line in the content never takes the game down.
+/// The comma-separated text table: a header naming the language columns, then one row per key. Rows split on the
+/// commas outside double quotes; each cell loses its leading spaces and quotes and its trailing carriage returns and
+/// quotes. A quoted cell holding doubled quotes reads them as one quote each, so a text may contain a quote. Rows
+/// that look damaged are logged; nothing in the table can take the game down.
 /// </summary>
 public sealed class LocalisationTable
 {
@@ -49,10 +50,10 @@ public sealed class LocalisationTable
                 continue;
             }
 
-            if (!TrySplit(line, out var cells, out string? problem))
+            var cells = Split(line, out string? problem);
+            if (problem is not null)
             {
-                Log.Warning($"{source}: line {lineNumber} is broken ({problem}); the row is skipped");
-                continue;
+                Log.Warning($"{source}: line {lineNumber} looks damaged ({problem}); its cells are read as they stand");
             }
 
             if (headerLine < 0)
@@ -96,12 +97,15 @@ public sealed class LocalisationTable
         return new LocalisationTable(header, rows);
     }
 
-    /// <summary>The column whose header cell is the code, or -1 (the key column never counts).</summary>
+    /// <summary>
+    /// The first column whose header cell contains the code, or -1. The key column never counts, so a header like
+    /// "key_ru" cannot turn every key into its own text.
+    /// </summary>
     public int ColumnOf(string code)
     {
         for (int column = 1; column < _header.Count; column++)
         {
-            if (string.Equals(_header[column].Trim(), code, StringComparison.OrdinalIgnoreCase))
+            if (_header[column].Contains(code, StringComparison.Ordinal))
             {
                 return column;
             }
@@ -111,8 +115,8 @@ public sealed class LocalisationTable
     }
 
     /// <summary>
-    /// Key to text for one language column. A row that stops short of the column or leaves it empty
-    /// gives that key no text in this language.
+    /// Key to text for one language column. A row that stops short of the column gives that key no text in this
+    /// language; an empty cell is an empty text.
     /// </summary>
     public Dictionary<string, string> TextsOf(string code, string source = "localisation")
     {
@@ -130,7 +134,7 @@ public sealed class LocalisationTable
 
         foreach (var row in _rows)
         {
-            if (column < row.Count && row[column].Length > 0)
+            if (column < row.Count)
             {
                 texts.Add(row[0], row[column]);
             }
@@ -139,83 +143,40 @@ public sealed class LocalisationTable
         return texts;
     }
 
-    /// <summary>Splits one line into cells; false with the reason when a quote is left open or stray text follows one.</summary>
-    internal static bool TrySplit(string line, out List<string> cells, out string? problem)
+    /// <summary>Splits one line on the commas outside quotes and cleans each cell; the problem names a quote left open.</summary>
+    internal static List<string> Split(string line, out string? problem)
     {
-        cells = [];
-        problem = null;
-        var cell = new System.Text.StringBuilder();
-        int position = 0;
-        while (true)
+        var cells = new List<string>();
+        bool quoted = false;
+        int start = 0;
+        for (int position = 0; position < line.Length; position++)
         {
-            cell.Clear();
-            while (position < line.Length && line[position] == ' ')
+            char current = line[position];
+            if (current == Surround)
             {
-                position++;
+                quoted = !quoted;
             }
-
-            if (position < line.Length && line[position] == Surround)
+            else if (current == CellSeparator && !quoted)
             {
-                position++;
-                bool closed = false;
-                while (position < line.Length)
-                {
-                    char current = line[position];
-                    if (current == Surround)
-                    {
-                        if (position + 1 < line.Length && line[position + 1] == Surround)
-                        {
-                            cell.Append(Surround);
-                            position += 2;
-                            continue;
-                        }
-
-                        position++;
-                        closed = true;
-                        break;
-                    }
-
-                    cell.Append(current);
-                    position++;
-                }
-
-                if (!closed)
-                {
-                    problem = $"the quote of cell {cells.Count + 1} is never closed";
-                    return false;
-                }
-
-                while (position < line.Length && line[position] is ' ' or '\r' or '\t')
-                {
-                    position++;
-                }
-
-                if (position < line.Length && line[position] != CellSeparator)
-                {
-                    problem = $"text follows the closing quote of cell {cells.Count + 1}";
-                    return false;
-                }
+                cells.Add(Clean(line[start..position]));
+                start = position + 1;
             }
-            else
-            {
-                int end = line.IndexOf(CellSeparator, position);
-                if (end < 0)
-                {
-                    end = line.Length;
-                }
-
-                // Unquoted cells lose their surrounding spaces; quotes keep spaces that belong to the text.
-                cell.Append(line.AsSpan(position, end - position).TrimEnd());
-                position = end;
-            }
-
-            cells.Add(cell.ToString());
-            if (position >= line.Length)
-            {
-                return true;
-            }
-
-            position++; // past the separator
         }
+
+        cells.Add(Clean(line[start..]));
+        problem = quoted ? $"the quote of cell {cells.Count} is never closed" : null;
+        return cells;
+    }
+
+    private static string Clean(string raw)
+    {
+        // A quoted cell with doubled quotes inside: trimming quotes off its end would eat a quote of the text.
+        string body = raw.TrimStart(' ').TrimEnd('\r');
+        if (body.Length >= 2 && body[0] == Surround && body[^1] == Surround && body.AsSpan(1, body.Length - 2).Contains("\"\"", StringComparison.Ordinal))
+        {
+            return body[1..^1].Replace("\"\"", "\"", StringComparison.Ordinal);
+        }
+
+        return raw.TrimStart(' ', Surround).TrimEnd('\r', Surround);
     }
 }
