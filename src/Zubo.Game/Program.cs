@@ -1,6 +1,6 @@
 using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Raylib;
-using Zubo.Game.Core;
+using Zubo.Game.Core.Composition;
 
 // Developer mode: a headless burst of profile saves over the data directory, for crash tests.
 if (Zubo.Game.Persistence.Local.SaveBurstTool.IsRequested(args)) return Zubo.Game.Persistence.Local.SaveBurstTool.Run(args);

@@ -1,7 +1,7 @@
 using System.Text;
 using Microsoft.AspNetCore.Http;
-using Zubo.Game.Core;
 using Zubo.Game.Persistence.Network;
+using Zubo.Game.Core.Build;
 
 namespace Zubo.Backend.Tests;
 

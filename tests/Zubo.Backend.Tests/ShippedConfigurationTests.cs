@@ -1,6 +1,6 @@
 using Zubo.Engine.Configuration;
-using Zubo.Game.Core;
 using Zubo.Game.Persistence.Network;
+using Zubo.Game.Core.Composition;
 
 namespace Zubo.Backend.Tests;
 

@@ -1,6 +1,7 @@
 using Zubo.Engine.Scenes;
-using Zubo.Game.Core;
 using Zubo.Game.Persistence.Network;
+using Zubo.Game.Core.Composition;
+using Zubo.Game.Core.Build;
 
 namespace Zubo.Backend.Tests;
 

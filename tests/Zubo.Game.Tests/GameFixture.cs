@@ -1,6 +1,6 @@
 using Zubo.Engine.Hosting;
 using Zubo.Engine.Storage;
-using Zubo.Game.Core;
+using Zubo.Game.Core.Composition;
 
 namespace Zubo.Game.Tests;
 

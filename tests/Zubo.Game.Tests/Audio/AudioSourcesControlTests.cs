@@ -3,11 +3,11 @@ using Zubo.Engine.Hosting;
 using Zubo.Engine.Injection;
 using Zubo.Engine.Scenes;
 using Zubo.Engine.Storage;
-using Zubo.Game.Core;
 using Zubo.Game.Core.Audio;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Core.Scenes;
 using Zubo.Game.Persistence.Local;
+using Zubo.Game.Core.Composition;
 
 namespace Zubo.Game.Tests.Audio;
 

@@ -1,8 +1,8 @@
 using Zubo.Engine.Audio;
 using Zubo.Engine.Resources;
-using Zubo.Game.Core;
 using Zubo.Game.Core.Audio;
 using Zubo.Game.Core.Characters;
+using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Tests.Audio;
 

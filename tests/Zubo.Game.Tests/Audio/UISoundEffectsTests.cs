@@ -4,9 +4,10 @@ using Zubo.Engine.Randomness;
 using Zubo.Engine.Resources;
 using Zubo.Engine.Scenes;
 using Zubo.Engine.Storage;
-using Zubo.Game.Core;
 using Zubo.Game.Core.Audio;
 using Zubo.Game.Core.Wallet;
+using Zubo.Game.Core.Types;
+using Zubo.Game.Core.Composition;
 
 namespace Zubo.Game.Tests.Audio;
 

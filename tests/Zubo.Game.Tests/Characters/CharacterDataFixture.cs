@@ -1,5 +1,5 @@
-using Zubo.Game.Core;
 using Zubo.Game.Core.Characters;
+using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Tests.Characters;
 

@@ -1,9 +1,9 @@
 using Zubo.Engine.Injection;
 using Zubo.Engine.Resources;
 using Zubo.Engine.Scenes;
-using Zubo.Game.Core;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Tests.StaticData;
+using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Tests.Characters;
 

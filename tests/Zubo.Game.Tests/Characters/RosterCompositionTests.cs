@@ -1,7 +1,7 @@
-using Zubo.Game.Core;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Core.Progress;
+using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Tests.Characters;
 

@@ -1,6 +1,6 @@
 using Zubo.Engine.Randomness;
-using Zubo.Game.Core;
 using Zubo.Game.Core.Characters;
+using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Tests.Characters;
 

@@ -1,4 +1,3 @@
-using Zubo.Game.Core;
 using Zubo.Game.Core.Audio;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Player;
@@ -9,6 +8,8 @@ using Zubo.Game.Core.Time;
 using Zubo.Game.Core.Wallet;
 using Zubo.Game.Persistence.Local;
 using Zubo.Game.Persistence.Network;
+using Zubo.Game.Core.Composition;
+using Zubo.Game.Core.Build;
 
 namespace Zubo.Game.Tests.Core;
 

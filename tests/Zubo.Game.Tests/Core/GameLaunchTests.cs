@@ -1,6 +1,6 @@
 using Zubo.Engine.Diagnostics;
-using Zubo.Game.Core;
 using Zubo.Game.Tests.Persistence;
+using Zubo.Game.Core.Composition;
 
 namespace Zubo.Game.Tests.Core;
 

@@ -1,7 +1,7 @@
 using Zubo.Engine.Scenes;
 using Zubo.Engine.UI;
-using Zubo.Game.Core;
 using Zubo.Game.Core.Scenes;
+using Zubo.Game.Core.Composition;
 
 namespace Zubo.Game.Tests.Core;
 

@@ -1,11 +1,11 @@
 using Zubo.Engine.Serialization;
 using Zubo.Engine.Storage;
-using Zubo.Game.Core;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Core.Progress;
 using Zubo.Game.Persistence.Local;
 using Zubo.Game.Persistence.Records;
+using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Tests.Persistence;
 

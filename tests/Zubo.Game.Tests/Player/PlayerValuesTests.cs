@@ -1,7 +1,7 @@
 using Zubo.Engine.Serialization;
 using Zubo.Engine.Storage;
-using Zubo.Game.Core;
 using Zubo.Game.Core.Player;
+using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Tests.Player;
 

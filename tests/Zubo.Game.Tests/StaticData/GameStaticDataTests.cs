@@ -2,10 +2,10 @@ using Zubo.Engine.Randomness;
 using Zubo.Engine.Rendering;
 using Zubo.Engine.Resources;
 using Zubo.Engine.Scenes;
-using Zubo.Game.Core;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.StaticData;
 using Zubo.Game.Menu.Progression.Shop;
+using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Tests.StaticData;
 

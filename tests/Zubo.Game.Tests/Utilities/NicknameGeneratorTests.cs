@@ -1,5 +1,5 @@
 using Zubo.Engine.Randomness;
-using Zubo.Game.Core;
+using Zubo.Game.Core.Helpers;
 
 namespace Zubo.Game.Tests.Utilities;
 

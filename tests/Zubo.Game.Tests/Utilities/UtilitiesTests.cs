@@ -1,7 +1,7 @@
+using Zubo.Game.Core.Helpers;
 using System.Numerics;
 using Zubo.Engine.Storage;
-using Zubo.Game.Core;
-using GameUtilities = Zubo.Game.Core.Utilities;
+using GameUtilities = Zubo.Game.Core.Helpers.Utilities;
 
 namespace Zubo.Game.Tests.Utilities;
 

@@ -1,9 +1,9 @@
 using Zubo.Engine.Hosting;
 using Zubo.Engine.Storage;
 using Zubo.Engine.UI;
-using Zubo.Game.Core;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Widgets;
+using Zubo.Game.Core.Composition;
 
 namespace Zubo.Game.Tests.Widgets;
 

@@ -5,6 +5,7 @@ using Zubo.Engine.Injection;
 using Zubo.Engine.Routines;
 using Zubo.Engine.Time;
 using Zubo.Game.Core.Player;
+using Zubo.Game.Core.Composition;
 
 namespace Zubo.Game.Core.Audio;
 

@@ -2,6 +2,7 @@ using Zubo.Engine.Audio;
 using Zubo.Engine.Resources;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Wallet;
+using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Core.Audio;
 

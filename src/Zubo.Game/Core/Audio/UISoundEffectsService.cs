@@ -1,6 +1,7 @@
 using Zubo.Engine.Randomness;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Wallet;
+using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Core.Audio;
 

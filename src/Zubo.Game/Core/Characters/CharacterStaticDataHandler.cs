@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Zubo.Engine.Resources;
+using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Core.Characters;
 

@@ -1,4 +1,5 @@
 using Zubo.Engine.Resources;
+using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Core.Characters;
 

@@ -3,6 +3,7 @@ using Zubo.Engine.Randomness;
 using Zubo.Engine.Serialization;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Core.StaticData;
+using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Core.Characters;
 

@@ -2,6 +2,7 @@ using Zubo.Engine.Rendering;
 using Zubo.Engine.Resources;
 using Zubo.Engine.Scenes;
 using Zubo.Game.Core.StaticData;
+using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Core.Characters;
 

@@ -1,6 +1,7 @@
 using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Rendering;
 using Zubo.Game.Core.Localisation;
+using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Core.Characters;
 

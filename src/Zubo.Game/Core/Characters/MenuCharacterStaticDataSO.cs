@@ -1,6 +1,7 @@
 using System.Text.Json.Serialization;
 using Zubo.Engine.Resources;
 using Zubo.Game.Core.Localisation;
+using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Core.Characters;
 

@@ -1,5 +1,6 @@
 using Zubo.Engine.Serialization;
 using Zubo.Engine.Storage;
+using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Core.Characters;
 

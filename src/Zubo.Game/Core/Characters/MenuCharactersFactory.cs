@@ -2,6 +2,7 @@ using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Injection;
 using Zubo.Engine.Resources;
 using Zubo.Engine.Scenes;
+using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Core.Characters;
 

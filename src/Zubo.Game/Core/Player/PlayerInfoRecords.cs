@@ -1,4 +1,5 @@
 using Zubo.Engine.Serialization;
+using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Core.Player;
 

@@ -1,6 +1,7 @@
 using Zubo.Engine.Platform;
 using Zubo.Engine.Time;
 using Zubo.Game.Core.Localisation;
+using Zubo.Game.Core.Build;
 
 namespace Zubo.Game.Core.Player;
 

@@ -1,3 +1,4 @@
+using Zubo.Game.Core.Types;
 namespace Zubo.Game.Core.Player;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using Zubo.Engine.Diagnostics;
 using Zubo.Game.Core.Characters;
+using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Core.Progress;
 

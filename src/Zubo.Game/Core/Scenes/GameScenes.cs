@@ -5,6 +5,7 @@ using Zubo.Engine.UI;
 using Zubo.Game.Core.Audio;
 using Zubo.Game.Core.UI;
 using Zubo.Game.Core.Widgets;
+using Zubo.Game.Core.Composition;
 
 namespace Zubo.Game.Core.Scenes;
 

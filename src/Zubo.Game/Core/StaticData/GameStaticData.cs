@@ -4,6 +4,7 @@ using Zubo.Engine.Rendering;
 using Zubo.Engine.Resources;
 using Zubo.Engine.Scenes;
 using Zubo.Game.Menu.Progression.Shop;
+using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Core.StaticData;
 

@@ -1,5 +1,6 @@
 using Zubo.Engine.Rendering;
 using Zubo.Game.Menu.Progression.Shop;
+using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Core.StaticData;
 

@@ -5,6 +5,8 @@ using Zubo.Engine.Scenes;
 using Zubo.Engine.Storage;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Persistence.Network;
+using Zubo.Game.Core.Composition;
+using Zubo.Game.Core.Build;
 
 namespace Zubo.Game.Core.Time;
 

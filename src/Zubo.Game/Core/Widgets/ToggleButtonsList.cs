@@ -2,6 +2,7 @@ using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Injection;
 using Zubo.Engine.Scenes;
 using Zubo.Engine.Storage;
+using Zubo.Game.Core.Helpers;
 using Zubo.Game.Menu.Shell.Widgets;
 
 namespace Zubo.Game.Core.Widgets;

@@ -5,6 +5,7 @@ using Zubo.Engine.UI;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.UI;
+using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Core.Widgets;
 

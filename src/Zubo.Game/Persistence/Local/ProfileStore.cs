@@ -45,7 +45,7 @@ public sealed class ProfileStore
     public bool ReadBool(string key, bool fallback)
     {
         if (!_settings.HasKey(key)) return fallback;
-        if (HoldsInt(key)) return Zubo.Game.Core.Utilities.IntToBool(_settings.GetInt(key));
+        if (HoldsInt(key)) return Zubo.Game.Core.Helpers.Utilities.IntToBool(_settings.GetInt(key));
         return Unreadable(key, "is not a 1/0 flag", fallback);
     }
 
@@ -82,7 +82,7 @@ public sealed class ProfileStore
 
     public void WriteFloat(string key, float value) => _settings.SetFloat(key, value);
 
-    public void WriteBool(string key, bool value) => _settings.SetInt(key, Zubo.Game.Core.Utilities.BoolToInt(value));
+    public void WriteBool(string key, bool value) => _settings.SetInt(key, Zubo.Game.Core.Helpers.Utilities.BoolToInt(value));
 
     public void WriteString(string key, string value) => _settings.SetString(key, value);
 

@@ -1,7 +1,7 @@
 using Zubo.Backend;
 using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Storage;
-using Zubo.Game.Core;
+using Zubo.Game.Core.Composition;
 
 namespace Zubo.Game.Persistence.Network;
 

@@ -3,7 +3,8 @@ using System.Globalization;
 using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Injection;
 using Zubo.Engine.Routines;
-using Zubo.Game.Core;
+using Zubo.Game.Core.Composition;
+using Zubo.Game.Core.Build;
 
 namespace Zubo.Game.Persistence.Network;
 

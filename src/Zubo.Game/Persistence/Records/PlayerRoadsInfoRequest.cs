@@ -1,5 +1,5 @@
-using Zubo.Game.Core;
 using Zubo.Game.Menu.Progression;
+using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Persistence.Records;
 

@@ -1,4 +1,4 @@
-using Zubo.Game.Core;
+using Zubo.Game.Core.Maps;
 
 namespace Zubo.Game.Persistence.Records;
 

@@ -1,6 +1,7 @@
 using Zubo.Engine.Platform;
+using Zubo.Game.Core.Types;
 
-namespace Zubo.Game.Core;
+namespace Zubo.Game.Core.Build;
 
 /// <summary>Which shop the build is released to, which device it runs on and which pass season is current.</summary>
 public sealed class BuildInfo

@@ -1,4 +1,4 @@
-namespace Zubo.Game.Core;
+namespace Zubo.Game.Core.Composition;
 
 /// <summary>Keeps the routine runner for scene loading that runs over several frames.</summary>
 public sealed class SceneLoader

@@ -3,7 +3,7 @@ using Zubo.Engine.Scenes;
 using Zubo.Game.Core.Audio;
 using Zubo.Game.Core.Scenes;
 
-namespace Zubo.Game.Core;
+namespace Zubo.Game.Core.Composition;
 
 /// <summary>The menu scene's installer; its services end with the scene.</summary>
 public sealed class MenuBootstraper : Component, ISceneInstaller

@@ -6,7 +6,7 @@ using Zubo.Engine.Hosting;
 using Zubo.Engine.Platform;
 using Zubo.Engine.Storage;
 
-namespace Zubo.Game.Core;
+namespace Zubo.Game.Core.Composition;
 
 /// <summary>What the game process needs before its engine starts: data directory, log, configuration and stores.</summary>
 public sealed class GameLaunch : IDisposable

@@ -1,6 +1,6 @@
 using Zubo.Engine.Scenes;
 
-namespace Zubo.Game.Core;
+namespace Zubo.Game.Core.Types;
 
 /// <summary>The game's named layers; physics masks and the mouse ray are built from these names.</summary>
 public static class GameLayers

@@ -1,8 +1,9 @@
 using Zubo.Engine.Injection;
 using Zubo.Engine.Scenes;
 using Zubo.Game.Core.Scenes;
+using Zubo.Game.Core.Build;
 
-namespace Zubo.Game.Core;
+namespace Zubo.Game.Core.Composition;
 
 /// <summary>The development start scene's component: opens the match scene, or the scene a switch names.</summary>
 public sealed class Boostrap : Component

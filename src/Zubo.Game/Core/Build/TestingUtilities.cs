@@ -5,8 +5,10 @@ using Zubo.Engine.Platform;
 using Zubo.Game.Core.Progress;
 using Zubo.Game.Core.Scenes;
 using Zubo.Game.Core.Wallet;
+using Zubo.Game.Core.Types;
+using Zubo.Game.Core.Maps;
 
-namespace Zubo.Game.Core;
+namespace Zubo.Game.Core.Build;
 
 /// <summary>
 /// Developer switches, alive across scene loads. Each switch forces a value or a shortcut somewhere in the

@@ -1,7 +1,9 @@
 using Zubo.Engine.Platform;
 using Zubo.Game.Core.Scenes;
+using Zubo.Game.Core.Types;
+using Zubo.Game.Core.Maps;
 
-namespace Zubo.Game.Core;
+namespace Zubo.Game.Core.Build;
 
 /// <summary>The developer switches as the configuration file spells them; every switch is off by default.</summary>
 public sealed class DeveloperSwitches

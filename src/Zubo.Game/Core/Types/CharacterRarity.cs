@@ -1,4 +1,4 @@
-namespace Zubo.Game.Core;
+namespace Zubo.Game.Core.Types;
 
 /// <summary>How rare a character is; the roster is ordered by it, Common first.</summary>
 public enum CharacterRarity

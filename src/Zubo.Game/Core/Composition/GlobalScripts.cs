@@ -1,6 +1,6 @@
 using Zubo.Engine.Scenes;
 
-namespace Zubo.Game.Core;
+namespace Zubo.Game.Core.Composition;
 
 /// <summary>A run-wide singleton object: the first copy stays, every later copy removes itself at once.</summary>
 public sealed class GlobalScripts : Component

@@ -1,4 +1,5 @@
-namespace Zubo.Game.Core;
+using Zubo.Game.Core.Build;
+namespace Zubo.Game.Core.Composition;
 
 /// <summary>The game's configuration: the JSON file beside the executable, a user file and command-line overrides.</summary>
 public sealed class GameConfiguration

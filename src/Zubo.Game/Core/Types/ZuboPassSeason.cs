@@ -1,4 +1,4 @@
-namespace Zubo.Game.Core;
+namespace Zubo.Game.Core.Types;
 
 /// <summary>Pass seasons; the value names form the season-road keys and records.</summary>
 public enum ZuboPassSeason

@@ -1,4 +1,4 @@
-namespace Zubo.Game.Core;
+namespace Zubo.Game.Core.Types;
 
 /// <summary>A character's part in a team, shown on the character screens.</summary>
 public enum CharacterRole

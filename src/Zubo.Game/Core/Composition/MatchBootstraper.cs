@@ -1,8 +1,9 @@
 using Zubo.Engine.Injection;
 using Zubo.Engine.Scenes;
 using Zubo.Game.Core.Audio;
+using Zubo.Game.Core.Helpers;
 
-namespace Zubo.Game.Core;
+namespace Zubo.Game.Core.Composition;
 
 /// <summary>The match scene's installer; a fresh set of match services is made at every load.</summary>
 public sealed class MatchBootstraper : Component, ISceneInstaller

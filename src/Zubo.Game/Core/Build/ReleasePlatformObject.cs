@@ -2,7 +2,7 @@ using Zubo.Engine.Injection;
 using Zubo.Engine.Platform;
 using Zubo.Engine.Scenes;
 
-namespace Zubo.Game.Core;
+namespace Zubo.Game.Core.Build;
 
 /// <summary>Shows or hides its object by the build's release shop and then by the device type.</summary>
 public sealed class ReleasePlatformObject : Component

@@ -1,4 +1,4 @@
-namespace Zubo.Game.Core;
+namespace Zubo.Game.Core.Helpers;
 
 /// <summary>The bot nicknames a match draws from: short, friendly English names, in alphabetical order, each once.</summary>
 internal static class NicknameTable

@@ -3,8 +3,10 @@ using Zubo.Engine.Hosting;
 using Zubo.Engine.Resources;
 using Zubo.Game.Core.Audio;
 using Zubo.Game.Core.Scenes;
+using Zubo.Game.Core.Types;
+using Zubo.Game.Core.Build;
 
-namespace Zubo.Game.Core;
+namespace Zubo.Game.Core.Composition;
 
 /// <summary>The game's composition: content, scenes and the run-wide objects that hold the project installer.</summary>
 public static class ZuboGame

@@ -1,4 +1,4 @@
-namespace Zubo.Game.Core;
+namespace Zubo.Game.Core.Types;
 
 /// <summary>The sides of a match: the player is always on TeamBlue and the enemy on TeamRed.</summary>
 public enum Teams

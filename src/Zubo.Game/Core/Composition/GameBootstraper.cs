@@ -13,8 +13,9 @@ using Zubo.Game.Core.Time;
 using Zubo.Game.Core.Wallet;
 using Zubo.Game.Persistence.Local;
 using Zubo.Game.Persistence.Network;
+using Zubo.Game.Core.Build;
 
-namespace Zubo.Game.Core;
+namespace Zubo.Game.Core.Composition;
 
 /// <summary>
 /// The project-wide installer: binds every long-lived service once per run, before the first scene's

@@ -1,4 +1,4 @@
-namespace Zubo.Game.Core;
+namespace Zubo.Game.Core.Maps;
 
 /// <summary>Game modes and arena kinds of the match maps.</summary>
 public sealed class GameMapsData

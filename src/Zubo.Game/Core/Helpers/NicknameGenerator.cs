@@ -1,6 +1,6 @@
 using Zubo.Engine.Randomness;
 
-namespace Zubo.Game.Core;
+namespace Zubo.Game.Core.Helpers;
 
 /// <summary>Draws distinct short nicknames for the bots of a match; the match container makes one per match.</summary>
 public sealed class NicknameGenerator

@@ -1,4 +1,4 @@
-namespace Zubo.Game.Core;
+namespace Zubo.Game.Core.Types;
 
 /// <summary>
 /// The fifteen characters of the game. The names are written into stored keys and profile records, so they and

@@ -4,7 +4,7 @@ using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Storage;
 
 // In Zubo.Game.Core itself: a namespace named Utilities would hide this class from the rest of the core.
-namespace Zubo.Game.Core;
+namespace Zubo.Game.Core.Helpers;
 
 /// <summary>
 /// Small shared helpers: typed settings-store access with booleans kept as 1 and 0, angle and
