@@ -16,8 +16,7 @@ public sealed class TransportRig : IDisposable
     {
         var runnerObject = World.CreateObject("CoroutinesRunner");
         Runner = runnerObject.AddComponent<CoroutinesRunner>();
-        Testing = World.CreateObject("TestingUtilities").AddComponent<TestingUtilities>();
-        Testing.ApplySwitches(switches ?? new DeveloperSwitches());
+        Testing = World.CreateObject("TestingUtilities").AddComponent(new TestingUtilities(switches ?? new DeveloperSwitches()));
         Configuration = new GameConfiguration();
         Configuration.Backend.ReleaseAddress = baseAddress;
         Configuration.Backend.TestAddress = testAddress;

@@ -27,6 +27,9 @@ public sealed class GameDefinition
     /// <summary>Registers the game's object templates.</summary>
     public Action<TemplateRegistry>? RegisterTemplates { get; init; }
 
+    /// <summary>Names the game's layers in the world.</summary>
+    public Action<Layers>? DefineLayers { get; init; }
+
     /// <summary>Build index or name of the scene opened first.</summary>
     public string? FirstSceneName { get; init; }
 }
@@ -111,6 +114,7 @@ public sealed class EngineHost : IDisposable
         ProjectContainer.BindInstance(Platform.Credentials);
         ProjectContainer.BindInstance(Platform.Random);
         ProjectContainer.BindInstance(Platform.System);
+        _game.DefineLayers?.Invoke(World.Layers);
         _game.BindPlatform?.Invoke(ProjectContainer);
         _game.RegisterTemplates?.Invoke(Templates);
 

@@ -7,9 +7,6 @@ public sealed class BindingBuilder
 
     internal BindingBuilder(Binding binding) => _binding = binding;
 
-    /// <summary>One instance per container. Always the case; kept so installers read as they are written.</summary>
-    public BindingBuilder AsSingle() => this;
-
     /// <summary>Create (or, for an instance, inject) the binding when the container starts.</summary>
     public BindingBuilder NonLazy()
     {

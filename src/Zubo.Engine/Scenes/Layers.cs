@@ -1,36 +1,33 @@
 namespace Zubo.Engine.Scenes;
 
-/// <summary>The 32 named layers of the scene and masks built from their names.</summary>
-public static class Layers
+/// <summary>The 32 named layers of a world and masks built from their names; the game names its layers at start-up.</summary>
+public sealed class Layers
 {
     public const int Count = 32;
+    public const int Default = 0;
 
-    private static readonly string[] Names = new string[Count];
+    private readonly string?[] _names = new string?[Count];
 
-    static Layers()
-    {
-        Names[0] = "Default";
-        Names[1] = "TransparentFX";
-        Names[2] = "Ignore Raycast";
-        Names[4] = "Water";
-        Names[5] = "UI";
-    }
+    public Layers() => _names[Default] = "Default";
 
-    /// <summary>Names a free layer slot; games call this once at start-up.</summary>
-    public static void Define(int index, string name)
+    /// <summary>Names a free layer slot.</summary>
+    public void Define(int index, string name)
     {
         if (index is < 0 or >= Count) throw new ArgumentOutOfRangeException(nameof(index));
-        var existing = Names[index];
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        var existing = _names[index];
         if (existing is not null && existing != name)
             throw new InvalidOperationException($"Layer {index} is already named '{existing}'.");
-        Names[index] = name;
+        _names[index] = name;
     }
 
-    public static int NameToLayer(string name) => Array.IndexOf(Names, name);
+    /// <summary>The layer's index, or -1 when no layer has the name.</summary>
+    public int NameToLayer(string name) => Array.IndexOf(_names, name);
 
-    public static string LayerToName(int layer) => layer is >= 0 and < Count ? Names[layer] ?? "" : "";
+    public string LayerToName(int layer) => layer is >= 0 and < Count ? _names[layer] ?? "" : "";
 
-    public static int GetMask(params string[] names)
+    /// <summary>The mask of the named layers; a name no layer has adds nothing.</summary>
+    public int GetMask(params string[] names)
     {
         var mask = 0;
         foreach (var name in names)

@@ -26,6 +26,9 @@ public sealed class World
     public GameTime Time { get; } = new();
     public RoutineScheduler Routines { get; }
 
+    /// <summary>The names of this world's layers.</summary>
+    public Layers Layers { get; } = new();
+
     /// <summary>The scene new objects are created in; set by the scene manager.</summary>
     public Scene? ActiveScene { get; internal set; }
 

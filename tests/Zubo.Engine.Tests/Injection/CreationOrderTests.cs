@@ -18,12 +18,12 @@ public sealed class CreationOrderTests
 
         container.BindInstance(runner).NonLazy();
         container.BindInstance(switches).NonLazy();
-        container.Bind<Store>().AsSingle().NonLazy();
-        container.Bind<Requests>().AsSingle();
-        container.BindInterfacesTo<Clock>().AsSingle().NonLazy();
-        container.Bind<Unused>().AsSingle();
-        container.Bind<Loader>().AsSingle().NonLazy();
-        container.Bind<LateLazy>().AsSingle();
+        container.Bind<Store>().NonLazy();
+        container.Bind<Requests>();
+        container.BindInterfacesTo<Clock>().NonLazy();
+        container.Bind<Unused>();
+        container.Bind<Loader>().NonLazy();
+        container.Bind<LateLazy>();
 
         container.Start();
 

@@ -148,7 +148,6 @@ public sealed class ContentTreeTests
 
     private static (MenuCharactersData Menu, CharactersStaticData Characters, GameStaticData Game) LoadStaticData(string root)
     {
-        GameLayers.Define();
         var resources = new ResourceLoader(root);
         var menu = new MenuCharactersData(resources);
         var characters = new CharactersStaticData(resources, GameTemplates(resources), menu);

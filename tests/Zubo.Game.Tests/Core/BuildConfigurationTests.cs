@@ -46,8 +46,9 @@ public sealed class BuildConfigurationTests
     public void The_ground_layer_joins_the_mouse_ray_mask()
     {
         using var host = GameFixture.Boot();
-        Assert.Equal(Layers.GetMask("Ground"), host.Resolve<TestingUtilities>().GroundMask & Layers.GetMask("Ground"));
-        Assert.NotEqual(0, Layers.GetMask("Ground"));
+        var ground = host.Engine.World.Layers.GetMask("Ground");
+        Assert.Equal(ground, host.Resolve<TestingUtilities>().GroundMask & ground);
+        Assert.NotEqual(0, ground);
     }
 
     [Theory]

@@ -15,8 +15,7 @@ public sealed class SettingsTests
 
     private Settings Create(BuildInfo.ReleaseShop shop = BuildInfo.ReleaseShop.GooglePlay, string systemLanguage = "en", GameTime? time = null)
     {
-        var testing = new World().CreateObject("TestingUtilities").AddComponent<TestingUtilities>();
-        testing.ApplySwitches(new DeveloperSwitches { TestReleaseShop = true, TestingReleaseShop = shop });
+        var testing = new World().CreateObject("TestingUtilities").AddComponent(new TestingUtilities(new DeveloperSwitches { TestReleaseShop = true, TestingReleaseShop = shop }));
         var system = new SystemInfo { SystemLanguage = systemLanguage };
         var settings = new Settings(new BuildInfo(testing, system), time ?? new GameTime(), system);
         settings.SettingsChangedForVisuals += () => _events.Add("language");

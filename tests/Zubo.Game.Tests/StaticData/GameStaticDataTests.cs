@@ -15,7 +15,6 @@ public sealed class GameStaticDataTests : IDisposable
 
     public GameStaticDataTests()
     {
-        GameLayers.Define();
         var icons = Enumerable.Range(0, 7).Select(i => $"\"ranks/Rank{i}\"");
         _content.Json(GameStaticData.RankIconsHandlerPath, $$"""{ "$type": "RankIconsDataHandler", "RankIcons": [{{string.Join(", ", icons)}}] }""");
         for (var i = 0; i < 7; i++) _content.Sprite($"ranks/Rank{i}");
@@ -101,7 +100,9 @@ public sealed class GameStaticDataTests : IDisposable
     [Fact]
     public void The_wall_mask_holds_exactly_the_wall_layer()
     {
-        Assert.Equal(1 << Layers.NameToLayer(GameStaticData.WallLayer), new GameStaticDataService(Load()).GetWallMask());
+        var layers = new Layers();
+        GameLayers.Define(layers);
+        Assert.Equal(1 << layers.NameToLayer(GameStaticData.WallLayer), new GameStaticDataService(Load()).GetWallMask());
     }
 
     [Fact]

@@ -59,7 +59,6 @@ public sealed class KeyboardTests : IDisposable
         Assert.NotNull(Driver.TryFind($"{Keys}4/Space"));
         // The labels show the active (Russian) set, so a key types what it shows.
         Assert.Equal("й", Driver.ReadText($"{Keys}1/Key10"));
-        Assert.False(ScreenRotation.AutorotateToLandscapeLeft || ScreenRotation.AutorotateToLandscapeRight || ScreenRotation.AutorotateToPortraitUpsideDown);
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using Zubo.Game.Core.Scenes;
 using Zubo.Game.Core.Wallet;
 using Zubo.Game.Core.Types;
 using Zubo.Game.Core.Maps;
+using Zubo.Game.Core.Composition;
 
 namespace Zubo.Game.Core.Build;
 
@@ -19,87 +20,52 @@ public sealed class TestingUtilities : Component
     /// <summary>The coins and the RazoRori trophies the starting-bonus switches add.</summary>
     public const int StartingBonus = 10000;
 
-    public static bool TestingBuild { get; private set; }
-
-    private bool _testingBuild;
-    private bool _noConnection;
-    private bool _notAuthorized;
-    private bool _isTestServer;
-    private bool _botsInactive;
-    private bool _shortMatch;
-    private float _matchTime;
-    private bool _regenerateShop;
-    private bool _testShopField;
-    private bool _addTrophies;
-    private bool _addCoins;
-    private bool _testReleaseShop;
-    private BuildInfo.ReleaseShop _testingReleaseShop;
-    private bool _testDevice;
-    private DeviceType _testingDeviceType;
-    private bool _testScene;
-    private ScenesHandler.SceneType _testSceneType;
+    private readonly DeveloperSwitches _switches;
     private int _groundMask;
     private Camera? _camera;
     private SceneManager? _scenes;
     private Trophies? _trophies;
     private Currency? _currency;
 
-    public bool BotsGrassCheckingInactive { get; set; }
-    public bool BotsCantShoot { get; set; }
-    public bool TestPlayerCharacter { get; set; }
-    public CharacterName TestCharacter { get; set; } = CharacterName.RazoRori;
-    public bool TestGameMode { get; set; }
-    public GameMapsData.GameModeType TestGameModeType { get; set; }
+    /// <param name="switches">The run's switches as the configuration gives them; the component reads them live.</param>
+    public TestingUtilities(DeveloperSwitches switches)
+    {
+        _switches = switches;
+    }
 
-    public bool NoConnection => _noConnection;
-    public bool NotAuthorized => _notAuthorized;
-    public bool IsTestServer => _isTestServer;
-    public bool BotsInactive => _botsInactive;
-    public bool ShortMatch => _shortMatch;
+    /// <summary>Whether the calling run's testing-only log writes to the engine log.</summary>
+    public static bool TestingBuild => RunState.Current.TestingUtilities?._switches.TestingBuild ?? false;
+
+    public DeveloperSwitches Switches => _switches;
+
+    public bool BotsGrassCheckingInactive { get => _switches.BotsGrassCheckingInactive; set => _switches.BotsGrassCheckingInactive = value; }
+    public bool BotsCantShoot { get => _switches.BotsCantShoot; set => _switches.BotsCantShoot = value; }
+    public bool TestPlayerCharacter { get => _switches.TestPlayerCharacter; set => _switches.TestPlayerCharacter = value; }
+    public CharacterName TestCharacter { get => _switches.TestCharacter; set => _switches.TestCharacter = value; }
+    public bool TestGameMode { get => _switches.TestGameMode; set => _switches.TestGameMode = value; }
+    public GameMapsData.GameModeType TestGameModeType { get => _switches.TestGameModeType; set => _switches.TestGameModeType = value; }
+
+    public bool NoConnection => _switches.NoConnection;
+    public bool NotAuthorized => _switches.NotAuthorized;
+    public bool IsTestServer => _switches.IsTestServer;
+    public bool BotsInactive => _switches.BotsInactive;
+    public bool ShortMatch => _switches.ShortMatch;
 
     /// <summary>Seconds of the short match, truncated to a whole number.</summary>
-    public int MatchTime => (int)_matchTime;
+    public int MatchTime => (int)_switches.MatchTime;
 
-    public bool RegenerateShop => _regenerateShop;
-    public bool TestShopField => _testShopField;
-    public bool AddTrophies => _addTrophies;
-    public bool AddCoins => _addCoins;
-    public bool TestReleaseShop => _testReleaseShop;
-    public BuildInfo.ReleaseShop TestingReleaseShop => _testingReleaseShop;
-    public bool TestDevice => _testDevice;
-    public DeviceType TestingDeviceType => _testingDeviceType;
-    public bool TestScene => _testScene;
-    public ScenesHandler.SceneType TestSceneType => _testSceneType;
+    public bool RegenerateShop => _switches.RegenerateShop;
+    public bool TestShopField => _switches.TestShopField;
+    public bool AddTrophies => _switches.AddTrophies;
+    public bool AddCoins => _switches.AddCoins;
+    public bool TestReleaseShop => _switches.TestReleaseShop;
+    public BuildInfo.ReleaseShop TestingReleaseShop => _switches.TestingReleaseShop;
+    public bool TestDevice => _switches.TestDevice;
+    public DeviceType TestingDeviceType => _switches.TestingDeviceType;
+    public bool TestScene => _switches.TestScene;
+    public ScenesHandler.SceneType TestSceneType => _switches.TestSceneType;
     public int GroundMask => _groundMask;
     public Camera? SceneCamera => _camera;
-
-    /// <summary>Sets the switches as the scene data gives them; called once when the object is built.</summary>
-    public void ApplySwitches(DeveloperSwitches switches)
-    {
-        _testingBuild = switches.TestingBuild;
-        _noConnection = switches.NoConnection;
-        _notAuthorized = switches.NotAuthorized;
-        _isTestServer = switches.IsTestServer;
-        _botsInactive = switches.BotsInactive;
-        BotsGrassCheckingInactive = switches.BotsGrassCheckingInactive;
-        BotsCantShoot = switches.BotsCantShoot;
-        _shortMatch = switches.ShortMatch;
-        _matchTime = switches.MatchTime;
-        TestPlayerCharacter = switches.TestPlayerCharacter;
-        TestCharacter = switches.TestCharacter;
-        TestGameMode = switches.TestGameMode;
-        TestGameModeType = switches.TestGameModeType;
-        _regenerateShop = switches.RegenerateShop;
-        _testShopField = switches.TestShopField;
-        _addTrophies = switches.AddTrophies;
-        _addCoins = switches.AddCoins;
-        _testReleaseShop = switches.TestReleaseShop;
-        _testingReleaseShop = switches.TestingReleaseShop;
-        _testDevice = switches.TestDevice;
-        _testingDeviceType = switches.TestingDeviceType;
-        _testScene = switches.TestScene;
-        _testSceneType = switches.TestSceneType;
-    }
 
     [Zubo.Engine.Injection.Inject]
     public void Construct(SceneManager scenes, Trophies trophies, Currency currency)
@@ -107,8 +73,8 @@ public sealed class TestingUtilities : Component
         _scenes = scenes;
         _trophies = trophies;
         _currency = currency;
-        _groundMask |= Layers.GetMask("Ground");
-        TestingBuild = _testingBuild;
+        _groundMask |= GameLayers.GetMask(GameLayers.Ground);
+        RunState.Current.TestingUtilities = this;
     }
 
     /// <summary>The testing-only log: written to the engine log in testing builds, silent otherwise.</summary>
@@ -132,8 +98,8 @@ public sealed class TestingUtilities : Component
     // The developer's starting bonus: coins first, then trophies, each saved through its own event.
     protected override void Start()
     {
-        if (_addCoins) _currency?.AddCurrency(CurrencyType.Coins, StartingBonus);
-        if (_addTrophies) _trophies?.AddTrophies(CharacterName.RazoRori, StartingBonus);
+        if (AddCoins) _currency?.AddCurrency(CurrencyType.Coins, StartingBonus);
+        if (AddTrophies) _trophies?.AddTrophies(CharacterName.RazoRori, StartingBonus);
     }
 
     protected override void OnEnabled()
@@ -147,7 +113,4 @@ public sealed class TestingUtilities : Component
     }
 
     private void TakeSceneCamera(Scene scene) => _camera = Camera.FindMain(World);
-
-    /// <summary>Forgets the testing-log switch between runs in one process (tests).</summary>
-    internal static void ResetForNewRun() => TestingBuild = false;
 }

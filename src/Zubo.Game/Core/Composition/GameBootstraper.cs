@@ -24,14 +24,20 @@ namespace Zubo.Game.Core.Composition;
 /// </summary>
 public sealed class GameBootstraper : Component, ISceneInstaller
 {
-    public CoroutinesRunner _coroutinesRunner = null!;
-    public TestingUtilities _testingUtilities = null!;
-    public AudioMixer _audioMixer = null!;
+    private readonly CoroutinesRunner _coroutinesRunner;
+    private readonly TestingUtilities _testingUtilities;
+    private readonly AudioMixer _audioMixer;
+
+    /// <summary>The three objects the installer binds as they are: the routine runner, the switches and the mixer.</summary>
+    public GameBootstraper(CoroutinesRunner coroutinesRunner, TestingUtilities testingUtilities, AudioMixer audioMixer)
+    {
+        _coroutinesRunner = coroutinesRunner;
+        _testingUtilities = testingUtilities;
+        _audioMixer = audioMixer;
+    }
 
     public void InstallBindings(DiContainer container)
     {
-        // The static text table of this run reads this run's content, from scratch.
-        LocalisationSystem.UseContent(container.Resolve<ResourceLoader>());
         container.BindInstance(_coroutinesRunner).NonLazy();
         container.BindInstance(_testingUtilities).NonLazy();
         container.BindInstance(_audioMixer).NonLazy();

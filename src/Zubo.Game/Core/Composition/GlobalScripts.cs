@@ -5,27 +5,19 @@ namespace Zubo.Game.Core.Composition;
 /// <summary>A run-wide singleton object: the first copy stays, every later copy removes itself at once.</summary>
 public sealed class GlobalScripts : Component
 {
-    internal static GlobalScripts? _instance;
-    internal static bool _spawned;
-
-    public static GlobalScripts? Instance => _instance;
+    /// <summary>The run's copy, or null before one was created.</summary>
+    public static GlobalScripts? Instance => RunState.Current.GlobalScripts;
 
     protected override void OnCreated()
     {
-        if (_spawned)
+        var run = RunState.Current;
+        if (run.GlobalScriptsSpawned)
         {
             World.DestroyImmediate(SceneObject);
             return;
         }
         SceneObject.KeepAcrossScenes();
-        _instance = this;
-        _spawned = true;
-    }
-
-    /// <summary>Forgets the singleton; a new run in the same process (tests) starts without one.</summary>
-    internal static void ResetForNewRun()
-    {
-        _instance = null;
-        _spawned = false;
+        run.GlobalScripts = this;
+        run.GlobalScriptsSpawned = true;
     }
 }

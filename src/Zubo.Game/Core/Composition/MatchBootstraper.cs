@@ -8,7 +8,12 @@ namespace Zubo.Game.Core.Composition;
 /// <summary>The match scene's installer; a fresh set of match services is made at every load.</summary>
 public sealed class MatchBootstraper : Component, ISceneInstaller
 {
-    public SceneAudioSourcesHandler _sceneAudioSourcesHandler = null!;
+    private readonly SceneAudioSourcesHandler _sceneAudioSourcesHandler;
+
+    public MatchBootstraper(SceneAudioSourcesHandler sceneAudioSourcesHandler)
+    {
+        _sceneAudioSourcesHandler = sceneAudioSourcesHandler;
+    }
 
     public void InstallBindings(DiContainer container)
     {

@@ -8,8 +8,14 @@ namespace Zubo.Game.Core.Composition;
 /// <summary>The menu scene's installer; its services end with the scene.</summary>
 public sealed class MenuBootstraper : Component, ISceneInstaller
 {
-    public MenuSceneObjectsHandler _menuSceneObjectsHandler = null!;
-    public SceneAudioSourcesHandler _sceneAudioSourcesHandler = null!;
+    private readonly MenuSceneObjectsHandler _menuSceneObjectsHandler;
+    private readonly SceneAudioSourcesHandler _sceneAudioSourcesHandler;
+
+    public MenuBootstraper(MenuSceneObjectsHandler menuSceneObjectsHandler, SceneAudioSourcesHandler sceneAudioSourcesHandler)
+    {
+        _menuSceneObjectsHandler = menuSceneObjectsHandler;
+        _sceneAudioSourcesHandler = sceneAudioSourcesHandler;
+    }
 
     public void InstallBindings(DiContainer container) => Bind(container);
 

@@ -16,27 +16,25 @@ public static class ZuboGame
     /// <param name="firstSceneName">A scene to open instead of the first of the build (development screens); an unknown name is logged and ignored.</param>
     public static GameDefinition CreateDefinition(GameConfiguration configuration, string? contentRoot = null, string? firstSceneName = null)
     {
-        // A new run in the same process (tests) starts with no singleton left from the last one.
-        GlobalScripts.ResetForNewRun();
-        TestingUtilities.ResetForNewRun();
-        GameLayers.Define();
-
         return new GameDefinition
         {
             ContentRoot = contentRoot ?? DefaultContentRoot,
             BuildList = GameScenes.BuildList,
             NamedScenes = GameScenes.NamedScenes,
             FirstSceneName = KnownScene(firstSceneName),
-            BindPlatform = container => container.BindInstance(configuration),
+            DefineLayers = GameLayers.Define,
+            BindPlatform = container =>
+            {
+                // Every boot is a new run: its texts read its own content, and the statics of this flow reach it.
+                container.BindInstance(new RunState(container.Resolve<ResourceLoader>()).MakeCurrent());
+                container.BindInstance(configuration);
+            },
             BuildProject = project =>
             {
                 var runner = project.CreateObject("CoroutinesRunner").AddComponent<CoroutinesRunner>();
-                var testing = project.CreateObject("TestingUtilities").AddComponent<TestingUtilities>();
-                testing.ApplySwitches(configuration.Developer);
-                var installer = project.CreateObject("GameBootstraper").AddComponent<GameBootstraper>();
-                installer._coroutinesRunner = runner;
-                installer._testingUtilities = testing;
-                installer._audioMixer = GameAudioMixer.Load(project.Container.Resolve<ResourceLoader>());
+                var testing = project.CreateObject("TestingUtilities").AddComponent(new TestingUtilities(configuration.Developer));
+                var mixer = GameAudioMixer.Load(project.Container.Resolve<ResourceLoader>());
+                project.CreateObject("GameBootstraper").AddComponent(new GameBootstraper(runner, testing, mixer));
             },
         };
     }

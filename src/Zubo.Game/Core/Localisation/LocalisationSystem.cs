@@ -1,12 +1,13 @@
 using Zubo.Engine.Platform;
 using Zubo.Engine.Resources;
 using Zubo.Engine.Storage;
+using Zubo.Game.Core.Composition;
 
 namespace Zubo.Game.Core.Localisation;
 
 /// <summary>
-/// Every player-visible text, looked up by key in the current language. The table is read once per
-/// run, on the first lookup. Runs on the main thread; the lock only guards the first read.
+/// Every player-visible text, looked up by key in the current language. The table is read once per run, on the
+/// first lookup. A static way in to the calling run's <see cref="LocalisationState"/>. Main thread.
 /// </summary>
 public static class LocalisationSystem
 {
@@ -23,22 +24,21 @@ public static class LocalisationSystem
     public const int LanguagesCount = 6;
     public const string StoredLanguageKey = "game_language";
 
-    private static readonly object InitLock = new();
+    private static LocalisationState State => RunState.Current.Localisation;
 
-    private static ResourceLoader? content;
-    private static Dictionary<string, string> localisedRU = [];
-    private static Dictionary<string, string> localisedEN = [];
-    private static Dictionary<string, string> localisedUA = [];
-    private static Dictionary<string, string> localisedIT = [];
-    private static Dictionary<string, string> localisedPL = [];
-    private static Dictionary<string, string> localisedRO = [];
-    private static volatile bool isInit;
+    public static event Action? LanguageChanged
+    {
+        add => State.LanguageChanged += value;
+        remove => State.LanguageChanged -= value;
+    }
 
-    public static event Action? LanguageChanged;
+    public static event Action? LanguageLoaded
+    {
+        add => State.LanguageLoaded += value;
+        remove => State.LanguageLoaded -= value;
+    }
 
-    public static event Action? LanguageLoaded;
-
-    public static Language CurrentLanguage { get; private set; } = Language.Russian;
+    public static Language CurrentLanguage => State.CurrentLanguage;
 
     /// <summary>The column code of a language in the table.</summary>
     public static string CodeOf(Language language) => language switch
@@ -53,21 +53,13 @@ public static class LocalisationSystem
     };
 
     /// <summary>
-    /// Starts a run over this content: the table is read afresh on the next lookup, the language is
-    /// Russian again and the listeners of an earlier run in this process are dropped.
+    /// Reads the calling run's texts afresh from this content on the next lookup, with Russian as the language and
+    /// no listeners (a test's own small table).
     /// </summary>
     public static void UseContent(ResourceLoader resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
-        lock (InitLock)
-        {
-            content = resources;
-            isInit = false;
-            localisedRU = localisedEN = localisedUA = localisedIT = localisedPL = localisedRO = [];
-            CurrentLanguage = Language.Russian;
-            LanguageChanged = null;
-            LanguageLoaded = null;
-        }
+        RunState.Current.Localisation = new LocalisationState(resources);
     }
 
     /// <summary>
@@ -77,41 +69,17 @@ public static class LocalisationSystem
     /// </summary>
     public static string? GetLocalisedValue(string? key)
     {
-        if (!isInit)
-        {
-            Init();
-        }
+        var state = State;
+        if (!state.IsInit) state.Init();
+        if (string.IsNullOrEmpty(key)) return "";
 
-        if (string.IsNullOrEmpty(key))
-        {
-            return "";
-        }
-
-        Dictionary<string, string>? texts = CurrentLanguage switch
-        {
-            Language.Russian => localisedRU,
-            Language.English => localisedEN,
-            Language.Ukrainian => localisedUA,
-            Language.Italian => localisedIT,
-            Language.Polski => localisedPL,
-            Language.Romanian => localisedRO,
-            _ => null,
-        };
-
-        if (texts is null)
-        {
-            return key;
-        }
-
+        var texts = state.TextsOf(state.CurrentLanguage);
+        if (texts is null) return key;
         return texts.TryGetValue(key, out string? text) ? text : null;
     }
 
     /// <summary>Switches the language and lets every text re-localise itself.</summary>
-    public static void SetLanguage(int id)
-    {
-        CurrentLanguage = (Language)id;
-        LanguageChanged?.Invoke();
-    }
+    public static void SetLanguage(int id) => State.SetLanguage(id);
 
     /// <summary>The system's language when the table has it; English otherwise.</summary>
     public static Language GetApplicationLanguage(SystemInfo system)
@@ -146,29 +114,9 @@ public static class LocalisationSystem
     public static void LoadLanguage(ISettingsStore store)
     {
         SetLanguage(store.GetInt(StoredLanguageKey));
-        LanguageLoaded?.Invoke();
+        State.RaiseLanguageLoaded();
     }
 
     /// <summary>Reads the table into the six language maps, once per run.</summary>
-    public static void Init()
-    {
-        lock (InitLock)
-        {
-            if (isInit)
-            {
-                return;
-            }
-
-            content ??= new ResourceLoader(Path.Combine(AppContext.BaseDirectory, "content"));
-            var loader = new LocalisationLoader(content);
-            loader.LoadCSV();
-            localisedRU = loader.GetDictionaryValues(CodeOf(Language.Russian));
-            localisedEN = loader.GetDictionaryValues(CodeOf(Language.English));
-            localisedUA = loader.GetDictionaryValues(CodeOf(Language.Ukrainian));
-            localisedIT = loader.GetDictionaryValues(CodeOf(Language.Italian));
-            localisedPL = loader.GetDictionaryValues(CodeOf(Language.Polski));
-            localisedRO = loader.GetDictionaryValues(CodeOf(Language.Romanian));
-            isInit = true;
-        }
-    }
+    public static void Init() => State.Init();
 }

@@ -37,19 +37,13 @@ public static class GameScenes
         AddPlaceholder(scene, windows, "scene_menu_title", new Color(0.16f, 0.36f, 0.72f));
         scene.CreateObject("ServerTimeRequest").AddComponent<MenuServerTimeRequest>();
 
-        var handlers = scene.CreateObject("MenuSceneObjectsHandler");
-        var objectsHandler = handlers.AddComponent<MenuSceneObjectsHandler>();
-        objectsHandler.WindowsHandler = windows;
-        objectsHandler._subWindowsHandler = subWindows;
-        objectsHandler._notificationHandler = notifications;
-        objectsHandler._currencyObjectsHandler = currencyObjects;
-        objectsHandler.ZuboPoints = CreateLayer(scene, canvas, "ZuboPointsTarget");
+        var zuboPoints = CreateLayer(scene, canvas, "ZuboPointsTarget");
+        var objectsHandler = scene.CreateObject("MenuSceneObjectsHandler")
+            .AddComponent(new MenuSceneObjectsHandler(windows, subWindows, notifications, currencyObjects, zuboPoints));
 
         var audio = SceneAudioSourcesHandler.Create(scene, GameMusic.Menu);
 
-        var installer = scene.CreateObject("MenuBootstraper").AddComponent<MenuBootstraper>();
-        installer._menuSceneObjectsHandler = objectsHandler;
-        installer._sceneAudioSourcesHandler = audio;
+        scene.CreateObject("MenuBootstraper").AddComponent(new MenuBootstraper(objectsHandler, audio));
     }
 
     private static void BuildMatch(SceneBuilder scene)
@@ -58,7 +52,7 @@ public static class GameScenes
         var canvas = CreateCanvas(scene, "MatchCanvas");
         AddPlaceholder(scene, canvas, "scene_match_title", new Color(0.22f, 0.55f, 0.32f));
         var audio = SceneAudioSourcesHandler.Create(scene, GameMusic.Match);
-        scene.CreateObject("MatchBootstraper").AddComponent<MatchBootstraper>()._sceneAudioSourcesHandler = audio;
+        scene.CreateObject("MatchBootstraper").AddComponent(new MatchBootstraper(audio));
     }
 
     private static void BuildBoot(SceneBuilder scene)

@@ -8,19 +8,30 @@ public sealed class MenuSceneObjectsHandler : Component
 {
     private GameObjectsHandler? _gameObjectsHandler;
 
-    public Transform? _subWindowsHandler;
-    public Transform? _notificationHandler;
-    public Transform? _currencyObjectsHandler;
-    public Transform? WindowsHandler;
-    public Transform? ZuboPoints;
+    private readonly Transform _subWindowsHandler;
+    private readonly Transform _notificationHandler;
+    private readonly Transform _currencyObjectsHandler;
+
+    public MenuSceneObjectsHandler(Transform windowsHandler, Transform subWindowsHandler, Transform notificationHandler, Transform currencyObjectsHandler, Transform zuboPoints)
+    {
+        WindowsHandler = windowsHandler;
+        _subWindowsHandler = subWindowsHandler;
+        _notificationHandler = notificationHandler;
+        _currencyObjectsHandler = currencyObjectsHandler;
+        ZuboPoints = zuboPoints;
+    }
+
+    public Transform WindowsHandler { get; }
+
+    public Transform ZuboPoints { get; private set; }
 
     [Inject]
     public void Construct(GameObjectsHandler gameObjectsHandler)
     {
         _gameObjectsHandler = gameObjectsHandler;
-        if (_notificationHandler is not null) gameObjectsHandler.SetupNotificationsHandler(_notificationHandler);
-        if (_subWindowsHandler is not null) gameObjectsHandler.SetupSubWindowsHandler(_subWindowsHandler);
-        if (_currencyObjectsHandler is not null) gameObjectsHandler.SetCurrencyObjectsHandler(_currencyObjectsHandler);
+        gameObjectsHandler.SetupNotificationsHandler(_notificationHandler);
+        gameObjectsHandler.SetupSubWindowsHandler(_subWindowsHandler);
+        gameObjectsHandler.SetCurrencyObjectsHandler(_currencyObjectsHandler);
     }
 
     public void SetupSceneZuboPointsPosition(Transform point) => ZuboPoints = point;

@@ -73,7 +73,7 @@ public sealed class GameStaticData
 
         PriceTypeSprites = priceSprites;
 
-        WallMask = Layers.GetMask(WallLayer);
+        WallMask = GameLayers.GetMask(WallLayer);
         if (WallMask == 0) Log.Error($"GameStaticData: no layer is named \"{WallLayer}\"; the wall mask is empty.");
     }
 

@@ -13,14 +13,40 @@ public static class GameLayers
     public const string EnemyProjectile = "EnemyProjectile";
     public const string Invulnerable = "Invulnerable";
 
-    public static void Define()
+    /// <summary>Each name with its fixed index in every world of the game.</summary>
+    public static readonly IReadOnlyList<(int Index, string Name)> All =
+    [
+        (8, Ground),
+        (9, Wall),
+        (10, Teammate),
+        (11, Enemy),
+        (12, TeammateProjectile),
+        (13, EnemyProjectile),
+        (14, Invulnerable),
+    ];
+
+    public static void Define(Layers layers)
     {
-        Layers.Define(8, Ground);
-        Layers.Define(9, Wall);
-        Layers.Define(10, Teammate);
-        Layers.Define(11, Enemy);
-        Layers.Define(12, TeammateProjectile);
-        Layers.Define(13, EnemyProjectile);
-        Layers.Define(14, Invulnerable);
+        foreach (var (index, name) in All) layers.Define(index, name);
+    }
+
+    /// <summary>The index of a game layer, or -1.</summary>
+    public static int IndexOf(string name)
+    {
+        foreach (var (index, layer) in All)
+            if (layer == name) return index;
+        return -1;
+    }
+
+    /// <summary>The mask of the named game layers; a name that is not one adds nothing.</summary>
+    public static int GetMask(params string[] names)
+    {
+        var mask = 0;
+        foreach (var name in names)
+        {
+            var index = IndexOf(name);
+            if (index >= 0) mask |= 1 << index;
+        }
+        return mask;
     }
 }

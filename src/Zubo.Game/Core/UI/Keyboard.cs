@@ -61,13 +61,8 @@ public sealed class Keyboard : Component
             Log.Warning($"Keyboard on '{Name}': the Russian set has {_allRussianKeys.Length} keys and the English set {_allEnglishKeys.Length}; keys beyond the shorter set type nothing");
     }
 
-    protected override void Start()
-    {
-        ScreenRotation.AutorotateToLandscapeLeft = false;
-        ScreenRotation.AutorotateToLandscapeRight = false;
-        ScreenRotation.AutorotateToPortraitUpsideDown = false;
-        GenerateKeys();
-    }
+    // A handheld would also lock the screen's rotation here; a desktop window does not rotate.
+    protected override void Start() => GenerateKeys();
 
     /// <summary>The field the keys type into from now on.</summary>
     public void SetInputField(UIInputField? field) => _currentInputField = field;
