@@ -34,6 +34,15 @@ public sealed class World
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>The ground navigation agents walk on, if any; it goes away with the scene that was active when it was set.</summary>
+    public Navigation.NavigationSurface? Navigation
+    {
+        get => _navigation;
+        set => (_navigation, _navigationScene) = (value, value is null ? null : ActiveScene);
+    }
+    private Navigation.NavigationSurface? _navigation;
+    private Scene? _navigationScene;
+
     /// <summary>Raised every frame after the fixed steps and start hooks, before the update hooks; the UI routes the pointer here.</summary>
     public event Action? Updating;
 
@@ -178,6 +187,7 @@ public sealed class World
     /// <summary>Destroys every root object that belongs to the scene, at once.</summary>
     internal void DestroySceneObjects(Scene scene)
     {
+        if (_navigationScene == scene) Navigation = null;
         foreach (var root in _roots.ToArray())
             if (root.Scene == scene) DestroyImmediate(root);
     }
