@@ -27,6 +27,9 @@ public sealed class GameDefinition
     /// <summary>Registers the game's object templates.</summary>
     public Action<TemplateRegistry>? RegisterTemplates { get; init; }
 
+    /// <summary>Registers the classes the game's content files name in "$type".</summary>
+    public Action<AssetTypes>? RegisterAssetTypes { get; init; }
+
     /// <summary>Names the game's layers in the world.</summary>
     public Action<Layers>? DefineLayers { get; init; }
 
@@ -115,6 +118,7 @@ public sealed class EngineHost : IDisposable
         ProjectContainer.BindInstance(Platform.Random);
         ProjectContainer.BindInstance(Platform.System);
         _game.DefineLayers?.Invoke(World.Layers);
+        _game.RegisterAssetTypes?.Invoke(Resources.AssetTypes);
         _game.BindPlatform?.Invoke(ProjectContainer);
         _game.RegisterTemplates?.Invoke(Templates);
 

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -40,8 +39,8 @@ public sealed class ResourceLoader
 
     public string ContentRoot { get; }
 
-    /// <summary>Lets "$type" name classes of this assembly too (the asked type's own assembly is always searched).</summary>
-    public static void RegisterAssembly(Assembly assembly) => AssetTypes.Register(assembly);
+    /// <summary>The classes "$type" may name in this content.</summary>
+    public AssetTypes AssetTypes { get; } = new();
 
     /// <exception cref="ContentException">The file is missing, malformed, of another type or fails its checks.</exception>
     public T Load<T>(string path)
@@ -188,6 +187,7 @@ public sealed class ResourceLoader
         }
 
         T asset = (T)Deserialize(utf8, type, relative);
+        if (asset is ILocatedAsset located) located.AssetPath = relative;
         Validate(asset!, relative);
         return asset;
     }

@@ -34,6 +34,7 @@ public sealed class ResourceLoaderTests : IDisposable
         content.Write("Maps/Ambiguous.csv", "two");
         content.Write("Texts/table.csv", "key,en");
         loader = new ResourceLoader(content.Path);
+        loader.AssetTypes.Register<MeleeAttack>().Register<ProjectileAttack>().Register<SpikeTrap>();
     }
 
     public void Dispose() => content.Dispose();
@@ -92,10 +93,12 @@ public sealed class ResourceLoaderTests : IDisposable
     }
 
     [Fact]
-    public void A_registered_assembly_lends_its_classes_to_type_names()
+    public void Only_a_registered_class_lends_its_name_to_type_names()
     {
         content.Write("Misc/label.json", """{ "$type": "RegisteredOnlyAsset", "Label": "hi" }""");
-        ResourceLoader.RegisterAssembly(typeof(RegisteredOnlyAsset).Assembly);
+        Assert.Contains("no asset type is called", Assert.Throws<ContentException>(() => loader.Load<object>("Misc/label")).Message);
+
+        loader.AssetTypes.Register<RegisteredOnlyAsset>();
 
         Assert.Equal("hi", Assert.IsType<RegisteredOnlyAsset>(loader.Load<object>("Misc/label")).Label);
     }

@@ -186,6 +186,8 @@ public sealed class AudioSourcesControlTests
             BuildProject = game.BuildProject,
             BindPlatform = game.BindPlatform,
             RegisterTemplates = game.RegisterTemplates,
+            RegisterAssetTypes = game.RegisterAssetTypes,
+            DefineLayers = game.DefineLayers,
             FirstSceneName = game.FirstSceneName,
         };
         var host = new HeadlessHost(spied, new PlatformServices { Settings = new MemorySettingsStore(), Credentials = new MemoryCredentialStore() });

@@ -1,3 +1,4 @@
+using Zubo.Game.Core.StaticData;
 using Zubo.Engine.Audio;
 using Zubo.Engine.Resources;
 using Zubo.Game.Core.Audio;
@@ -13,7 +14,7 @@ public sealed class SoundContentTests
 
     private static IEnumerable<(string Asset, string Field, string Clip)> NamedClips()
     {
-        var data = new UISoundEffectsData(new ResourceLoader(Root));
+        var data = new UISoundEffectsData(GameAssetTypes.CreateLoader(Root));
         foreach (var (field, clips) in data.SoundEffectsHandler.Lists())
             foreach (var clip in clips) yield return ("general", field, clip!);
         yield return ("general", nameof(SoundEffectsHandler.BoxOpening), data.SoundEffectsHandler.BoxOpening!);
@@ -51,19 +52,19 @@ public sealed class SoundContentTests
     [Fact]
     public void Every_character_sound_set_fills_the_lists_its_match_sounds_read_and_matches_its_character_data()
     {
-        var data = new UISoundEffectsData(new ResourceLoader(Root));
+        var data = new UISoundEffectsData(GameAssetTypes.CreateLoader(Root));
         Assert.Equal(Enum.GetValues<CharacterName>().Order(), data.CharactersSoundEffects.Keys.Order());
         Assert.All(data.CharactersSoundEffects.Values, set =>
             Assert.All(UISoundEffectsData.CharacterClipLists(set), list => Assert.True(list.Clips.Count > 0, $"{set.AssetPath} {list.Field} is empty")));
 
-        var characters = new ResourceLoader(Root).LoadAll<CharacterStaticDataHandler>(CharactersStaticData.CharactersDataPath);
+        var characters = GameAssetTypes.CreateLoader(Root).LoadAll<CharacterStaticDataHandler>(CharactersStaticData.CharactersDataPath);
         Assert.All(characters, c => Assert.Equal(c.SoundSet, data.CharactersSoundEffects[c.CharacterName].AssetPath[..^".json".Length]));
     }
 
     [Fact]
     public void The_mixer_asset_has_the_two_groups_the_game_writes()
     {
-        var mixer = GameAudioMixer.Load(new ResourceLoader(Root));
+        var mixer = GameAudioMixer.Load(GameAssetTypes.CreateLoader(Root));
         Assert.Equal(["Music", "Effects"], mixer.Groups.Select(g => g.Name));
         Assert.True(mixer.SetFloat(AudioSourcesControl.MusicVolumeParameter, -80f));
         Assert.Equal(0f, mixer.GroupGain(SceneAudioSourcesHandler.MusicGroup));

@@ -1,3 +1,4 @@
+using Zubo.Game.Core.StaticData;
 using Zubo.Engine.Audio;
 using Zubo.Engine.Hosting;
 using Zubo.Engine.Randomness;
@@ -89,7 +90,7 @@ public sealed class UISoundEffectsTests
         {
             File.Delete(Path.Combine(root, "Characters", "Sounds", "Bulochka.json"));
             File.Delete(Path.Combine(root, "Audio", "Currency", "Crystals.json"));
-            var service = new UISoundEffectsService(new UISoundEffectsData(new ResourceLoader(root)), new SeededRandomSource(1));
+            var service = new UISoundEffectsService(new UISoundEffectsData(GameAssetTypes.CreateLoader(root)), new SeededRandomSource(1));
 
             Assert.Null(service.GetCharacterUpgradeSoundClip(CharacterName.Bulochka));
             Assert.Null(service.GetCurrencyRewardSoundClip(GeneratingCurrencyType.Crystals));
@@ -109,7 +110,7 @@ public sealed class UISoundEffectsTests
             Directory.Delete(root, recursive: true);
         }
 
-        var full = new UISoundEffectsService(new UISoundEffectsData(new ResourceLoader(GameFixture.ContentRoot)), new SeededRandomSource(1));
+        var full = new UISoundEffectsService(new UISoundEffectsData(GameAssetTypes.CreateLoader(GameFixture.ContentRoot)), new SeededRandomSource(1));
         Assert.All(Enum.GetValues<CharacterName>(), name => Assert.NotNull(full.GetCharacterUpgradeSoundClip(name)));
         Assert.All(Enum.GetValues<GeneratingCurrencyType>(), currency =>
         {
@@ -150,7 +151,7 @@ public sealed class UISoundEffectsTests
         try
         {
             breakIt(root);
-            var error = Assert.Throws<ContentException>(() => new UISoundEffectsData(new ResourceLoader(root)));
+            var error = Assert.Throws<ContentException>(() => new UISoundEffectsData(GameAssetTypes.CreateLoader(root)));
             Assert.Equal(file, error.AssetPath);
             Assert.Contains(message, error.Message);
         }

@@ -1,3 +1,4 @@
+using Zubo.Game.Core.StaticData;
 using Zubo.Engine.Resources;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Localisation;
@@ -16,7 +17,7 @@ public sealed class CharacterTextsTests
     public void Character_rarity_and_role_texts_follow_the_current_language(
         LocalisationSystem.Language language, string name, string attack, string legendary, string support)
     {
-        var resources = new ResourceLoader(GameFixture.ContentRoot);
+        var resources = GameAssetTypes.CreateLoader(GameFixture.ContentRoot);
         LocalisationSystem.UseContent(resources);
         LocalisationSystem.SetLanguage((int)language);
         var menu = new MenuCharactersData(resources);

@@ -120,8 +120,10 @@ public sealed class CharactersStaticDataServiceTests
         Assert.Contains("Amogus", noMenuData.Message);
     }
 
+    // As the loader reads a file: the asset learns its path, then checks itself.
     private static CharacterStaticDataHandler Loaded(CharacterStaticDataHandler handler, string path)
     {
+        handler.AssetPath = path;
         var check = new AssetValidation(path);
         handler.Validate(check);
         check.ThrowIfFailed();

@@ -79,6 +79,7 @@ public sealed class MenuCharactersDataTests
     private static MenuCharacterStaticDataSO LoadedMenu(string path)
     {
         var asset = MenuAsset(CharacterName.Dino);
+        asset.AssetPath = path;
         asset.Validate(new AssetValidation(path));
         return asset;
     }

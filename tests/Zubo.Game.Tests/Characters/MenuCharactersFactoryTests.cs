@@ -1,3 +1,4 @@
+using Zubo.Game.Core.StaticData;
 using Zubo.Engine.Injection;
 using Zubo.Engine.Resources;
 using Zubo.Engine.Scenes;
@@ -14,7 +15,7 @@ public sealed class MenuCharactersFactoryTests
     {
         using var content = new TempContent();
         var world = new World();
-        var templates = new TemplateRegistry(world, new ResourceLoader(content.Root));
+        var templates = new TemplateRegistry(world, GameAssetTypes.CreateLoader(content.Root));
         templates.Register($"Models/Characters/{CharacterName.Amogus}", context => context.CreateRoot("AmogusModel"));
         var service = new CharactersStaticDataService(CharacterDataFixture.CharacterData(CharacterName.Amogus));
         var factory = new MenuCharactersFactory(service, new DiContainer(), templates);
@@ -33,7 +34,7 @@ public sealed class MenuCharactersFactoryTests
     [InlineData(CharacterName.GigaChad, false)]
     public void Fresh_records_are_zero_and_opened_only_for_the_starting_character(CharacterName name, bool opened)
     {
-        var factory = new MenuCharactersFactory(new CharactersStaticDataService(CharacterDataFixture.CharacterData()), new DiContainer(), new TemplateRegistry(new World(), new ResourceLoader(Path.GetTempPath())));
+        var factory = new MenuCharactersFactory(new CharactersStaticDataService(CharacterDataFixture.CharacterData()), new DiContainer(), new TemplateRegistry(new World(), GameAssetTypes.CreateLoader(Path.GetTempPath())));
 
         var record = factory.GenerateCharacterInfo(name);
 

@@ -24,7 +24,7 @@ public sealed class ContentTreeTests
     [Fact]
     public void Every_typed_asset_of_the_tree_loads_and_passes_its_checks()
     {
-        var resources = new ResourceLoader(Root);
+        var resources = GameAssetTypes.CreateLoader(Root);
         var load = typeof(ResourceLoader).GetMethod(nameof(ResourceLoader.Load))!;
         var failures = new List<string>();
         var loaded = 0;
@@ -91,7 +91,7 @@ public sealed class ContentTreeTests
     public void Every_character_rarity_and_role_text_exists_in_all_six_languages()
     {
         var (menu, characters, _) = LoadStaticData(Root);
-        var table = LocalisationTable.Parse(new ResourceLoader(Root).LoadText(LocalisationLoader.TableResource));
+        var table = LocalisationTable.Parse(GameAssetTypes.CreateLoader(Root).LoadText(LocalisationLoader.TableResource));
         var keys = menu.Characters.SelectMany(c => new[] { c.NameLocalisationKey, c.CharacterKey + "_description", c.CharacterKey + "_attack", c.CharacterKey + "_ultimate" })
             .Concat(characters.CharacterRarityKeys.Values)
             .Concat(characters.CharacterRoleKeys.Values)
@@ -107,7 +107,7 @@ public sealed class ContentTreeTests
     [Fact]
     public void Pending_paths_are_still_unbuilt()
     {
-        var resources = new ResourceLoader(Root);
+        var resources = GameAssetTypes.CreateLoader(Root);
         var templates = GameTemplates(resources);
         var references = new ContentReferences(resources, templates);
 
@@ -148,7 +148,7 @@ public sealed class ContentTreeTests
 
     private static (MenuCharactersData Menu, CharactersStaticData Characters, GameStaticData Game) LoadStaticData(string root)
     {
-        var resources = new ResourceLoader(root);
+        var resources = GameAssetTypes.CreateLoader(root);
         var menu = new MenuCharactersData(resources);
         var characters = new CharactersStaticData(resources, GameTemplates(resources), menu);
         return (menu, characters, new GameStaticData(resources));

@@ -1,3 +1,4 @@
+using Zubo.Game.Core.StaticData;
 using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Resources;
 using Zubo.Game.Core.Localisation;
@@ -20,12 +21,12 @@ public sealed class LocalisationSystemTests : IDisposable
     {
         Directory.CreateDirectory(_content);
         File.WriteAllText(Path.Combine(_content, "localisation.csv"), Table);
-        LocalisationSystem.UseContent(new ResourceLoader(_content));
+        LocalisationSystem.UseContent(GameAssetTypes.CreateLoader(_content));
     }
 
     public void Dispose()
     {
-        LocalisationSystem.UseContent(new ResourceLoader(GameFixture.ContentRoot));
+        LocalisationSystem.UseContent(GameAssetTypes.CreateLoader(GameFixture.ContentRoot));
         Directory.Delete(_content, recursive: true);
     }
 

@@ -138,5 +138,5 @@ public sealed class GameStaticDataTests : IDisposable
         Assert.Equal(nameof(PriceTypeObjectHandler.Type), error.Field);
     }
 
-    private GameStaticData Load() => new(new ResourceLoader(_content.Root));
+    private GameStaticData Load() => new(GameAssetTypes.CreateLoader(_content.Root));
 }

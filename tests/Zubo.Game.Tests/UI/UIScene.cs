@@ -1,3 +1,4 @@
+using Zubo.Game.Core.StaticData;
 using Zubo.Engine.Hosting;
 using Zubo.Engine.Resources;
 using Zubo.Engine.Scenes;
@@ -24,7 +25,7 @@ internal sealed class UIScene : IDisposable
 
     public static UIScene Start(Action<World, Transform> build)
     {
-        LocalisationSystem.UseContent(new ResourceLoader(GameFixture.ContentRoot));
+        LocalisationSystem.UseContent(GameAssetTypes.CreateLoader(GameFixture.ContentRoot));
         var host = HeadlessHost.WithCanvasScene(GameFixture.ContentRoot, build);
         return new UIScene(host);
     }

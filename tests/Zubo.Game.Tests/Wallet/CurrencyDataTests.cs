@@ -1,3 +1,4 @@
+using Zubo.Game.Core.StaticData;
 using Zubo.Engine.Resources;
 using Zubo.Engine.Scenes;
 using Zubo.Game.Core.Localisation;
@@ -19,7 +20,7 @@ public sealed class CurrencyDataTests : IDisposable
             File.WriteAllBytes(Path.Combine(contentRoot, "Currency", "Sprites", sprite + ".png"), [0]);
         }
 
-        var resources = new ResourceLoader(contentRoot);
+        var resources = GameAssetTypes.CreateLoader(contentRoot);
         var templates = new TemplateRegistry(new World(), resources);
         templates.Register(CurrencyData.CurrencyObjectPrefabsPath, context => context.CreateRoot("MenuCurrencyObject"));
         var data = new CurrencyData(resources, templates);
@@ -54,7 +55,7 @@ public sealed class CurrencyDataTests : IDisposable
     [Fact]
     public void The_shipped_content_has_every_currency_picture()
     {
-        var data = new CurrencyData(new ResourceLoader(GameFixture.ContentRoot), new TemplateRegistry(new World(), new ResourceLoader(GameFixture.ContentRoot)));
+        var data = new CurrencyData(GameAssetTypes.CreateLoader(GameFixture.ContentRoot), new TemplateRegistry(new World(), GameAssetTypes.CreateLoader(GameFixture.ContentRoot)));
 
         Assert.All(Enum.GetValues<GeneratingCurrencyType>(), type =>
         {
@@ -68,7 +69,7 @@ public sealed class CurrencyDataTests : IDisposable
     [Fact]
     public void Every_currency_name_has_a_text_in_all_six_languages()
     {
-        var resources = new ResourceLoader(GameFixture.ContentRoot);
+        var resources = GameAssetTypes.CreateLoader(GameFixture.ContentRoot);
         var data = new CurrencyData(resources, new TemplateRegistry(new World(), resources));
         var table = LocalisationTable.Parse(resources.LoadText(LocalisationLoader.TableResource));
 

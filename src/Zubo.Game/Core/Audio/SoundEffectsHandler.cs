@@ -4,7 +4,7 @@ using Zubo.Engine.Resources;
 namespace Zubo.Game.Core.Audio;
 
 /// <summary>The menu's general sound set: buttons, notifications, upgrades, currency and the box opening. Clips are resource paths.</summary>
-public sealed class SoundEffectsHandler : IValidatedAsset
+public sealed class SoundEffectsHandler : IValidatedAsset, ILocatedAsset
 {
     public const string SoundsEffectsHandlerPath = "Audio/SoundEffectsHandler";
 
@@ -15,11 +15,10 @@ public sealed class SoundEffectsHandler : IValidatedAsset
     public string? BoxOpening { get; init; }
 
     [JsonIgnore]
-    public string AssetPath { get; private set; } = "";
+    public string AssetPath { get; set; } = "";
 
     public void Validate(AssetValidation check)
     {
-        AssetPath = check.AssetPath;
         check.NotNull(ButtonsClips, nameof(ButtonsClips));
         check.NotNull(NotificationsClips, nameof(NotificationsClips));
         check.NotNull(UpgradeCharacterEffects, nameof(UpgradeCharacterEffects));

@@ -8,7 +8,7 @@ namespace Zubo.Game.Core.Characters;
 /// A character's sound set: the clips played when it is upgraded or revealed in the menu, and its match sounds.
 /// Clips are resource paths; an empty list plays nothing.
 /// </summary>
-public sealed class CharacterSoundEffectsHandler : IValidatedAsset
+public sealed class CharacterSoundEffectsHandler : IValidatedAsset, ILocatedAsset
 {
     public const string CharactersEffectsPath = "Characters/Sounds";
 
@@ -32,11 +32,10 @@ public sealed class CharacterSoundEffectsHandler : IValidatedAsset
     public List<string> GetDamageSound { get; init; } = [];
 
     [JsonIgnore]
-    public string AssetPath { get; private set; } = "";
+    public string AssetPath { get; set; } = "";
 
     public void Validate(AssetValidation check)
     {
-        AssetPath = check.AssetPath;
         check.Require(Enum.IsDefined(CharacterName), nameof(CharacterName), $"{(int)CharacterName} is not a character");
         foreach (var (field, clips) in Lists())
         {

@@ -9,7 +9,7 @@ namespace Zubo.Game.Core.Characters;
 /// set (by resource path) and the menu data (the menu asset that names the same character). The two linked assets
 /// are filled in by <see cref="CharactersStaticData"/> when it loads.
 /// </summary>
-public sealed class CharacterStaticDataHandler : IValidatedAsset
+public sealed class CharacterStaticDataHandler : IValidatedAsset, ILocatedAsset
 {
     public CharacterName CharacterName { get; init; }
     public CharacterStatsSO CharacterStatsSo { get; init; } = null!;
@@ -27,11 +27,10 @@ public sealed class CharacterStaticDataHandler : IValidatedAsset
 
     /// <summary>The file this asset was read from, for error messages; empty for an asset made in code.</summary>
     [JsonIgnore]
-    public string AssetPath { get; private set; } = "";
+    public string AssetPath { get; set; } = "";
 
     public void Validate(AssetValidation check)
     {
-        AssetPath = check.AssetPath;
         check.Require(Enum.IsDefined(CharacterName), nameof(CharacterName), $"{(int)CharacterName} is not a character");
         check.Nested(CharacterStatsSo, nameof(CharacterStatsSo));
         check.Nested(CharacterWeaponsStaticDataSo, nameof(CharacterWeaponsStaticDataSo));

@@ -9,7 +9,7 @@ namespace Zubo.Game.Core.Characters;
 /// How the menu describes one character: its text key, rarity, role and the three ratings of the character
 /// screens. An asset marked in development is left out of the roster.
 /// </summary>
-public sealed class MenuCharacterStaticDataSO : IValidatedAsset
+public sealed class MenuCharacterStaticDataSO : IValidatedAsset, ILocatedAsset
 {
     /// <summary>Ratings are drawn as pips on the character screens.</summary>
     public const int MinRating = 1;
@@ -29,7 +29,7 @@ public sealed class MenuCharacterStaticDataSO : IValidatedAsset
 
     /// <summary>The file this asset was read from, for error messages; empty for an asset made in code.</summary>
     [JsonIgnore]
-    public string AssetPath { get; private set; } = "";
+    public string AssetPath { get; set; } = "";
 
     public string NameLocalisationKey => CharacterKey + "_name";
 
@@ -41,7 +41,6 @@ public sealed class MenuCharacterStaticDataSO : IValidatedAsset
 
     public void Validate(AssetValidation check)
     {
-        AssetPath = check.AssetPath;
         check.Require(Enum.IsDefined(CharacterName), nameof(CharacterName), $"{(int)CharacterName} is not a character");
         check.NotEmpty(CharacterKey, nameof(CharacterKey));
         check.Require(CharacterKey.All(c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '_'), nameof(CharacterKey),

@@ -5,6 +5,7 @@ using Zubo.Game.Core.Audio;
 using Zubo.Game.Core.Scenes;
 using Zubo.Game.Core.Types;
 using Zubo.Game.Core.Build;
+using Zubo.Game.Core.StaticData;
 
 namespace Zubo.Game.Core.Composition;
 
@@ -23,6 +24,7 @@ public static class ZuboGame
             NamedScenes = GameScenes.NamedScenes,
             FirstSceneName = KnownScene(firstSceneName),
             DefineLayers = GameLayers.Define,
+            RegisterAssetTypes = GameAssetTypes.Register,
             BindPlatform = container =>
             {
                 // Every boot is a new run: its texts read its own content, and the statics of this flow reach it.

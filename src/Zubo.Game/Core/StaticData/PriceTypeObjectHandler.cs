@@ -5,7 +5,7 @@ using Zubo.Game.Menu.Progression.Shop;
 namespace Zubo.Game.Core.StaticData;
 
 /// <summary>Pairs one of the shop's price kinds with the sprite shown beside a price.</summary>
-public sealed class PriceTypeObjectHandler : IValidatedAsset
+public sealed class PriceTypeObjectHandler : IValidatedAsset, ILocatedAsset
 {
     public ShopProductInfo.PriceType Type { get; init; }
 
@@ -14,11 +14,10 @@ public sealed class PriceTypeObjectHandler : IValidatedAsset
 
     /// <summary>The file this asset was read from, for error messages.</summary>
     [JsonIgnore]
-    public string AssetPath { get; private set; } = "";
+    public string AssetPath { get; set; } = "";
 
     public void Validate(AssetValidation check)
     {
-        AssetPath = check.AssetPath;
         check.Require(Enum.IsDefined(Type), nameof(Type), $"{(int)Type} is not a price kind");
         check.NotEmpty(Icon, nameof(Icon));
     }

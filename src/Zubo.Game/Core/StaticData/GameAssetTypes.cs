@@ -1,0 +1,27 @@
+using Zubo.Engine.Resources;
+using Zubo.Game.Core.Audio;
+using Zubo.Game.Core.Characters;
+
+namespace Zubo.Game.Core.StaticData;
+
+/// <summary>The classes the game's content files name in their "$type" field.</summary>
+public static class GameAssetTypes
+{
+    public static void Register(AssetTypes types) => types
+        .Register<CharacterStaticDataHandler>()
+        .Register<MenuCharacterStaticDataSO>()
+        .Register<CharacterSoundEffectsHandler>()
+        .Register<SoundEffectsHandler>()
+        .Register<CurrencySoundEffectsHandler>()
+        .Register<PriceTypeObjectHandler>()
+        .Register<RankIconsDataHandler>()
+        .Register<Zubo.Engine.Audio.AudioMixerDefinition>();
+
+    /// <summary>A loader over a content folder that knows the game's asset classes (tools and tests).</summary>
+    public static ResourceLoader CreateLoader(string contentRoot)
+    {
+        var loader = new ResourceLoader(contentRoot);
+        Register(loader.AssetTypes);
+        return loader;
+    }
+}
