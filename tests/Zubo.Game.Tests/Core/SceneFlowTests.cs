@@ -53,6 +53,27 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
+    public void The_match_holds_no_anchor_or_audio_source_of_the_unloaded_menu()
+    {
+        using var host = GameFixture.Boot();
+        var holder = host.Resolve<GameObjectsHandler>();
+        var audio = host.Resolve<GameAudioSourcesHandler>();
+        var menuMusic = audio.MusicEffectsSource;
+        Assert.NotNull(menuMusic);
+
+        host.Resolve<ScenesHandler>().OpenGameScene();
+        host.Frames(1);
+
+        Assert.Null(holder.NotificationsHandler);
+        Assert.Null(holder.SubWindowsHandler);
+        Assert.Null(holder.CurrencyObjectsHandler);
+        Assert.NotNull(audio.MusicEffectsSource);
+        Assert.NotSame(menuMusic, audio.MusicEffectsSource);
+        Assert.False(audio.MusicEffectsSource!.IsDestroyed);
+        Assert.False(audio.SoundEffectsSource!.IsDestroyed);
+    }
+
+    [Fact]
     public void Global_scripts_exist_once_per_run_and_the_runner_survives_scene_loads()
     {
         using var host = GameFixture.Boot();

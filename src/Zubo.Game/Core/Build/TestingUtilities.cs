@@ -104,13 +104,22 @@ public sealed class TestingUtilities : Component
 
     protected override void OnEnabled()
     {
-        if (_scenes is not null) _scenes.SceneLoaded += TakeSceneCamera;
+        if (_scenes is null) return;
+        _scenes.SceneLoaded += TakeSceneCamera;
+        _scenes.SceneUnloaded += DropSceneCamera;
     }
 
     protected override void OnDisabled()
     {
-        if (_scenes is not null) _scenes.SceneLoaded -= TakeSceneCamera;
+        if (_scenes is null) return;
+        _scenes.SceneLoaded -= TakeSceneCamera;
+        _scenes.SceneUnloaded -= DropSceneCamera;
     }
 
     private void TakeSceneCamera(Scene scene) => _camera = Camera.FindMain(World);
+
+    private void DropSceneCamera(Scene scene)
+    {
+        if (_camera?.SceneObject.Scene == scene) _camera = null;
+    }
 }
