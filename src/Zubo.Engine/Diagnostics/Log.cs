@@ -29,6 +29,11 @@ public static class Log
         }
     }
 
+    /// <summary>Whether some sink takes debug lines; callers skip building costly ones otherwise.</summary>
+    public static bool IsDebugEnabled => Volatile.Read(ref sinks).Any(sink => sink.MinimumLevel <= LogLevel.Debug);
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -42,6 +47,7 @@ public static class Log
     {
         foreach (ILogSink sink in Volatile.Read(ref sinks))
         {
+            if (level < sink.MinimumLevel) continue;
             try
             {
                 sink.Write(level, message);

@@ -61,11 +61,14 @@ internal sealed class Binding
 
     public bool NonLazy { get; set; }
 
-    public bool InitializeHook { get; }
+    public bool InitializeHook { get; set; }
 
-    public bool TickHook { get; }
+    public bool TickHook { get; set; }
 
-    public bool DisposeHook { get; }
+    public bool DisposeHook { get; set; }
+
+    /// <summary>The binding's place in its installer, counted from 1.</summary>
+    public int Row { get; set; }
 
     public bool IsEager => NonLazy || InitializeHook || TickHook || DisposeHook;
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.ExceptionServices;
+using Zubo.Engine.Diagnostics;
 
 namespace Zubo.Engine.Injection;
 
@@ -23,6 +24,9 @@ public sealed partial class DiContainer : IDisposable
     // names the full road from the first request, across scene and project bindings.
     private readonly List<Type> _chain;
     private ContainerState _state;
+
+    // The eager row being created while the container starts; rows its constructor pulls forward are logged.
+    private Binding? _starting;
 
     public DiContainer(DiContainer? parent = null, string name = "project")
     {
@@ -62,6 +66,9 @@ public sealed partial class DiContainer : IDisposable
     public bool IsStarted { get; private set; }
 
     public bool IsDisposed => _state == ContainerState.Disposed;
+
+    /// <summary>The types bound in this container, in binding order (the installers' rows).</summary>
+    public IReadOnlyList<Type> BoundTypes => [.. _bindings.Select(binding => binding.BoundType)];
 
     /// <summary>Binds <typeparamref name="T"/> under its own type only: no hooks, whatever it implements.</summary>
     public BindingBuilder Bind<T>()
@@ -214,7 +221,15 @@ public sealed partial class DiContainer : IDisposable
         {
             if (binding.IsEager)
             {
-                GetOrCreate(binding);
+                _starting = binding;
+                try
+                {
+                    GetOrCreate(binding);
+                }
+                finally
+                {
+                    _starting = null;
+                }
             }
         }
 
@@ -327,6 +342,7 @@ public sealed partial class DiContainer : IDisposable
         }
 
         _bindings.Add(binding);
+        binding.Row = _bindings.Count;
         foreach (var contract in binding.Contracts)
         {
             if (!_bindingsByContract.TryGetValue(contract, out var list))
@@ -399,6 +415,12 @@ public sealed partial class DiContainer : IDisposable
         if (_state != ContainerState.Open)
         {
             throw new ObjectDisposedException(nameof(DiContainer), $"Container '{Name}' is ending; it cannot create {TypeNames.Of(binding.ConcreteType)}");
+        }
+
+        if (Log.IsDebugEnabled && _starting is { } row && row != binding && binding.Owner == this)
+        {
+            string how = binding.IsEager ? "made early" : "made on request";
+            Log.Debug($"{Name} container: row {binding.Row} ({TypeNames.Of(binding.ConcreteType)}) is {how}, for row {row.Row} ({TypeNames.Of(row.ConcreteType)})");
         }
 
         binding.State = BindingState.Creating;

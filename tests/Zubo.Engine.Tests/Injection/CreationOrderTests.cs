@@ -41,6 +41,32 @@ public sealed class CreationOrderTests
     }
 
     [Fact]
+    public void A_row_made_before_its_turn_is_logged_with_the_row_that_needed_it()
+    {
+        var sink = new Zubo.Engine.Diagnostics.MemoryLogSink();
+        Zubo.Engine.Diagnostics.Log.AddSink(sink);
+        try
+        {
+            var container = new DiContainer(null, "rows");
+            container.BindInstance(new Runner()).NonLazy();
+            container.BindInstance(new Switches()).NonLazy();
+            container.Bind<Store>().NonLazy();
+            container.Bind<Requests>();
+            container.BindInterfacesTo<Clock>().NonLazy();
+            container.Start();
+        }
+        finally
+        {
+            Zubo.Engine.Diagnostics.Log.RemoveSink(sink);
+        }
+
+        string[] lines = [.. sink.Entries.Where(e => e.Level == Zubo.Engine.Diagnostics.LogLevel.Debug).Select(e => e.Message)];
+        Assert.Contains("rows container: row 5 (Clock) is made early, for row 2 (Switches)", lines);
+        Assert.Contains("rows container: row 4 (Requests) is made on request, for row 3 (Store)", lines);
+        Assert.Equal(2, lines.Length);
+    }
+
+    [Fact]
     public void Lazy_binding_is_made_only_when_first_requested_and_then_once()
     {
         var container = new DiContainer();

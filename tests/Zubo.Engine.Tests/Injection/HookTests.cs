@@ -27,6 +27,36 @@ public sealed class HookTests
     }
 
     [Fact]
+    public void A_row_gets_exactly_the_hooks_it_names()
+    {
+        var log = new List<string>();
+        var container = new DiContainer();
+        container.BindInstance(log);
+        container.Bind<HookedService>().WithDispose();
+        container.Bind<SelfOnlyService>().WithTick();
+
+        container.Start();
+        container.Tick();
+        var selfOnly = container.Resolve<SelfOnlyService>();
+        container.Dispose();
+
+        // Named hooks make a row eager, as the hook interfaces do; the hooks it does not name never run.
+        Assert.Equal(["new HookedService", "new SelfOnlyService", "dispose HookedService"], log);
+        Assert.Equal(1, selfOnly.Ticks);
+        Assert.False(selfOnly.Disposed);
+    }
+
+    [Fact]
+    public void Naming_a_hook_the_type_does_not_implement_is_refused_at_the_row()
+    {
+        var container = new DiContainer();
+
+        var error = Assert.Throws<InjectionException>(() => container.Bind<Unhooked>().WithTick());
+
+        Assert.Contains("ITickable", error.Message);
+    }
+
+    [Fact]
     public void Ticks_follow_binding_order_not_creation_order()
     {
         var log = new List<string>();
@@ -95,6 +125,10 @@ public sealed class HookTests
         Assert.Throws<InvalidOperationException>(container.Start);
         Assert.Throws<InvalidOperationException>(() => container.Bind<SelfOnlyService>());
         Assert.Equal(5, log.Count);
+    }
+
+    private sealed class Unhooked
+    {
     }
 
     private sealed class SelfOnlyService : ITickable, IDisposable

@@ -1,5 +1,12 @@
+using System.Reflection;
+using Zubo.Engine.Audio;
+using Zubo.Engine.Hosting;
+using Zubo.Engine.Injection;
+using Zubo.Engine.Storage;
 using Zubo.Game.Core.Audio;
+using Zubo.Game.Core.Build;
 using Zubo.Game.Core.Characters;
+using Zubo.Game.Core.Composition;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Core.Progress;
 using Zubo.Game.Core.Scenes;
@@ -8,75 +15,108 @@ using Zubo.Game.Core.Time;
 using Zubo.Game.Core.Wallet;
 using Zubo.Game.Persistence.Local;
 using Zubo.Game.Persistence.Network;
-using Zubo.Game.Core.Composition;
-using Zubo.Game.Core.Build;
 
 namespace Zubo.Game.Tests.Core;
 
-[Collection("Game")]
+/// <summary>
+/// The project installer against its table: the rows are bound in table order, and every service is created at its
+/// row's turn unless a constructor (or injected method) of an earlier row takes it first. Rows of services this build
+/// does not have yet are left out of the table.
+/// </summary>
 public sealed class CompositionOrderTests
 {
-    /// <summary>The project bindings in the order the installer creates them at start.</summary>
-    private static readonly Type[] ProjectOrder =
+    private const bool AtStart = true;
+    private const bool OnRequest = false;
+
+    /// <summary>The project rows in table order, and whether each is made at start or on request.</summary>
+    private static readonly (Type Type, bool AtStart)[] Table =
     [
-        typeof(CoroutinesRunner),
-        // The developer switches' Construct takes the trophies and the wallet, so both (and the roster under the
-        // trophies) are made before the switches are injected.
-        typeof(MenuCharactersData),
-        typeof(PlayerValues),
-        typeof(GameStaticData),
-        typeof(CharactersStaticData),
-        typeof(CharactersStaticDataService),
-        typeof(MenuCharactersFactory),
-        typeof(CharactersInfosHandler),
-        typeof(Trophies),
-        typeof(Currency),
-        typeof(TestingUtilities),
-        typeof(GameAudioSourcesHandler),
-        typeof(GameObjectsHandler),
-        // The embedded backend takes the transport (and it the configuration instance); the clock takes the
-        // player values and the build information.
-        typeof(GameConfiguration),
-        typeof(NetworkRequests),
-        typeof(EmbeddedBackend),
-        typeof(BuildInfo),
-        typeof(TimeManager),
-        typeof(NetworkReachability),
-        typeof(NetworkConnections),
-        typeof(ScenesHandler),
-        typeof(UpgradeTokens),
-        typeof(Settings),
-        typeof(AudioSourcesControl),
-        typeof(MenuCharactersDataService),
-        typeof(CurrencyData),
-        typeof(CurrencyDataService),
-        typeof(GameStaticDataService),
-        typeof(UISoundEffectsData),
-        typeof(UISoundEffectsService),
-        // The local saver takes the request factory, which is made on that request.
-        typeof(LocalRequestsFactory),
-        typeof(LocalPlayerInfoSaver),
-        typeof(UISoundEffectsPlayer),
-        typeof(SceneLoader),
-        typeof(LoaderController),
-        typeof(LocalPlayerInfoLoader),
+        (typeof(CoroutinesRunner), AtStart),
+        (typeof(TestingUtilities), AtStart),
+        (typeof(AudioMixer), AtStart),
+        (typeof(GameAudioSourcesHandler), AtStart),
+        (typeof(GameObjectsHandler), AtStart),
+        // Ours: the in-process backend, which listens before the clock can send its first request.
+        (typeof(EmbeddedBackend), AtStart),
+        (typeof(TimeManager), AtStart),
+        // Ours: the reachability query the connection checks ask, made when they take it.
+        (typeof(NetworkReachability), OnRequest),
+        (typeof(NetworkConnections), AtStart),
+        (typeof(ScenesHandler), AtStart),
+        (typeof(Currency), AtStart),
+        (typeof(UpgradeTokens), AtStart),
+        (typeof(BuildInfo), AtStart),
+        (typeof(NetworkRequests), AtStart),
+        (typeof(LocalRequestsFactory), OnRequest),
+        (typeof(Settings), AtStart),
+        (typeof(CharactersInfosHandler), AtStart),
+        (typeof(Trophies), AtStart),
+        (typeof(AudioSourcesControl), AtStart),
+        (typeof(PlayerValues), AtStart),
+        // The data services, each data class followed by its lookup service.
+        (typeof(MenuCharactersData), AtStart),
+        (typeof(MenuCharactersDataService), AtStart),
+        (typeof(CurrencyData), AtStart),
+        (typeof(CurrencyDataService), AtStart),
+        (typeof(CharactersStaticData), AtStart),
+        (typeof(CharactersStaticDataService), AtStart),
+        (typeof(GameStaticData), AtStart),
+        (typeof(GameStaticDataService), AtStart),
+        (typeof(UISoundEffectsData), AtStart),
+        (typeof(UISoundEffectsService), AtStart),
+        // The factories.
+        (typeof(MenuCharactersFactory), AtStart),
+        (typeof(LocalPlayerInfoSaver), AtStart),
+        (typeof(UISoundEffectsPlayer), AtStart),
+        (typeof(SceneLoader), AtStart),
+        (typeof(LoaderController), OnRequest),
+        (typeof(LocalPlayerInfoLoader), AtStart),
     ];
 
     [Fact]
-    public void Project_services_are_created_in_table_order()
+    public void Project_rows_are_bound_in_table_order_and_created_at_their_turn_or_when_an_earlier_row_takes_them()
     {
         var created = new List<Type>();
-        using var host = new Zubo.Engine.Hosting.HeadlessHost(
+        using var host = new HeadlessHost(
             ZuboGame.CreateDefinition(new GameConfiguration(), GameFixture.ContentRoot),
-            new Zubo.Engine.Hosting.PlatformServices
-            {
-                Settings = new Zubo.Engine.Storage.MemorySettingsStore(),
-                Credentials = new Zubo.Engine.Storage.MemoryCredentialStore(),
-            });
-        host.Engine.ProjectContainer.InstanceCreated += (_, instance) => created.Add(instance.GetType());
+            new PlatformServices { Settings = new MemorySettingsStore(), Credentials = new MemoryCredentialStore() });
+        host.Engine.ProjectContainer.InstanceCreated += (type, _) => created.Add(type);
         host.Boot();
 
-        var gameTypes = created.Where(t => t.Namespace?.StartsWith("Zubo.Game", StringComparison.Ordinal) == true).ToList();
-        Assert.Equal(ProjectOrder, gameTypes);
+        var rows = Table.Select(row => row.Type).ToHashSet();
+        Assert.Equal(Table.Select(row => row.Type), host.Engine.ProjectContainer.BoundTypes.Where(rows.Contains));
+        Assert.Equal(ExpectedCreationOrder(), created.Where(rows.Contains));
+    }
+
+    /// <summary>Each at-start row in table order, after the rows its constructor and injected method take.</summary>
+    private static List<Type> ExpectedCreationOrder()
+    {
+        var rows = Table.ToDictionary(row => row.Type, row => row.AtStart);
+        var order = new List<Type>();
+
+        void Create(Type type)
+        {
+            if (order.Contains(type)) return;
+            // A parameter of an interface type takes the row bound under it.
+            foreach (var parameter in Takes(type))
+                if (rows.Keys.FirstOrDefault(parameter.IsAssignableFrom) is { } taken) Create(taken);
+            order.Add(type);
+        }
+
+        foreach (var (type, atStart) in Table)
+            if (atStart) Create(type);
+        return order;
+    }
+
+    private static IEnumerable<Type> Takes(Type type)
+    {
+        var constructor = type.GetConstructors().OrderByDescending(c => c.GetParameters().Length).FirstOrDefault();
+        var inject = type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .FirstOrDefault(method => method.IsDefined(typeof(InjectAttribute)));
+        // Objects bound as they are (components, the mixer) are not constructed by the container, only injected.
+        var fromConstructor = typeof(Zubo.Engine.Scenes.Component).IsAssignableFrom(type) || type == typeof(AudioMixer)
+            ? []
+            : constructor?.GetParameters() ?? [];
+        return fromConstructor.Concat(inject?.GetParameters() ?? []).Select(parameter => parameter.ParameterType);
     }
 }

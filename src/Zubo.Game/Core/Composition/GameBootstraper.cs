@@ -20,7 +20,8 @@ namespace Zubo.Game.Core.Composition;
 /// <summary>
 /// The project-wide installer: binds every long-lived service once per run, before the first scene's
 /// installer. The order of the rows is part of the behaviour: each service is created in this order,
-/// after what its constructor takes.
+/// after what its constructor takes. Every row is a single instance; NonLazy makes it at start, and a
+/// row's hooks (initialise, tick, dispose) are the ones it names.
 /// </summary>
 public sealed class GameBootstraper : Component, ISceneInstaller
 {
@@ -44,7 +45,7 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         container.Bind<GameAudioSourcesHandler>().NonLazy();
         container.Bind<GameObjectsHandler>().NonLazy();
         // The in-process backend listens before the clock can send its first request.
-        container.BindInterfacesAndSelfTo<EmbeddedBackend>().NonLazy();
+        container.Bind<EmbeddedBackend>().NonLazy().WithDispose();
         container.Bind<TimeManager>().NonLazy();
         container.BindInterfacesTo<NetworkReachability>();
         container.Bind<NetworkConnections>().NonLazy();
@@ -52,16 +53,16 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         container.Bind<Currency>().NonLazy();
         container.Bind<UpgradeTokens>().NonLazy();
         container.Bind<BuildInfo>().NonLazy();
-        container.BindInterfacesAndSelfTo<NetworkRequests>().NonLazy();
+        container.Bind<NetworkRequests>().NonLazy().WithDispose();
         container.Bind<LocalRequestsFactory>();
         container.Bind<Settings>().NonLazy();
         container.Bind<CharactersInfosHandler>().NonLazy();
         container.Bind<Trophies>().NonLazy();
-        container.BindInterfacesAndSelfTo<AudioSourcesControl>().NonLazy();
+        container.Bind<AudioSourcesControl>().NonLazy().WithTick();
         container.Bind<PlayerValues>().NonLazy();
         BindDataServices(container);
         BindFactories(container);
-        container.BindInterfacesAndSelfTo<LocalPlayerInfoSaver>().NonLazy();
+        container.Bind<LocalPlayerInfoSaver>().NonLazy().WithInitialize();
         container.Bind<UISoundEffectsPlayer>().NonLazy();
         container.Bind<SceneLoader>().NonLazy();
         BindLoadServices(container);
