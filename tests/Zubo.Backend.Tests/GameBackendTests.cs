@@ -2,7 +2,6 @@ using Zubo.Game.Persistence.Network;
 
 namespace Zubo.Backend.Tests;
 
-[Collection("Game")]
 public sealed class GameBackendTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("zubo-game-backend-").FullName;

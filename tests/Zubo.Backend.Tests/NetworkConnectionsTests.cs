@@ -4,7 +4,6 @@ using Zubo.Game.Core.Build;
 
 namespace Zubo.Backend.Tests;
 
-[Collection("Game")]
 public sealed class NetworkConnectionsTests
 {
     private sealed class FakeReachability(bool available) : INetworkReachability

@@ -5,7 +5,6 @@ using Zubo.Game.Core.Build;
 
 namespace Zubo.Backend.Tests;
 
-[Collection("Game")]
 public sealed class TimeManagerTests : IDisposable
 {
     private static readonly DateTime EndOfJanuary = new(2025, 1, 31, 23, 59, 59);

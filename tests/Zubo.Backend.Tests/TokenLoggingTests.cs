@@ -5,7 +5,6 @@ using Zubo.Game.Core.Build;
 
 namespace Zubo.Backend.Tests;
 
-[Collection("Game")]
 public sealed class TokenLoggingTests
 {
     [Fact]

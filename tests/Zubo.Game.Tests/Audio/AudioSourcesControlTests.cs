@@ -11,7 +11,6 @@ using Zubo.Game.Core.Composition;
 
 namespace Zubo.Game.Tests.Audio;
 
-[Collection("Game")]
 public sealed class AudioSourcesControlTests
 {
     private static (float Music, float Effects) Levels(AudioMixer mixer)

@@ -12,7 +12,6 @@ using Zubo.Game.Core.Composition;
 
 namespace Zubo.Game.Tests.Audio;
 
-[Collection("Game")]
 public sealed class UISoundEffectsTests
 {
     private static HeadlessHost BootSeeded(int seed)

@@ -7,7 +7,6 @@ using Zubo.Game.Core.Types;
 namespace Zubo.Game.Tests.Characters;
 
 /// <summary>The text table is run-wide state, so these share the game collection.</summary>
-[Collection("Game")]
 public sealed class CharacterTextsTests
 {
     [Theory]

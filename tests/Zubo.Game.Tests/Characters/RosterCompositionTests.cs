@@ -5,7 +5,6 @@ using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Tests.Characters;
 
-[Collection("Game")]
 public sealed class RosterCompositionTests
 {
     [Fact]

@@ -16,7 +16,6 @@ namespace Zubo.Game.Tests.Content;
 /// Loads the content tree through the loaders the game uses at start-up and fails on a missing reference, a
 /// duplicate, or a value that would divide by zero or loop.
 /// </summary>
-[Collection("Game")]
 public sealed class ContentTreeTests
 {
     private static readonly string Root = GameFixture.ContentRoot;

@@ -6,7 +6,6 @@ using Zubo.Game.Core.Build;
 
 namespace Zubo.Game.Tests.Core;
 
-[Collection("Game")]
 public sealed class BuildConfigurationTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Zubo.Game.Core.Composition;
 namespace Zubo.Game.Tests.Core;
 
 /// <summary>The launch adds its log file to the run-wide log, so it shares the game collection.</summary>
-[Collection("Game")]
 public sealed class GameLaunchTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Zubo.Game.Core.Composition;
 
 namespace Zubo.Game.Tests.Core;
 
-[Collection("Game")]
 public sealed class SceneFlowTests
 {
     private static string? Title(World world) =>

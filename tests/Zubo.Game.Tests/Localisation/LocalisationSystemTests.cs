@@ -6,7 +6,6 @@ using Zubo.Game.Core.Localisation;
 namespace Zubo.Game.Tests.Localisation;
 
 /// <summary>The lookup rules over a small table in a content folder of its own.</summary>
-[Collection("Game")]
 public sealed class LocalisationSystemTests : IDisposable
 {
     private const string Table =

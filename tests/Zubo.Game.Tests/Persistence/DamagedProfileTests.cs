@@ -6,7 +6,6 @@ using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Tests.Persistence;
 
-[Collection("Game")]
 public sealed class DamagedProfileTests
 {
     private const string DefaultRecord = """{"Opened":false,"TrophiesCount":0,"MaxTrophiesCount":0,"UpgradeTokens":0,"Level":0,"MaxRank":0}""";

@@ -10,7 +10,6 @@ using Zubo.Game.Core.Composition;
 
 namespace Zubo.Game.Tests.Persistence;
 
-[Collection("Game")]
 public sealed class LogoutAndTokenTests
 {
     [Fact]

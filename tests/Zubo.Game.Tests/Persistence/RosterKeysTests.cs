@@ -13,7 +13,6 @@ namespace Zubo.Game.Tests.Persistence;
 /// The character names are written into stored keys and into the profile records that travel to and from the
 /// backend, so a profile written by another client with these names must load without losing a character.
 /// </summary>
-[Collection("Game")]
 public sealed class RosterKeysTests
 {
     private const string VelmoRecord = """{"Opened":true,"TrophiesCount":120,"MaxTrophiesCount":140,"UpgradeTokens":35,"Level":2,"MaxRank":10}""";

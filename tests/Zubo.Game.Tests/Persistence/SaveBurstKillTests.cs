@@ -9,7 +9,6 @@ using Zubo.Game.Core.Types;
 namespace Zubo.Game.Tests.Persistence;
 
 /// <summary>The game process is killed in the middle of a burst of saves; the next start must read a whole profile.</summary>
-[Collection("Game")]
 public sealed class SaveBurstKillTests
 {
     // How long a child may take to reach its rounds before the test gives up on it (a guard, not a measurement).

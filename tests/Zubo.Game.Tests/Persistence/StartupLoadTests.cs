@@ -13,7 +13,6 @@ using Zubo.Game.Core.Maps;
 
 namespace Zubo.Game.Tests.Persistence;
 
-[Collection("Game")]
 public sealed class StartupLoadTests
 {
     [Fact]

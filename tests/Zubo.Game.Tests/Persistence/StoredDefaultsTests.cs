@@ -8,7 +8,6 @@ using Zubo.Game.Core.Maps;
 namespace Zubo.Game.Tests.Persistence;
 
 /// <summary>The defaults of the stored sections: whole-section defaults while a section was never saved, per-key ones after.</summary>
-[Collection("Game")]
 public sealed class StoredDefaultsTests : IDisposable
 {
     private const int CurrentLanguage = (int)LocalisationSystem.Language.Italian;

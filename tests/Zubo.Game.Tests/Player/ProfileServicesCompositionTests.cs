@@ -10,7 +10,6 @@ using Zubo.Game.Core.Helpers;
 
 namespace Zubo.Game.Tests.Player;
 
-[Collection("Game")]
 public sealed class ProfileServicesCompositionTests
 {
     private readonly MemorySettingsStore _settingsStore = new();

@@ -8,7 +8,6 @@ using Zubo.Game.Core.Build;
 namespace Zubo.Game.Tests.Player;
 
 /// <summary>Settings switch the run-wide language, so these run in the game collection.</summary>
-[Collection("Game")]
 public sealed class SettingsTests
 {
     private readonly List<string> _events = [];

@@ -6,7 +6,6 @@ using Zubo.Game.Core.Build;
 
 namespace Zubo.Game.Tests.Progress;
 
-[Collection("Game")]
 public sealed class DeveloperStartingBonusTests
 {
     [Theory]

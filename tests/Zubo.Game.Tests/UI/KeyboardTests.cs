@@ -4,7 +4,6 @@ using Zubo.Game.Core.UI;
 
 namespace Zubo.Game.Tests.UI;
 
-[Collection("Game")]
 public sealed class KeyboardTests : IDisposable
 {
     private const string Keys = "Canvas/Keyboard/Row";

@@ -6,7 +6,6 @@ using Zubo.Game.Core.UI;
 
 namespace Zubo.Game.Tests.UI;
 
-[Collection("Game")]
 public sealed class PopUpTests : IDisposable
 {
     /// <summary>A floating number that ends itself after its lifetime, as the match's damage numbers do.</summary>

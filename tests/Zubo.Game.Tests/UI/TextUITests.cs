@@ -7,7 +7,6 @@ using Language = Zubo.Game.Core.Localisation.LocalisationSystem.Language;
 
 namespace Zubo.Game.Tests.UI;
 
-[Collection("Game")]
 public sealed class TextUITests : IDisposable
 {
     private readonly UIScene _scene = UIScene.Start((_, _) => { });

@@ -5,7 +5,6 @@ using Zubo.Game.Tests.UI;
 
 namespace Zubo.Game.Tests.Widgets;
 
-[Collection("Game")]
 public sealed class HealthbarTests : IDisposable
 {
     private readonly UIScene _scene;

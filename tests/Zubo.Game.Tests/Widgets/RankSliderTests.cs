@@ -8,7 +8,6 @@ using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Tests.Widgets;
 
-[Collection("Game")]
 public sealed class RankSliderTests : IDisposable
 {
     private readonly Engine.Hosting.HeadlessHost _host = GameFixture.Boot();

@@ -9,7 +9,6 @@ using Zubo.Game.Tests.UI;
 namespace Zubo.Game.Tests.Widgets;
 
 /// <summary>The small widgets that move or restore scene objects: the curve marker, the preview model and the falling line.</summary>
-[Collection("Game")]
 public sealed class SceneWidgetsTests : IDisposable
 {
     private readonly UIScene _scene = UIScene.Start((_, _) => { });

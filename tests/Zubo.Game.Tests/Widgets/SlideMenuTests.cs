@@ -5,7 +5,6 @@ using Zubo.Game.Tests.UI;
 
 namespace Zubo.Game.Tests.Widgets;
 
-[Collection("Game")]
 public sealed class SlideMenuTests : IDisposable
 {
     private static readonly Vector2 Closed = new(0, 0);

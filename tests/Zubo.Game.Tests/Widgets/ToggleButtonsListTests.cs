@@ -8,7 +8,6 @@ using Zubo.Game.Tests.UI;
 
 namespace Zubo.Game.Tests.Widgets;
 
-[Collection("Game")]
 public sealed class ToggleButtonsListTests : IDisposable
 {
     private const string ListId = "graphics_quality";

@@ -7,7 +7,6 @@ using Zubo.Game.Core.Composition;
 
 namespace Zubo.Game.Tests.Widgets;
 
-[Collection("Game")]
 public sealed class WidgetsPreviewSceneTests
 {
     private static HeadlessHost BootInto(string? scene)
