@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Hosting;
-using Zubo.Engine.UI;
 
 namespace Zubo.Engine.Raylib;
 
@@ -90,7 +89,7 @@ public static class DesktopHost
             }
 
             input.Read();
-            UpdateScreenSize();
+            UpdateScreenSize(engine);
             engine.Frame(Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameTime));
             audio.Play(engine);
 
@@ -111,12 +110,12 @@ public static class DesktopHost
         return screenshotPath is null ? null : 0;
     }
 
-    private static void UpdateScreenSize()
+    private static void UpdateScreenSize(EngineHost engine)
     {
         // A minimised window reports no size; the layout keeps the last one instead of dividing by zero.
         var width = RL.GetRenderWidth();
         var height = RL.GetRenderHeight();
-        if (width > 0 && height > 0) Canvas.ScreenSize = new Vector2(width, height);
+        if (width > 0 && height > 0) engine.World.Screen.Size = new Vector2(width, height);
     }
 
     private static void OpenAudio()

@@ -1,6 +1,7 @@
 using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Routines;
 using Zubo.Engine.Time;
+using Zubo.Engine.UI;
 
 namespace Zubo.Engine.Scenes;
 
@@ -25,6 +26,9 @@ public sealed class World
 
     public GameTime Time { get; } = new();
     public RoutineScheduler Routines { get; }
+
+    /// <summary>The window this world's canvases are laid out for; its size is the host's to set.</summary>
+    public Screen Screen { get; } = new();
 
     /// <summary>The scene new objects are created in; set by the scene manager.</summary>
     public Scene? ActiveScene { get; internal set; }
