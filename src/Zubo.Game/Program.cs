@@ -6,9 +6,9 @@ using Zubo.Game.Core.Composition;
 if (Zubo.Game.Persistence.Local.SaveBurstTool.IsRequested(args)) return Zubo.Game.Persistence.Local.SaveBurstTool.Run(args);
 Log.AddSink(new ConsoleLogSink());
 using var launch = GameLaunch.Prepare(args);
-var exitCode = DesktopHost.Run(launch.CreateGame(), launch.Platform, new DesktopOptions
+using var host = new DesktopHost(launch.CreateGame(), launch.Platform, new DesktopOptions
 {
     ScreenshotPath = launch.CommandLine.Get("screenshot"),
     ExitAfterSeconds = launch.ExitAfterSeconds,
 });
-return exitCode;
+return host.Run();
