@@ -15,7 +15,7 @@ internal static class DesktopStartupBench
             Console.WriteLine("skipped: no DISPLAY (run under xvfb-run -a)");
             return;
         }
-        var gameDll = Path.Combine(AppContext.BaseDirectory, "Zubo.Game.dll");
+        var gameDll = Path.Combine(AppContext.BaseDirectory, "Zubo.Desktop.dll");
         var times = new double[5];
         for (var i = 0; i < times.Length; i++)
         {

@@ -20,7 +20,7 @@ internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCach
 
     public void Draw(World world)
     {
-        var scale = Canvas.Scale;
+        var scale = world.Screen.Scale;
         if (scale <= 0 || float.IsNaN(scale)) return;
         UILayoutGroup.RebuildAll(world);
         foreach (var item in UIDrawOrder.Collect(world))

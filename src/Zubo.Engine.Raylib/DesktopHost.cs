@@ -2,15 +2,15 @@ using System.Numerics;
 using Raylib_cs;
 using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Hosting;
-using Zubo.Engine.UI;
 
 namespace Zubo.Engine.Raylib;
 
 /// <summary>
 /// Runs a game in a desktop window: opens it, feeds the engine real time and the mouse and keyboard,
-/// and draws the scene and the UI every frame until the window closes.
+/// and draws the scene and the UI every frame until the window closes. The headless host's counterpart
+/// over the same <see cref="EngineHost"/>; one instance runs once.
 /// </summary>
-public static class DesktopHost
+public sealed class DesktopHost : IDisposable
 {
     public const int ExitSuccess = 0;
     public const int ExitFailure = 1;
@@ -19,11 +19,29 @@ public static class DesktopHost
     /// <summary>Longest frame the engine is told about, so a stall does not become a leap in the game.</summary>
     public const float MaxFrameTime = 0.1f;
 
-    /// <summary>Whether the audio device opened; without it the game runs silent.</summary>
-    public static bool AudioAvailable { get; private set; }
+    private readonly DesktopOptions _options;
+    private readonly string _contentRoot;
+    private bool _started;
+    private bool _engineDisposed;
 
-    public static int Run(GameDefinition game, PlatformServices platform, DesktopOptions options)
+    public DesktopHost(GameDefinition game, PlatformServices platform, DesktopOptions options)
     {
+        _options = options;
+        _contentRoot = game.ContentRoot;
+        Engine = new EngineHost(game, platform);
+    }
+
+    public EngineHost Engine { get; }
+
+    /// <summary>Whether the audio device opened; without it the game runs silent.</summary>
+    public bool AudioAvailable { get; private set; }
+
+    /// <summary>Opens the window, boots the engine and runs frames until the window closes or the timed exit; returns the exit code.</summary>
+    public int Run()
+    {
+        if (_started) throw new InvalidOperationException("A desktop host runs once.");
+        _started = true;
+
         // Raylib ends the process when there is no display, so this comes before any window call.
         if (DisplayCheck.MissingDisplay() is { } noDisplay)
         {
@@ -34,17 +52,17 @@ public static class DesktopHost
         string? screenshotPath;
         try
         {
-            screenshotPath = options.ScreenshotPath is { Length: > 0 } path ? Path.GetFullPath(path) : null;
+            screenshotPath = _options.ScreenshotPath is { Length: > 0 } path ? Path.GetFullPath(path) : null;
         }
         catch (Exception error) when (error is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            Log.Error($"Screenshot path '{options.ScreenshotPath}' is not a valid path", error);
+            Log.Error($"Screenshot path '{_options.ScreenshotPath}' is not a valid path", error);
             return ExitFailure;
         }
 
         RaylibLog.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        RL.InitWindow(options.Width > 0 ? options.Width : 1280, options.Height > 0 ? options.Height : 720, options.Title);
+        RL.InitWindow(_options.Width > 0 ? _options.Width : 1280, _options.Height > 0 ? _options.Height : 720, _options.Title);
         if (!RL.IsWindowReady())
         {
             Log.Error("The window could not be opened");
@@ -54,16 +72,14 @@ public static class DesktopHost
         RL.SetExitKey(KeyboardKey.Null);
         OpenAudio();
 
-        EngineHost? engine = null;
         DesktopRenderer? renderer = null;
         DesktopAudio? audio = null;
         try
         {
-            engine = new EngineHost(game, platform);
-            renderer = new DesktopRenderer(game.ContentRoot);
-            engine.Boot();
-            audio = new DesktopAudio(engine, AudioAvailable);
-            return RunFrames(engine, renderer, audio, screenshotPath, ExitTime(options, screenshotPath));
+            renderer = new DesktopRenderer(_contentRoot);
+            Engine.Boot();
+            audio = new DesktopAudio(Engine, AudioAvailable);
+            return RunFrames(renderer, audio, screenshotPath, ExitTime(screenshotPath));
         }
         catch (Exception error)
         {
@@ -72,17 +88,17 @@ public static class DesktopHost
         }
         finally
         {
-            Shutdown(engine, renderer, audio);
+            Shutdown(renderer, audio);
         }
     }
 
-    private static int RunFrames(EngineHost engine, DesktopRenderer renderer, DesktopAudio audio, string? screenshotPath, double? exitTime)
+    private int RunFrames(DesktopRenderer renderer, DesktopAudio audio, string? screenshotPath, double? exitTime)
     {
-        var input = new DesktopInput(engine.Input);
+        var input = new DesktopInput(Engine.Input);
         var appliedFrameRate = int.MinValue;
         while (!RL.WindowShouldClose())
         {
-            var frameRate = engine.Time.TargetFrameRate;
+            var frameRate = Engine.Time.TargetFrameRate;
             if (frameRate != appliedFrameRate)
             {
                 RL.SetTargetFPS(frameRate > 0 ? frameRate : 0);
@@ -91,12 +107,12 @@ public static class DesktopHost
 
             input.Read();
             UpdateScreenSize();
-            engine.Frame(Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameTime));
-            audio.Play(engine);
+            Engine.Frame(Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameTime));
+            audio.Play(Engine);
 
             RL.BeginDrawing();
-            renderer.Draw(engine.World);
-            var due = exitTime is { } time && engine.Time.ElapsedPrecise >= time;
+            renderer.Draw(Engine.World);
+            var due = exitTime is { } time && Engine.Time.ElapsedPrecise >= time;
             var captured = !due || screenshotPath is null || ScreenCapture.Save(screenshotPath);
             RL.EndDrawing();
             if (due) return captured ? ExitSuccess : ExitFailure;
@@ -105,41 +121,51 @@ public static class DesktopHost
     }
 
     /// <summary>A screenshot without a time is taken of the first frame.</summary>
-    private static double? ExitTime(DesktopOptions options, string? screenshotPath)
+    private double? ExitTime(string? screenshotPath)
     {
-        if (options.ExitAfterSeconds is { } seconds) return double.IsFinite(seconds) ? Math.Max(0, seconds) : 0;
+        if (_options.ExitAfterSeconds is { } seconds) return double.IsFinite(seconds) ? Math.Max(0, seconds) : 0;
         return screenshotPath is null ? null : 0;
     }
 
-    private static void UpdateScreenSize()
+    private void UpdateScreenSize()
     {
         // A minimised window reports no size; the layout keeps the last one instead of dividing by zero.
         var width = RL.GetRenderWidth();
         var height = RL.GetRenderHeight();
-        if (width > 0 && height > 0) Canvas.ScreenSize = new Vector2(width, height);
+        if (width > 0 && height > 0) Engine.World.Screen.Size = new Vector2(width, height);
     }
 
-    private static void OpenAudio()
+    private void OpenAudio()
     {
         RL.InitAudioDevice();
         AudioAvailable = RL.IsAudioDeviceReady();
         if (!AudioAvailable) Log.Info("Audio device not available; running silent");
     }
 
-    private static void Shutdown(EngineHost? engine, DesktopRenderer? renderer, DesktopAudio? audio)
+    private void Shutdown(DesktopRenderer? renderer, DesktopAudio? audio)
     {
-        try
-        {
-            engine?.Dispose();
-        }
-        catch (Exception error)
-        {
-            Log.Error("The engine failed while shutting down", error);
-        }
+        DisposeEngine();
         renderer?.Dispose();
         audio?.Dispose();
         if (AudioAvailable) RL.CloseAudioDevice();
         AudioAvailable = false;
         RL.CloseWindow();
     }
+
+    private void DisposeEngine()
+    {
+        if (_engineDisposed) return;
+        _engineDisposed = true;
+        try
+        {
+            Engine.Dispose();
+        }
+        catch (Exception error)
+        {
+            Log.Error("The engine failed while shutting down", error);
+        }
+    }
+
+    /// <summary>Ends the engine of a host that never opened its window (a run closes everything itself).</summary>
+    public void Dispose() => DisposeEngine();
 }

@@ -7,7 +7,7 @@ namespace Zubo.Engine.Raylib;
 internal static class DisplayCheck
 {
     public const string NoDisplayMessage =
-        "No display found: set DISPLAY or run under xvfb-run (for example: xvfb-run -a dotnet Zubo.Game.dll).";
+        "No display found: set DISPLAY or run under xvfb-run (for example: xvfb-run -a dotnet Zubo.Desktop.dll).";
 
     /// <summary>Null when a display is available, else the message to show.</summary>
     public static string? MissingDisplay(bool isLinux, Func<string, string?> environment)

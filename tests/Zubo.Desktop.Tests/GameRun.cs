@@ -93,18 +93,18 @@ public sealed class GameRun : IDisposable
     }
 
     /// <summary>
-    /// Zubo.Game.dll next to the tests when the build copied it whole, else the game project's own output.
+    /// Zubo.Desktop.dll next to the tests when the build copied it whole, else the desktop project's own output.
     /// </summary>
     private static string GameAssembly()
     {
         var here = AppContext.BaseDirectory;
-        if (File.Exists(Path.Combine(here, "Zubo.Game.runtimeconfig.json"))) return Path.Combine(here, "Zubo.Game.dll");
+        if (File.Exists(Path.Combine(here, "Zubo.Desktop.runtimeconfig.json"))) return Path.Combine(here, "Zubo.Desktop.dll");
 
-        // tests/Zubo.Desktop.Tests/bin/<configuration>/<framework>/ mirrors src/Zubo.Game/bin/<configuration>/<framework>/
+        // tests/Zubo.Desktop.Tests/bin/<configuration>/<framework>/ mirrors src/Zubo.Desktop/bin/<configuration>/<framework>/
         var framework = new DirectoryInfo(here.TrimEnd(Path.DirectorySeparatorChar));
         var configuration = framework.Parent!;
         var root = configuration.Parent!.Parent!.Parent!.Parent!;
-        var game = Path.Combine(root.FullName, "src", "Zubo.Game", "bin", configuration.Name, framework.Name, "Zubo.Game.dll");
+        var game = Path.Combine(root.FullName, "src", "Zubo.Desktop", "bin", configuration.Name, framework.Name, "Zubo.Desktop.dll");
         Assert.True(File.Exists(game), $"The built game was not found next to the tests ({here}) nor at {game}.");
         return game;
     }

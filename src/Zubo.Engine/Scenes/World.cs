@@ -1,6 +1,7 @@
 using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Routines;
 using Zubo.Engine.Time;
+using Zubo.Engine.UI;
 
 namespace Zubo.Engine.Scenes;
 
@@ -28,6 +29,9 @@ public sealed class World
 
     /// <summary>The names of this world's layers.</summary>
     public Layers Layers { get; } = new();
+
+    /// <summary>The window this world's canvases are laid out for; its size is the host's to set.</summary>
+    public Screen Screen { get; } = new();
 
     /// <summary>The scene new objects are created in; set by the scene manager.</summary>
     public Scene? ActiveScene { get; internal set; }

@@ -15,12 +15,10 @@ public sealed class Canvas : Component
     /// <summary>Higher orders draw on top and receive the pointer first.</summary>
     public int SortOrder { get; set; }
 
-    /// <summary>The window size in pixels, set by the host each frame for every canvas.</summary>
-    public static Vector2 ScreenSize { get; set; } = new(ReferenceWidth, ReferenceHeight);
+    /// <summary>Window pixels per canvas unit, from the screen of this canvas's world.</summary>
+    public float Scale => World.Screen.Scale;
 
-    public static float Scale => MathF.Min(ScreenSize.X / ReferenceWidth, ScreenSize.Y / ReferenceHeight);
+    public Rect Bounds => World.Screen.CanvasBounds;
 
-    public Rect Bounds => new(0, 0, ScreenSize.X / Scale, ScreenSize.Y / Scale);
-
-    public static Vector2 ScreenToCanvas(Vector2 screen) => screen / Scale;
+    public Vector2 ScreenToCanvas(Vector2 screen) => World.Screen.ToCanvas(screen);
 }

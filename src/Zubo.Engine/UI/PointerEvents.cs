@@ -14,7 +14,7 @@ public sealed class PointerEventData
     public Vector2 Position { get; internal set; }
 
     /// <summary>The pointer position in canvas units.</summary>
-    public Vector2 CanvasPosition => Canvas.ScreenToCanvas(Position);
+    public Vector2 CanvasPosition => EventSystem.World.Screen.ToCanvas(Position);
 
     /// <summary>Movement since the last frame, in window pixels.</summary>
     public Vector2 Delta { get; internal set; }

@@ -42,7 +42,7 @@ public sealed class UIDriver
     {
         UILayoutGroup.RebuildAll(World);
         var layout = Find<RectTransform>(path);
-        return layout.GetRect().Center * Canvas.Scale;
+        return World.Screen.ToScreen(layout.GetRect().Center);
     }
 
     /// <summary>Moves the pointer to the object's centre, presses and releases; returns the object the press hit (null: no UI there).</summary>
@@ -62,7 +62,7 @@ public sealed class UIDriver
     public void Drag(string path, Vector2 canvasDistance, int steps = 6)
     {
         var start = ScreenCentre(path);
-        var distance = canvasDistance * Canvas.Scale;
+        var distance = World.Screen.ToScreen(canvasDistance);
         MovePointer(start);
         Frame(() => Input.SetMouseButton(MouseButton.Left, true));
         for (var i = 1; i <= Math.Max(1, steps); i++)

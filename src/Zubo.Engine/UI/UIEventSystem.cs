@@ -58,7 +58,7 @@ public sealed class UIEventSystem
     public List<UIGraphic> RaycastAll(Vector2 screenPosition)
     {
         var hits = new List<UIGraphic>();
-        var scale = Canvas.Scale;
+        var scale = World.Screen.Scale;
         if (scale <= 0 || float.IsNaN(scale)) return hits;
         var point = screenPosition / scale;
         var items = UIDrawOrder.Collect(World);

@@ -92,7 +92,7 @@ public sealed class UIScrollView : Component, IScrollHandler, IBeginDragHandler,
 
     public void OnDrag(PointerEventData eventData)
     {
-        var scale = Canvas.Scale;
+        var scale = World.Screen.Scale;
         if (scale <= 0) return;
         // Dragging the content down shows what is above it.
         ScrollTo(ScrollOffset - eventData.Delta / scale);

@@ -27,12 +27,13 @@ public static class GalleryProgram
         var platform = new PlatformServices { Settings = new MemorySettingsStore(), Credentials = new MemoryCredentialStore() };
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         var page = Value(args, GalleryFlag) == KeyboardPage ? KeyboardGallery.Definition(content) : WidgetGallery.Definition(content);
-        return DesktopHost.Run(page, platform, new DesktopOptions
+        using var host = new DesktopHost(page, platform, new DesktopOptions
         {
             Title = "Zubo widget gallery",
             ScreenshotPath = Value(args, "--screenshot"),
             ExitAfterSeconds = exitAfter,
         });
+        return host.Run();
     }
 
     private static string? Value(string[] args, string flag)

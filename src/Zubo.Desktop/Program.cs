@@ -1,14 +1,15 @@
 using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Raylib;
 using Zubo.Game.Core.Composition;
+using Zubo.Game.Persistence.Local;
 
 // Developer mode: a headless burst of profile saves over the data directory, for crash tests.
-if (Zubo.Game.Persistence.Local.SaveBurstTool.IsRequested(args)) return Zubo.Game.Persistence.Local.SaveBurstTool.Run(args);
+if (SaveBurstTool.IsRequested(args)) return SaveBurstTool.Run(args);
 Log.AddSink(new ConsoleLogSink());
 using var launch = GameLaunch.Prepare(args);
-var exitCode = DesktopHost.Run(launch.CreateGame(), launch.Platform, new DesktopOptions
+using var host = new DesktopHost(launch.CreateGame(), launch.Platform, new DesktopOptions
 {
     ScreenshotPath = launch.CommandLine.Get("screenshot"),
     ExitAfterSeconds = launch.ExitAfterSeconds,
 });
-return exitCode;
+return host.Run();
