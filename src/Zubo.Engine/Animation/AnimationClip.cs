@@ -10,9 +10,9 @@ namespace Zubo.Engine.Animation;
 public sealed class AnimationClip
 {
     private readonly AnimationTrack[] _tracks;
-    private readonly AnimationEvent[] _events;
+    private readonly AnimationClipEvent[] _events;
 
-    private AnimationClip(string name, string assetPath, float length, AnimationWrapMode wrap, AnimationTrack[] tracks, AnimationEvent[] events)
+    private AnimationClip(string name, string assetPath, float length, AnimationWrapMode wrap, AnimationTrack[] tracks, AnimationClipEvent[] events)
     {
         Name = name;
         AssetPath = assetPath;
@@ -36,7 +36,7 @@ public sealed class AnimationClip
     public IReadOnlyList<AnimationTrack> Tracks => _tracks;
 
     /// <summary>In time order; events at the same time keep the order of the file.</summary>
-    public IReadOnlyList<AnimationEvent> Events => _events;
+    public IReadOnlyList<AnimationClipEvent> Events => _events;
 
     // A track whose object is missing, or an event nobody receives, is reported once per clip, not once per frame.
     internal bool[] MissingTargetLogged { get; }
@@ -55,7 +55,7 @@ public sealed class AnimationClip
         var name = string.IsNullOrWhiteSpace(definition.Name) ? FileStem(assetPath) : definition.Name;
         var tracks = definition.Tracks.Select(t => new AnimationTrack(t)).ToArray();
         var events = definition.Events
-            .Select((e, order) => (Event: new AnimationEvent(e), Order: order))
+            .Select((e, order) => (Event: new AnimationClipEvent(e), Order: order))
             .OrderBy(e => e.Event.Time).ThenBy(e => e.Order)
             .Select(e => e.Event).ToArray();
         for (var i = 0; i < events.Length; i++) events[i].Index = i;
@@ -157,9 +157,9 @@ public enum AnimationEventArgumentKind
 }
 
 /// <summary>A named operation called on the animated object's components when a clip's time passes <see cref="Time"/>.</summary>
-public sealed class AnimationEvent
+public sealed class AnimationClipEvent
 {
-    internal AnimationEvent(AnimationEventDefinition definition)
+    internal AnimationClipEvent(AnimationEventDefinition definition)
     {
         Time = definition.Time;
         Operation = definition.Operation;

@@ -21,7 +21,7 @@ internal static class AnimationEventReceivers
     private sealed record Receiver(MethodInfo Method, bool TakesArgument);
 
     /// <summary>Sends the events in order and empties the list; stops once the owner is switched off by one of them.</summary>
-    public static void SendAll(Component owner, List<(AnimationClip Clip, AnimationEvent Event)> fired)
+    public static void SendAll(Component owner, List<(AnimationClip Clip, AnimationClipEvent Event)> fired)
     {
         try
         {
@@ -34,7 +34,7 @@ internal static class AnimationEventReceivers
         }
     }
 
-    public static void Send(SceneObject target, AnimationClip clip, AnimationEvent animationEvent)
+    public static void Send(SceneObject target, AnimationClip clip, AnimationClipEvent animationEvent)
     {
         var anyReceiver = false;
         var components = target.Components;
@@ -56,7 +56,7 @@ internal static class AnimationEventReceivers
         Log.Warning($"Animation clip '{clip.AssetPath}': event {animationEvent} reaches no component of '{target.Name}': none has {wanted}.");
     }
 
-    private static void Call(Component component, Receiver receiver, AnimationEvent animationEvent)
+    private static void Call(Component component, Receiver receiver, AnimationClipEvent animationEvent)
     {
         try
         {

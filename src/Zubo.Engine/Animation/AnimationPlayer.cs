@@ -12,7 +12,7 @@ public sealed class AnimationPlayer : Component
 {
     private readonly List<AnimationClip> _clips = new();
     private readonly Dictionary<AnimationClip, PropertyBinding?[]> _bindings = new();
-    private readonly List<(AnimationClip, AnimationEvent)> _fired = new();
+    private readonly List<(AnimationClip, AnimationClipEvent)> _fired = new();
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly Action _animate;
     private AnimationClip? _defaultClip;
@@ -41,7 +41,7 @@ public sealed class AnimationPlayer : Component
     /// <summary>Whether the default clip plays from its start each time the player is switched on.</summary>
     public bool PlayAutomatically { get; set; } = true;
 
-    /// <summary>Multiplies the clip's time.</summary>
+    /// <summary>Multiplies the clip's time; below 0 the clip plays backwards (sending no events).</summary>
     public float Speed { get; set; } = 1f;
 
     /// <summary>The clip played last or moved to last, playing or not.</summary>
@@ -173,6 +173,12 @@ public sealed class AnimationPlayer : Component
         if (!timeline.Loop && timeline.Elapsed >= clip.Length)
         {
             timeline.Hold(clip.Length);
+            if (clip.Wrap == AnimationWrapMode.Once) _playing = false;
+        }
+        else if (!timeline.Loop && timeline.Elapsed <= 0d && Speed < 0f)
+        {
+            // Played backwards, a clip that does not loop ends at its start.
+            timeline.JumpTo(0d);
             if (clip.Wrap == AnimationWrapMode.Once) _playing = false;
         }
 

@@ -20,7 +20,7 @@ public sealed class Animator : Component
     private readonly Action _animate;
     private readonly Func<ControllerState, float> _speedOf;
     private readonly Func<AnimationClip, int[]> _tracksOf;
-    private readonly List<(AnimationClip, AnimationEvent)> _fired = new();
+    private readonly List<(AnimationClip, AnimationClipEvent)> _fired = new();
     private readonly Dictionary<AnimationClip, int[]> _tracks = new();
     private AnimatorController? _controller;
     private AnimatorLayerPlayback[] _layers = [];

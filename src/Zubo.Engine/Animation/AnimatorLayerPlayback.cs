@@ -104,7 +104,7 @@ internal sealed class AnimatorLayerPlayback
     }
 
     /// <summary>Moves the playing states on by the animator's seconds and collects the events they pass.</summary>
-    public void Advance(float seconds, Func<ControllerState, float> speedOf, List<(AnimationClip, AnimationEvent)> fired)
+    public void Advance(float seconds, Func<ControllerState, float> speedOf, List<(AnimationClip, AnimationClipEvent)> fired)
     {
         if (!Current.Frozen) Step(Current, seconds, speedOf, fired);
         if (Next is null) return;
@@ -115,7 +115,7 @@ internal sealed class AnimatorLayerPlayback
         Next = null;
     }
 
-    private static void Step(StatePlayback playback, float seconds, Func<ControllerState, float> speedOf, List<(AnimationClip, AnimationEvent)> fired)
+    private static void Step(StatePlayback playback, float seconds, Func<ControllerState, float> speedOf, List<(AnimationClip, AnimationClipEvent)> fired)
     {
         playback.PreviousNormalized = playback.Normalized;
         playback.Timeline.Advance((double)seconds * speedOf(playback.State), fired);

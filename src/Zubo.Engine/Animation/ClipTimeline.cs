@@ -37,7 +37,7 @@ internal sealed class ClipTimeline
     }
 
     /// <summary>Moves by the seconds given and adds every event passed on the way, in order.</summary>
-    public void Advance(double seconds, List<(AnimationClip Clip, AnimationEvent Event)> fired)
+    public void Advance(double seconds, List<(AnimationClip Clip, AnimationClipEvent Event)> fired)
     {
         Elapsed += seconds;
         CollectEvents(fired);
@@ -50,7 +50,7 @@ internal sealed class ClipTimeline
         _eventsFiredTo = Math.Min(_eventsFiredTo, Elapsed);
     }
 
-    private void CollectEvents(List<(AnimationClip Clip, AnimationEvent Event)> fired)
+    private void CollectEvents(List<(AnimationClip Clip, AnimationClipEvent Event)> fired)
     {
         var to = Elapsed;
         var from = _eventsFiredTo;

@@ -113,6 +113,22 @@ public sealed class AnimationPlayerTests : IDisposable
     }
 
     [Fact]
+    public void A_negative_speed_plays_the_clip_backwards_to_its_start_where_a_clip_played_once_stops()
+    {
+        _player.Play("Open");
+        _player.SetTime("Open", 0.75f);
+        _player.Speed = -1f;
+
+        _stage.Frames(1);
+        Assert.Equal(1f, Scale);
+        Assert.True(_player.IsPlaying());
+
+        _stage.Frames(3);
+        Assert.Equal(0f, Scale);
+        Assert.False(_player.IsPlaying());
+    }
+
+    [Fact]
     public void The_end_event_fires_once_when_the_clip_plays_to_its_end()
     {
         _player.Play("Open");
