@@ -53,6 +53,9 @@ public sealed class World
     /// <summary>Raised after routines of every frame; the host ticks containers here.</summary>
     public event Action? Ticked;
 
+    /// <summary>Raised after the update hooks, routines and ticks, before late update; animators pose their objects here.</summary>
+    public event Action? Animating;
+
     /// <summary>Raised at the very end of a frame, after destroys.</summary>
     public event Action? FrameEnded;
 
@@ -245,6 +248,7 @@ public sealed class World
         ForEachActive(c => c.Update(), "update");
         Routines.RunFrame();
         Ticked?.Invoke();
+        Animating?.Invoke();
         ForEachActive(c => c.LateUpdate(), "late update");
         FlushDestroys();
         FrameEnded?.Invoke();

@@ -1,0 +1,103 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.ExceptionServices;
+using Zubo.Engine.Diagnostics;
+using Zubo.Engine.Scenes;
+
+namespace Zubo.Engine.Animation;
+
+/// <summary>
+/// Calls an event's operation by name on the components of the animated object itself (not its children):
+/// a method of that name taking the event's argument, or taking nothing. Methods are looked up once per
+/// component type, name and argument kind.
+/// </summary>
+internal static class AnimationEventReceivers
+{
+    private const BindingFlags InstanceMethods = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    // Only what reflection says about types, which never changes while the process runs.
+    private static readonly ConcurrentDictionary<(Type, string, AnimationEventArgumentKind), Receiver?> Receivers = new();
+
+    private sealed record Receiver(MethodInfo Method, bool TakesArgument);
+
+    /// <summary>Sends the events in order and empties the list; stops once the owner is switched off by one of them.</summary>
+    public static void SendAll(Component owner, List<(AnimationClip Clip, AnimationClipEvent Event)> fired)
+    {
+        try
+        {
+            for (var i = 0; i < fired.Count && owner.IsActiveAndEnabled; i++)
+                Send(owner.SceneObject, fired[i].Clip, fired[i].Event);
+        }
+        finally
+        {
+            fired.Clear();
+        }
+    }
+
+    public static void Send(SceneObject target, AnimationClip clip, AnimationClipEvent animationEvent)
+    {
+        var anyReceiver = false;
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsDestroyed) continue;
+            var receiver = Find(component.GetType(), animationEvent.Operation, animationEvent.ArgumentKind);
+            if (receiver is null) continue;
+            anyReceiver = true;
+            if (component.IsActiveAndEnabled) Call(component, receiver, animationEvent);
+        }
+
+        if (anyReceiver || clip.UnreceivedLogged[animationEvent.Index]) return;
+        clip.UnreceivedLogged[animationEvent.Index] = true;
+        var wanted = animationEvent.ArgumentKind == AnimationEventArgumentKind.None
+            ? $"{animationEvent.Operation}()"
+            : $"{animationEvent.Operation}({animationEvent.ArgumentKind.ToString().ToLowerInvariant()}) or {animationEvent.Operation}()";
+        Log.Warning($"Animation clip '{clip.AssetPath}': event {animationEvent} reaches no component of '{target.Name}': none has {wanted}.");
+    }
+
+    private static void Call(Component component, Receiver receiver, AnimationClipEvent animationEvent)
+    {
+        try
+        {
+            receiver.Method.Invoke(component, receiver.TakesArgument ? animationEvent.InvokeArguments : null);
+        }
+        catch (TargetInvocationException error) when (error.InnerException is { } inner)
+        {
+            if (component.World.RethrowHookErrors) ExceptionDispatchInfo.Capture(inner).Throw();
+            Log.Error($"{component.GetType().Name} on '{component.Name}' failed in animation event {animationEvent}", inner);
+        }
+    }
+
+    private static Receiver? Find(Type type, string name, AnimationEventArgumentKind kind) =>
+        Receivers.GetOrAdd((type, name, kind), static key => Lookup(key.Item1, key.Item2, ArgumentType(key.Item3)));
+
+    /// <summary>The most derived method of the name; one taking the argument's type wins over one taking nothing.</summary>
+    private static Receiver? Lookup(Type type, string name, Type? argumentType)
+    {
+        for (var current = type; current is not null && current != typeof(Component) && current != typeof(object); current = current.BaseType)
+        {
+            MethodInfo? withoutArgument = null;
+            foreach (var method in current.GetMethods(InstanceMethods))
+            {
+                if (method.Name != name || method.IsGenericMethodDefinition) continue;
+                var parameters = method.GetParameters();
+                if (argumentType is not null && parameters.Length == 1 && parameters[0].ParameterType == argumentType && !parameters[0].IsOut)
+                    return new Receiver(method, TakesArgument: true);
+                if (parameters.Length == 0) withoutArgument ??= method;
+            }
+
+            if (withoutArgument is not null) return new Receiver(withoutArgument, TakesArgument: false);
+        }
+
+        return null;
+    }
+
+    private static Type? ArgumentType(AnimationEventArgumentKind kind) => kind switch
+    {
+        AnimationEventArgumentKind.String => typeof(string),
+        AnimationEventArgumentKind.Float => typeof(float),
+        AnimationEventArgumentKind.Int => typeof(int),
+        _ => null,
+    };
+}
