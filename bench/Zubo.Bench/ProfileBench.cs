@@ -3,12 +3,12 @@ using Zubo.Engine.Hosting;
 using Zubo.Engine.Serialization;
 using Zubo.Engine.Storage;
 using Zubo.Game.Core.Characters;
+using Zubo.Game.Core.Composition;
 using Zubo.Game.Core.Player;
+using Zubo.Game.Core.Types;
 using Zubo.Game.Core.Wallet;
 using Zubo.Game.Persistence.Local;
 using Zubo.Game.Persistence.Records;
-using Zubo.Game.Core.Types;
-using Zubo.Game.Core.Composition;
 
 namespace Zubo.Bench;
 

@@ -117,7 +117,10 @@ internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCach
 
     private static void Vertex(Vector2 point, Rect rect, bool textured)
     {
-        if (textured) Rlgl.TexCoord2f((point.X - rect.X) / rect.Width, (point.Y - rect.Y) / rect.Height);
+        if (textured)
+        {
+            Rlgl.TexCoord2f((point.X - rect.X) / rect.Width, (point.Y - rect.Y) / rect.Height);
+        }
         else
         {
             var shapes = RL.GetShapesTextureRectangle();
@@ -135,8 +138,11 @@ internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCach
         var atlas = (text.Bold && bold.IsLoaded ? bold : font).Font;
         var size = text.FontSize * scale;
         if (hasText && text.AutoSize)
+        {
             size = TextLayout.FitFontSize(text.Text, size, text.MinFontSize * scale, area, text.Wrap,
                 (line, at) => RL.MeasureTextEx(atlas, line, at, LetterSpacing).X);
+        }
+
         if (size < 1f || color.A == 0) return;
 
         var lines = TextLayout.Layout(text.Text, size, area, text.Alignment, text.Wrap,

@@ -33,8 +33,11 @@ internal static class FontCodepoints
     {
         var codepoints = new List<int>();
         foreach (var (first, last) in Ranges)
+        {
             for (var codepoint = first; codepoint <= last; codepoint++)
                 codepoints.Add(codepoint);
+        }
+
         return [.. codepoints];
     }
 }

@@ -1,10 +1,10 @@
 using Zubo.Engine.Hosting;
 using Zubo.Engine.Scenes;
 using Zubo.Engine.Storage;
+using Zubo.Game.Core.Build;
+using Zubo.Game.Core.Composition;
 using Zubo.Game.Core.Scenes;
 using Zubo.Game.Core.Time;
-using Zubo.Game.Core.Composition;
-using Zubo.Game.Core.Build;
 
 namespace Zubo.Backend.Tests;
 

@@ -1,6 +1,6 @@
+using Zubo.Game.Core.Build;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Persistence.Network;
-using Zubo.Game.Core.Build;
 
 namespace Zubo.Backend.Tests;
 

@@ -1,7 +1,7 @@
 using System.Text;
 using Microsoft.AspNetCore.Http;
-using Zubo.Game.Persistence.Network;
 using Zubo.Game.Core.Build;
+using Zubo.Game.Persistence.Network;
 
 namespace Zubo.Backend.Tests;
 

@@ -1,6 +1,6 @@
 using Zubo.Engine.Configuration;
-using Zubo.Game.Persistence.Network;
 using Zubo.Game.Core.Composition;
+using Zubo.Game.Persistence.Network;
 
 namespace Zubo.Backend.Tests;
 

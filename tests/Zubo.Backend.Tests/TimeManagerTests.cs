@@ -1,7 +1,7 @@
 using System.Globalization;
 using Zubo.Engine.Diagnostics;
-using Zubo.Game.Core.Time;
 using Zubo.Game.Core.Build;
+using Zubo.Game.Core.Time;
 
 namespace Zubo.Backend.Tests;
 

@@ -1,7 +1,7 @@
 using Zubo.Engine.Diagnostics;
+using Zubo.Game.Core.Build;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Persistence.Network;
-using Zubo.Game.Core.Build;
 
 namespace Zubo.Backend.Tests;
 

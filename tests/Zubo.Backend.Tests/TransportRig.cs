@@ -1,7 +1,7 @@
 using Zubo.Engine.Scenes;
-using Zubo.Game.Persistence.Network;
-using Zubo.Game.Core.Composition;
 using Zubo.Game.Core.Build;
+using Zubo.Game.Core.Composition;
+using Zubo.Game.Persistence.Network;
 
 namespace Zubo.Backend.Tests;
 

@@ -37,7 +37,11 @@ public sealed class GameRun : IDisposable
     {
         if (!OperatingSystem.IsLinux()) return;
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return;
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            return;
+        }
+
         Assert.Fail("No DISPLAY is set: the desktop tests open a real window. Run them under Xvfb, e.g. "
             + "xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet test tests/Zubo.Desktop.Tests");
     }

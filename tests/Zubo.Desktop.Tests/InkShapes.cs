@@ -11,16 +11,19 @@ public static class InkShapes
         var height = y1 - y0;
         var ink = new bool[width, height];
         for (var y = 0; y < height; y++)
+        {
             for (var x = 0; x < width; x++)
             {
                 var (r, g, b) = image[x0 + x, y0 + y];
                 ink[x, y] = Math.Abs(r - colour.R) <= tolerance && Math.Abs(g - colour.G) <= tolerance && Math.Abs(b - colour.B) <= tolerance;
             }
+        }
 
         var shapes = 0;
         var seen = new bool[width, height];
         var stack = new Stack<(int X, int Y)>();
         for (var y = 0; y < height; y++)
+        {
             for (var x = 0; x < width; x++)
             {
                 if (!ink[x, y] || seen[x, y]) continue;
@@ -32,6 +35,7 @@ public static class InkShapes
                     var (cx, cy) = stack.Pop();
                     size++;
                     for (var dy = -1; dy <= 1; dy++)
+                    {
                         for (var dx = -1; dx <= 1; dx++)
                         {
                             var nx = cx + dx;
@@ -40,9 +44,12 @@ public static class InkShapes
                             seen[nx, ny] = true;
                             stack.Push((nx, ny));
                         }
+                    }
                 }
                 if (size >= minPixels) shapes++;
             }
+        }
+
         return shapes;
     }
 
@@ -52,8 +59,11 @@ public static class InkShapes
         var (x0, y0, x1, y1) = region.Pixels(image);
         var differing = 0;
         for (var y = y0; y < y1; y++)
+        {
             for (var x = x0; x < x1; x++)
                 if (Near(image[x, y], colour, tolerance) != Near(other[x, y], colour, tolerance)) differing++;
+        }
+
         return differing;
     }
 

@@ -50,8 +50,15 @@ public sealed class PngImage
                 if (data[8] != 8 || data[12] != 0 || colourType is not (0 or 2 or 4 or 6))
                     throw new NotSupportedException($"{name}: only 8-bit, non-interlaced grey, RGB or RGBA PNGs are read here.");
             }
-            else if (type == "IDAT") compressed.Write(data);
-            else if (type == "IEND") break;
+            else if (type == "IDAT")
+            {
+                compressed.Write(data);
+            }
+            else if (type == "IEND")
+            {
+                break;
+            }
+
             offset += 12 + length;
         }
         if (width <= 0 || height <= 0) throw new InvalidDataException($"{name} has no image header.");

@@ -18,11 +18,14 @@ public static class ScreenshotChecks
         var (x0, y0, x1, y1) = (region ?? ScreenRegion.Whole).Pixels(image);
         var colours = new HashSet<int>();
         for (var y = y0; y < y1; y++)
+        {
             for (var x = x0; x < x1; x++)
             {
                 var (r, g, b) = image[x, y];
                 colours.Add(r << 16 | g << 8 | b);
             }
+        }
+
         return colours.Count;
     }
 
@@ -46,8 +49,11 @@ public static class ScreenshotChecks
         var (x0, y0, x1, y1) = (region ?? ScreenRegion.Whole).Pixels(image);
         var counts = new Dictionary<(byte, byte, byte), int>();
         for (var y = y0; y < y1; y++)
+        {
             for (var x = x0; x < x1; x++)
                 counts[image[x, y]] = counts.GetValueOrDefault(image[x, y]) + 1;
+        }
+
         var top = counts.MaxBy(pair => pair.Value);
         return (top.Key, top.Value / (double)Math.Max(1, (x1 - x0) * (y1 - y0)));
     }
@@ -56,11 +62,13 @@ public static class ScreenshotChecks
     {
         var (x0, y0, x1, y1) = (region ?? ScreenRegion.Whole).Pixels(image);
         for (var y = y0; y < y1; y++)
+        {
             for (var x = x0; x < x1; x++)
             {
                 var (r, g, b) = image[x, y];
                 if (Math.Abs(r - colour.R) <= tolerance && Math.Abs(g - colour.G) <= tolerance && Math.Abs(b - colour.B) <= tolerance)
                     yield return (x, y);
             }
+        }
     }
 }

@@ -85,8 +85,10 @@ internal sealed class ClipTimeline
 
         var lastLoop = Math.Floor(to / length);
         for (var loop = Math.Max(0d, Math.Floor(from / length)); loop <= lastLoop; loop++)
+        {
             foreach (var animationEvent in events)
                 if (Passed(loop * length + animationEvent.Time, from, to, inclusive)) fired.Add((clip, animationEvent));
+        }
     }
 
     private static bool Passed(double time, double from, double to, bool inclusive) =>

@@ -42,9 +42,11 @@ internal sealed class PropertyBinding
             component = target.GetComponent<RectTransform>();
 
         if (target is not null && component is null && track.Property is AnimatedProperty.Color or AnimatedProperty.Alpha or AnimatedProperty.AnchoredPosition)
+        {
             problem = track.Property == AnimatedProperty.AnchoredPosition
                 ? $"'{target.Name}' has no rect transform"
                 : $"'{target.Name}' has no graphic, renderer or colour to animate";
+        }
 
         if (problem is null) return new PropertyBinding(target!, track.Property, component);
         if (!clip.MissingTargetLogged[trackIndex])

@@ -73,8 +73,10 @@ public sealed class NavigationGrid
     {
         var (x0, z0, x1, z1) = Clip(x, z, width, height);
         for (var row = z0; row < z1; row++)
+        {
             for (var column = x0; column < x1; column++)
                 _walkable[row * Width + column] = walkable;
+        }
     }
 
     /// <summary>Sets every cell the world rectangle covers by more than a hair; a rectangle that is not finite is logged and ignored.</summary>

@@ -152,7 +152,10 @@ public sealed partial class NavigationSurface
                 var next = (z + step.Z) * _width + x + step.X;
                 if (_closed[next] == _search) continue;
                 var cost = _cost[cell] + step.Cost;
-                if (_seen[next] != _search) Open(next, cost, Heuristic(next, goalX, goalZ), cell);
+                if (_seen[next] != _search)
+                {
+                    Open(next, cost, Heuristic(next, goalX, goalZ), cell);
+                }
                 else if (cost < _cost[next] - 1e-5f)
                 {
                     _estimate[next] += cost - _cost[next];
@@ -300,7 +303,9 @@ public sealed partial class NavigationSurface
         var cx = (int)MathF.Floor(corner.X / _cellSize);
         var cz = (int)MathF.Floor(corner.Y / _cellSize);
         for (var vz = cz - 1; vz <= cz + 2; vz++)
+        {
             for (var vx = cx - 1; vx <= cx + 2; vx++)
+            {
                 for (var quadrant = 0; quadrant < 4; quadrant++)
                 {
                     var sx = (quadrant & 1) == 0 ? 1 : -1;
@@ -316,6 +321,9 @@ public sealed partial class NavigationSurface
                     best = candidate;
                     bestLength = candidateLength;
                 }
+            }
+        }
+
         return best;
     }
 }

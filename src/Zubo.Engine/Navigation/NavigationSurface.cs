@@ -75,8 +75,11 @@ public sealed partial class NavigationSurface
         }
         for (var i = 0; i < count; i++) _free[i] = grid.IsWalkableIndex(i);
         for (var z = 0; z < _height; z++)
+        {
             for (var x = 0; x < _width; x++)
                 _pieces[z * _width + x] = WalkablePieces(x, z);
+        }
+
         LabelComponents();
         Version++;
     }
@@ -94,12 +97,17 @@ public sealed partial class NavigationSurface
         var z1 = (int)Math.Min((long)z + Math.Max(height, 0), _height);
         if (x1 <= x0 || z1 <= z0) return;
         for (var row = z0; row < z1; row++)
+        {
             for (var column = x0; column < x1; column++)
                 _free[row * _width + column] = walkable;
+        }
         // A cell's pieces depend on its eight neighbours, so the ring around the block changes too.
         for (var row = Math.Max(z0 - 1, 0); row < Math.Min(z1 + 1, _height); row++)
+        {
             for (var column = Math.Max(x0 - 1, 0); column < Math.Min(x1 + 1, _width); column++)
                 _pieces[row * _width + column] = WalkablePieces(column, row);
+        }
+
         LabelComponents();
         Version++;
     }
@@ -247,6 +255,7 @@ public sealed partial class NavigationSurface
         if (!Free(x, z)) return 0;
         ushort mask = 0;
         for (var sz = 0; sz < 3; sz++)
+        {
             for (var sx = 0; sx < 3; sx++)
             {
                 var dx = sx - 1;
@@ -254,6 +263,8 @@ public sealed partial class NavigationSurface
                 var walkable = (dx == 0 || Free(x + dx, z)) && (dz == 0 || Free(x, z + dz)) && (dx == 0 || dz == 0 || Free(x + dx, z + dz));
                 if (walkable) mask |= (ushort)(1 << (sz * 3 + sx));
             }
+        }
+
         return mask;
     }
 
@@ -294,6 +305,7 @@ public sealed partial class NavigationSurface
         var z0 = Math.Max((int)MathF.Floor((pz - _tolerance) / _cellSize), 0);
         var z1 = Math.Min((int)MathF.Floor((pz + _tolerance) / _cellSize), _height - 1);
         for (var z = z0; z <= z1; z++)
+        {
             for (var x = x0; x <= x1; x++)
             {
                 var best = _tolerance * _tolerance;
@@ -301,6 +313,8 @@ public sealed partial class NavigationSurface
                 NearestInCell(x, z, px, pz, ref best, ref qx, ref qz);
                 if (best < _tolerance * _tolerance) return z * _width + x;
             }
+        }
+
         return -1;
     }
 
@@ -419,7 +433,10 @@ public sealed partial class NavigationSurface
             var left = column * _cellSize - margin;
             var right = (column + 1) * _cellSize + margin;
             float zFrom, zTo;
-            if (flat) (zFrom, zTo) = (Math.Min(az, bz), Math.Max(az, bz));
+            if (flat)
+            {
+                (zFrom, zTo) = (Math.Min(az, bz), Math.Max(az, bz));
+            }
             else
             {
                 var s0 = Math.Clamp((Math.Max(left, minX) - ax) / dx, 0, 1);

@@ -35,8 +35,10 @@ public sealed class RoutineScheduler
     internal void StopInactiveOwners()
     {
         foreach (var routine in _routines)
+        {
             if (routine.IsRunning && (routine.Owner.IsDestroyed || !routine.Owner.SceneObject.ActiveInHierarchy))
                 routine.Stop();
+        }
     }
 
     internal void RunFixedStep() => Resume(Routine.WaitKind.FixedStep);

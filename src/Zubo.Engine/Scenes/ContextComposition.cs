@@ -19,8 +19,11 @@ internal static class ContextComposition
             var batch = world.BeginConstruction();
             build();
             foreach (var root in roots().ToArray())
+            {
                 foreach (var installer in root.GetComponentsInChildren<ISceneInstaller>(includeInactive: true))
                     installer.InstallBindings(container);
+            }
+
             container.Start();
             batch.Complete(component =>
             {

@@ -121,8 +121,10 @@ public sealed class SceneObject
     {
         yield return this;
         foreach (var child in Transform.Children.ToArray())
+        {
             foreach (var descendant in child.SceneObject.SelfAndDescendants())
                 yield return descendant;
+        }
     }
 
     /// <summary>Keeps the object's root alive across scene loads.</summary>

@@ -33,6 +33,9 @@ public sealed class World
     /// <summary>The window this world's canvases are laid out for; its size is the host's to set.</summary>
     public Screen Screen { get; } = new();
 
+    /// <summary>The pointer and focus routing of this world's canvases, once a host made one.</summary>
+    public UI.UIEventSystem? EventSystem { get; internal set; }
+
     /// <summary>The scene new objects are created in; set by the scene manager.</summary>
     public Scene? ActiveScene { get; internal set; }
 
@@ -129,8 +132,11 @@ public sealed class World
     {
         if (wasActive == changed.ActiveInHierarchy) return;
         foreach (var item in changed.SelfAndDescendants())
+        {
             foreach (var component in item.Components.ToArray())
                 RefreshEnabled(component);
+        }
+
         if (!changed.ActiveInHierarchy) Routines.StopInactiveOwners();
     }
 
@@ -156,11 +162,13 @@ public sealed class World
         foreach (var item in all)
         {
             foreach (var component in item.Components.ToArray())
+            {
                 if (component.IsEnabledNotified)
                 {
                     component.IsEnabledNotified = false;
                     Invoke(component, c => c.OnDisabled(), "disabled");
                 }
+            }
         }
         foreach (var item in all)
         {
@@ -202,8 +210,10 @@ public sealed class World
     public IEnumerable<SceneObject> AllObjects()
     {
         foreach (var root in _roots.ToArray())
+        {
             foreach (var item in root.SelfAndDescendants())
                 yield return item;
+        }
     }
 
     /// <summary>Active components of a type, in creation order.</summary>

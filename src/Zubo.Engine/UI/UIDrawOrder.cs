@@ -31,8 +31,11 @@ public static class UIDrawOrder
         {
             var area = layout.GetRect();
             foreach (var component in node.Components)
+            {
                 if (component is UIGraphic graphic && graphic.IsActiveAndEnabled)
                     items.Add(new UIDrawItem(graphic, area, clip));
+            }
+
             if (node.GetComponent<UIMask>() is { IsActiveAndEnabled: true })
                 clip = clip is { } outer ? Intersect(outer, area) : area;
         }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Input;
 using Zubo.Engine.Scenes;
@@ -16,8 +15,6 @@ public sealed class UIEventSystem
     /// <summary>How far, in window pixels, a press must move before it becomes a drag and stops being a click.</summary>
     public const float DragThreshold = 10f;
 
-    private static readonly ConditionalWeakTable<World, UIEventSystem> ByWorld = new();
-
     private readonly PointerEventData _pointer;
     private List<SceneObject> _hoverChain = new();
     private SceneObject? _clickTarget;
@@ -30,7 +27,7 @@ public sealed class UIEventSystem
         World = world;
         Input = input;
         _pointer = new PointerEventData(this);
-        ByWorld.AddOrUpdate(world, this);
+        world.EventSystem = this;
     }
 
     public World World { get; }
@@ -49,7 +46,7 @@ public sealed class UIEventSystem
     public SceneObject? Hovered => _pointer.Hovered;
 
     /// <summary>The event system of the world, for widgets that take the focus by themselves.</summary>
-    public static UIEventSystem? Of(World world) => ByWorld.TryGetValue(world, out var system) ? system : null;
+    public static UIEventSystem? Of(World world) => world.EventSystem;
 
     /// <summary>The topmost raycast target at a window position, or null.</summary>
     public UIGraphic? Raycast(Vector2 screenPosition) => RaycastAll(screenPosition).FirstOrDefault();

@@ -34,8 +34,11 @@ public abstract class UILayoutGroup : Component
         if (GetComponent<RectTransform>() is not { } own) return;
         var children = new List<RectTransform>();
         foreach (var child in Transform.Children)
+        {
             if (child.SceneObject.ActiveInHierarchy && child.SceneObject.GetComponent<RectTransform>() is { } rect)
                 children.Add(rect);
+        }
+
         var contentHeight = Arrange(own.GetRect(), children);
         if (FitContentHeight)
         {

@@ -29,6 +29,7 @@ internal sealed class AsciiMap
         var grid = new NavigationGrid(Vector3.Zero, 1f, width, lines.Length);
         Vector3? start = null, goal = null;
         for (var z = 0; z < lines.Length; z++)
+        {
             for (var x = 0; x < width; x++)
             {
                 var cell = x < lines[z].Length ? lines[z][x] : '#';
@@ -36,6 +37,8 @@ internal sealed class AsciiMap
                 if (cell == 'S') start = grid.CellCenter(x, z);
                 if (cell == 'G') goal = grid.CellCenter(x, z);
             }
+        }
+
         return new AsciiMap(grid, start, goal);
     }
 
@@ -50,6 +53,7 @@ internal sealed class AsciiMap
         float x = point.X - grid.Origin.X, z = point.Z - grid.Origin.Z, size = grid.CellSize;
         var best = Math.Min(Math.Min(x, grid.Width * size - x), Math.Min(z, grid.Height * size - z));
         for (var row = 0; row < grid.Height; row++)
+        {
             for (var column = 0; column < grid.Width; column++)
             {
                 if (grid.IsWalkable(column, row)) continue;
@@ -58,6 +62,8 @@ internal sealed class AsciiMap
                 var inside = dx == 0 && dz == 0;
                 best = Math.Min(best, inside ? -1 : Math.Max(dx, dz));
             }
+        }
+
         return best;
     }
 

@@ -266,8 +266,11 @@ public sealed class NavigationPathTests
     {
         var copy = new NavigationGrid(grid.Origin, grid.CellSize, grid.Width, grid.Height);
         for (var z = 0; z < grid.Height; z++)
+        {
             for (var x = 0; x < grid.Width; x++)
                 copy.SetWalkable(x, z, grid.IsWalkable(x, z));
+        }
+
         return copy;
     }
 
@@ -285,6 +288,7 @@ public sealed class NavigationPathTests
             {
                 var (x, z) = stack.Pop();
                 for (var dz = -1; dz <= 1; dz++)
+                {
                     for (var dx = -1; dx <= 1; dx++)
                     {
                         if (!grid.IsWalkable(x + dx, z + dz)) continue;
@@ -294,6 +298,7 @@ public sealed class NavigationPathTests
                         labels[index] = next;
                         stack.Push((x + dx, z + dz));
                     }
+                }
             }
             next++;
         }

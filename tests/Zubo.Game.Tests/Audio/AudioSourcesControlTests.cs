@@ -4,10 +4,10 @@ using Zubo.Engine.Injection;
 using Zubo.Engine.Scenes;
 using Zubo.Engine.Storage;
 using Zubo.Game.Core.Audio;
+using Zubo.Game.Core.Composition;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Core.Scenes;
 using Zubo.Game.Persistence.Local;
-using Zubo.Game.Core.Composition;
 
 namespace Zubo.Game.Tests.Audio;
 

@@ -1,8 +1,8 @@
-using Zubo.Game.Core.StaticData;
 using Zubo.Engine.Audio;
 using Zubo.Engine.Resources;
 using Zubo.Game.Core.Audio;
 using Zubo.Game.Core.Characters;
+using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Tests.Audio;
@@ -19,8 +19,11 @@ public sealed class SoundContentTests
             foreach (var clip in clips) yield return ("general", field, clip!);
         yield return ("general", nameof(SoundEffectsHandler.BoxOpening), data.SoundEffectsHandler.BoxOpening!);
         foreach (var set in data.CharactersSoundEffects.Values)
+        {
             foreach (var (field, clips) in UISoundEffectsData.CharacterClipLists(set))
                 foreach (var clip in clips) yield return (set.AssetPath, field, clip!);
+        }
+
         foreach (var set in data.CurrencySoundEffects.Values)
             foreach (var clip in set.RewardSounds.Concat(set.AddingSounds)) yield return (set.AssetPath, "clips", clip);
         yield return ("scenes", "music", GameMusic.Menu);

@@ -1,4 +1,3 @@
-using Zubo.Game.Core.StaticData;
 using Zubo.Engine.Audio;
 using Zubo.Engine.Hosting;
 using Zubo.Engine.Randomness;
@@ -6,9 +5,10 @@ using Zubo.Engine.Resources;
 using Zubo.Engine.Scenes;
 using Zubo.Engine.Storage;
 using Zubo.Game.Core.Audio;
-using Zubo.Game.Core.Wallet;
-using Zubo.Game.Core.Types;
 using Zubo.Game.Core.Composition;
+using Zubo.Game.Core.StaticData;
+using Zubo.Game.Core.Types;
+using Zubo.Game.Core.Wallet;
 
 namespace Zubo.Game.Tests.Audio;
 

@@ -1,7 +1,7 @@
-using Zubo.Game.Core.StaticData;
 using Zubo.Engine.Resources;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Localisation;
+using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Tests.Characters;

@@ -1,7 +1,7 @@
 using Zubo.Engine.Randomness;
 using Zubo.Game.Core.Characters;
-using static Zubo.Game.Tests.Characters.RosterFixture;
 using Zubo.Game.Core.Types;
+using static Zubo.Game.Tests.Characters.RosterFixture;
 
 namespace Zubo.Game.Tests.Characters;
 

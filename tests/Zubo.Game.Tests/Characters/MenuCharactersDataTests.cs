@@ -1,8 +1,8 @@
 using Zubo.Engine.Resources;
 using Zubo.Engine.Storage;
 using Zubo.Game.Core.Characters;
-using static Zubo.Game.Tests.Characters.CharacterDataFixture;
 using Zubo.Game.Core.Types;
+using static Zubo.Game.Tests.Characters.CharacterDataFixture;
 
 namespace Zubo.Game.Tests.Characters;
 

@@ -1,10 +1,10 @@
-using Zubo.Game.Core.StaticData;
 using Zubo.Engine.Injection;
 using Zubo.Engine.Resources;
 using Zubo.Engine.Scenes;
 using Zubo.Game.Core.Characters;
-using Zubo.Game.Tests.StaticData;
+using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.Types;
+using Zubo.Game.Tests.StaticData;
 
 namespace Zubo.Game.Tests.Characters;
 

@@ -3,12 +3,12 @@ using System.Text.Json.Nodes;
 using Zubo.Engine.Resources;
 using Zubo.Engine.Scenes;
 using Zubo.Game.Core.Characters;
+using Zubo.Game.Core.Composition;
 using Zubo.Game.Core.Localisation;
 using Zubo.Game.Core.StaticData;
+using Zubo.Game.Core.Types;
 using Zubo.Game.Menu.Progression.Shop;
 using Zubo.Game.Tests.StaticData;
-using Zubo.Game.Core.Types;
-using Zubo.Game.Core.Composition;
 
 namespace Zubo.Game.Tests.Content;
 

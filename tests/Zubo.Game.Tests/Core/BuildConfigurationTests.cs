@@ -1,8 +1,8 @@
 using Zubo.Engine.Platform;
 using Zubo.Engine.Scenes;
-using Zubo.Game.Core.Types;
-using Zubo.Game.Core.Composition;
 using Zubo.Game.Core.Build;
+using Zubo.Game.Core.Composition;
+using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Tests.Core;
 

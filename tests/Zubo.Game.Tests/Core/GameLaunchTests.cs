@@ -1,6 +1,6 @@
 using Zubo.Engine.Diagnostics;
-using Zubo.Game.Tests.Persistence;
 using Zubo.Game.Core.Composition;
+using Zubo.Game.Tests.Persistence;
 
 namespace Zubo.Game.Tests.Core;
 

@@ -1,7 +1,7 @@
 using Zubo.Engine.Scenes;
 using Zubo.Engine.UI;
-using Zubo.Game.Core.Scenes;
 using Zubo.Game.Core.Composition;
+using Zubo.Game.Core.Scenes;
 
 namespace Zubo.Game.Tests.Core;
 

@@ -1,7 +1,7 @@
-using Zubo.Game.Core.StaticData;
 using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Resources;
 using Zubo.Game.Core.Localisation;
+using Zubo.Game.Core.StaticData;
 
 namespace Zubo.Game.Tests.Localisation;
 

@@ -1,8 +1,8 @@
 using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Storage;
+using Zubo.Game.Core.Types;
 using Zubo.Game.Persistence.Local;
 using static Zubo.Game.Tests.Persistence.ProfileTestSupport;
-using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Tests.Persistence;
 

@@ -2,11 +2,11 @@ using System.Text;
 using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Storage;
 using Zubo.Game.Core.Characters;
+using Zubo.Game.Core.Composition;
 using Zubo.Game.Core.Player;
+using Zubo.Game.Core.Types;
 using Zubo.Game.Persistence.Local;
 using static Zubo.Game.Tests.Persistence.ProfileTestSupport;
-using Zubo.Game.Core.Types;
-using Zubo.Game.Core.Composition;
 
 namespace Zubo.Game.Tests.Persistence;
 

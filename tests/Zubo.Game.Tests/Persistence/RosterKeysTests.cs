@@ -3,9 +3,9 @@ using Zubo.Engine.Storage;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Core.Progress;
+using Zubo.Game.Core.Types;
 using Zubo.Game.Persistence.Local;
 using Zubo.Game.Persistence.Records;
-using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Tests.Persistence;
 

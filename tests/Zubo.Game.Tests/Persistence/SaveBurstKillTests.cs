@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Player;
+using Zubo.Game.Core.Types;
 using Zubo.Game.Core.Wallet;
 using Zubo.Game.Persistence.Local;
 using static Zubo.Game.Tests.Persistence.ProfileTestSupport;
-using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Tests.Persistence;
 

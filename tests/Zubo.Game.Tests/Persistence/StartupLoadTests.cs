@@ -2,14 +2,14 @@ using Zubo.Engine.Hosting;
 using Zubo.Engine.Serialization;
 using Zubo.Engine.Storage;
 using Zubo.Game.Core.Characters;
+using Zubo.Game.Core.Maps;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Core.Progress;
+using Zubo.Game.Core.Types;
 using Zubo.Game.Core.Wallet;
 using Zubo.Game.Persistence.Local;
 using Zubo.Game.Persistence.Records;
 using static Zubo.Game.Tests.Persistence.ProfileTestSupport;
-using Zubo.Game.Core.Types;
-using Zubo.Game.Core.Maps;
 
 namespace Zubo.Game.Tests.Persistence;
 

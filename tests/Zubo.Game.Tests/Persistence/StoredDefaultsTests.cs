@@ -1,9 +1,9 @@
 using Zubo.Engine.Storage;
 using Zubo.Game.Core.Localisation;
-using Zubo.Game.Core.Player;
-using Zubo.Game.Persistence.Local;
-using Zubo.Game.Core.Types;
 using Zubo.Game.Core.Maps;
+using Zubo.Game.Core.Player;
+using Zubo.Game.Core.Types;
+using Zubo.Game.Persistence.Local;
 
 namespace Zubo.Game.Tests.Persistence;
 

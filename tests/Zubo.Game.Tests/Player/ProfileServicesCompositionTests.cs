@@ -2,11 +2,11 @@ using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Hosting;
 using Zubo.Engine.Platform;
 using Zubo.Engine.Storage;
+using Zubo.Game.Core.Composition;
+using Zubo.Game.Core.Helpers;
 using Zubo.Game.Core.Localisation;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Core.Scenes;
-using Zubo.Game.Core.Composition;
-using Zubo.Game.Core.Helpers;
 
 namespace Zubo.Game.Tests.Player;
 

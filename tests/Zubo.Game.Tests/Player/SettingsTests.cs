@@ -1,9 +1,9 @@
 using Zubo.Engine.Platform;
 using Zubo.Engine.Scenes;
 using Zubo.Engine.Time;
+using Zubo.Game.Core.Build;
 using Zubo.Game.Core.Localisation;
 using Zubo.Game.Core.Player;
-using Zubo.Game.Core.Build;
 
 namespace Zubo.Game.Tests.Player;
 

@@ -1,8 +1,8 @@
-using Zubo.Game.Core.Progress;
-using Zubo.Game.Core.Wallet;
-using Zubo.Game.Core.Types;
-using Zubo.Game.Core.Composition;
 using Zubo.Game.Core.Build;
+using Zubo.Game.Core.Composition;
+using Zubo.Game.Core.Progress;
+using Zubo.Game.Core.Types;
+using Zubo.Game.Core.Wallet;
 
 namespace Zubo.Game.Tests.Progress;
 

@@ -1,7 +1,7 @@
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Progress;
-using Zubo.Game.Tests.Characters;
 using Zubo.Game.Core.Types;
+using Zubo.Game.Tests.Characters;
 
 namespace Zubo.Game.Tests.Progress;
 

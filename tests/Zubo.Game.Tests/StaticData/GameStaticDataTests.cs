@@ -4,8 +4,8 @@ using Zubo.Engine.Resources;
 using Zubo.Engine.Scenes;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.StaticData;
-using Zubo.Game.Menu.Progression.Shop;
 using Zubo.Game.Core.Types;
+using Zubo.Game.Menu.Progression.Shop;
 
 namespace Zubo.Game.Tests.StaticData;
 

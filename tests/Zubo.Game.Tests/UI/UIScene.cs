@@ -1,9 +1,9 @@
-using Zubo.Game.Core.StaticData;
 using Zubo.Engine.Hosting;
 using Zubo.Engine.Resources;
 using Zubo.Engine.Scenes;
 using Zubo.Engine.UI;
 using Zubo.Game.Core.Localisation;
+using Zubo.Game.Core.StaticData;
 
 namespace Zubo.Game.Tests.UI;
 

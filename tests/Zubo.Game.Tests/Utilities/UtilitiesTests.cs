@@ -1,6 +1,6 @@
-using Zubo.Game.Core.Helpers;
 using System.Numerics;
 using Zubo.Engine.Storage;
+using Zubo.Game.Core.Helpers;
 using GameUtilities = Zubo.Game.Core.Helpers.Utilities;
 
 namespace Zubo.Game.Tests.Utilities;

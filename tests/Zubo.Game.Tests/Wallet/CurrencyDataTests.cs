@@ -1,7 +1,7 @@
-using Zubo.Game.Core.StaticData;
 using Zubo.Engine.Resources;
 using Zubo.Engine.Scenes;
 using Zubo.Game.Core.Localisation;
+using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.Wallet;
 
 namespace Zubo.Game.Tests.Wallet;

@@ -2,9 +2,9 @@ using Zubo.Engine.Scenes;
 using Zubo.Engine.UI;
 using Zubo.Game.Core.Progress;
 using Zubo.Game.Core.Scenes;
+using Zubo.Game.Core.Types;
 using Zubo.Game.Core.UI;
 using Zubo.Game.Core.Widgets;
-using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Tests.Widgets;
 

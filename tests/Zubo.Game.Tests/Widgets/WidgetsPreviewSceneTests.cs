@@ -2,8 +2,8 @@ using Zubo.Engine.Hosting;
 using Zubo.Engine.Storage;
 using Zubo.Engine.UI;
 using Zubo.Game.Core.Characters;
-using Zubo.Game.Core.Widgets;
 using Zubo.Game.Core.Composition;
+using Zubo.Game.Core.Widgets;
 
 namespace Zubo.Game.Tests.Widgets;
 

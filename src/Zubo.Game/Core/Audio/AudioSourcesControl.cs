@@ -4,8 +4,8 @@ using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Injection;
 using Zubo.Engine.Routines;
 using Zubo.Engine.Time;
-using Zubo.Game.Core.Player;
 using Zubo.Game.Core.Composition;
+using Zubo.Game.Core.Player;
 
 namespace Zubo.Game.Core.Audio;
 

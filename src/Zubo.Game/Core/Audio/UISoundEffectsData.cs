@@ -1,8 +1,8 @@
 using Zubo.Engine.Audio;
 using Zubo.Engine.Resources;
 using Zubo.Game.Core.Characters;
-using Zubo.Game.Core.Wallet;
 using Zubo.Game.Core.Types;
+using Zubo.Game.Core.Wallet;
 
 namespace Zubo.Game.Core.Audio;
 

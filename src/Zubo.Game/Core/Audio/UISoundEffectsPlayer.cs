@@ -1,7 +1,7 @@
 using Zubo.Engine.Audio;
 using Zubo.Game.Core.Characters;
-using Zubo.Game.Core.Wallet;
 using Zubo.Game.Core.Types;
+using Zubo.Game.Core.Wallet;
 
 namespace Zubo.Game.Core.Audio;
 

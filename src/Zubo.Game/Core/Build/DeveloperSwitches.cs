@@ -1,7 +1,7 @@
 using Zubo.Engine.Platform;
+using Zubo.Game.Core.Maps;
 using Zubo.Game.Core.Scenes;
 using Zubo.Game.Core.Types;
-using Zubo.Game.Core.Maps;
 
 namespace Zubo.Game.Core.Build;
 

@@ -1,13 +1,13 @@
 using Zubo.Engine.Diagnostics;
+using Zubo.Engine.Platform;
 using Zubo.Engine.Rendering;
 using Zubo.Engine.Scenes;
-using Zubo.Engine.Platform;
+using Zubo.Game.Core.Composition;
+using Zubo.Game.Core.Maps;
 using Zubo.Game.Core.Progress;
 using Zubo.Game.Core.Scenes;
-using Zubo.Game.Core.Wallet;
 using Zubo.Game.Core.Types;
-using Zubo.Game.Core.Maps;
-using Zubo.Game.Core.Composition;
+using Zubo.Game.Core.Wallet;
 
 namespace Zubo.Game.Core.Build;
 

@@ -1,7 +1,7 @@
 using Zubo.Engine.Injection;
 using Zubo.Engine.Scenes;
-using Zubo.Game.Core.Scenes;
 using Zubo.Game.Core.Build;
+using Zubo.Game.Core.Scenes;
 
 namespace Zubo.Game.Core.Composition;
 

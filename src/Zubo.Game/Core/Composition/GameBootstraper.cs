@@ -3,6 +3,7 @@ using Zubo.Engine.Injection;
 using Zubo.Engine.Resources;
 using Zubo.Engine.Scenes;
 using Zubo.Game.Core.Audio;
+using Zubo.Game.Core.Build;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Localisation;
 using Zubo.Game.Core.Player;
@@ -13,7 +14,6 @@ using Zubo.Game.Core.Time;
 using Zubo.Game.Core.Wallet;
 using Zubo.Game.Persistence.Local;
 using Zubo.Game.Persistence.Network;
-using Zubo.Game.Core.Build;
 
 namespace Zubo.Game.Core.Composition;
 

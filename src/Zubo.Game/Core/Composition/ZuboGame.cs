@@ -2,10 +2,10 @@ using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Hosting;
 using Zubo.Engine.Resources;
 using Zubo.Game.Core.Audio;
-using Zubo.Game.Core.Scenes;
-using Zubo.Game.Core.Types;
 using Zubo.Game.Core.Build;
+using Zubo.Game.Core.Scenes;
 using Zubo.Game.Core.StaticData;
+using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Core.Composition;
 

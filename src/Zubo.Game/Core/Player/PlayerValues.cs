@@ -1,8 +1,8 @@
 using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Serialization;
 using Zubo.Engine.Storage;
-using Zubo.Game.Core.Types;
 using Zubo.Game.Core.Build;
+using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Core.Player;
 

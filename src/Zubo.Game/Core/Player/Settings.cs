@@ -1,7 +1,7 @@
 using Zubo.Engine.Platform;
 using Zubo.Engine.Time;
-using Zubo.Game.Core.Localisation;
 using Zubo.Game.Core.Build;
+using Zubo.Game.Core.Localisation;
 
 namespace Zubo.Game.Core.Player;
 

@@ -3,9 +3,9 @@ using Zubo.Engine.Rendering;
 using Zubo.Engine.Scenes;
 using Zubo.Engine.UI;
 using Zubo.Game.Core.Audio;
+using Zubo.Game.Core.Composition;
 using Zubo.Game.Core.UI;
 using Zubo.Game.Core.Widgets;
-using Zubo.Game.Core.Composition;
 
 namespace Zubo.Game.Core.Scenes;
 

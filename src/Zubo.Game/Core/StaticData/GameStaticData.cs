@@ -3,8 +3,8 @@ using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Rendering;
 using Zubo.Engine.Resources;
 using Zubo.Engine.Scenes;
-using Zubo.Game.Menu.Progression.Shop;
 using Zubo.Game.Core.Types;
+using Zubo.Game.Menu.Progression.Shop;
 
 namespace Zubo.Game.Core.StaticData;
 

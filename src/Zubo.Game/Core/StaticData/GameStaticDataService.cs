@@ -1,6 +1,6 @@
 using Zubo.Engine.Rendering;
-using Zubo.Game.Menu.Progression.Shop;
 using Zubo.Game.Core.Types;
+using Zubo.Game.Menu.Progression.Shop;
 
 namespace Zubo.Game.Core.StaticData;
 

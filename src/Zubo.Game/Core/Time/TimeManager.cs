@@ -3,10 +3,10 @@ using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Routines;
 using Zubo.Engine.Scenes;
 using Zubo.Engine.Storage;
+using Zubo.Game.Core.Build;
+using Zubo.Game.Core.Composition;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Persistence.Network;
-using Zubo.Game.Core.Composition;
-using Zubo.Game.Core.Build;
 
 namespace Zubo.Game.Core.Time;
 

@@ -53,7 +53,10 @@ public sealed class SlideMenu : Component
         CurrentTarget = open ? OpenedPosition : ClosedPosition;
         StopRoutine(_buttonsRoutine);
         _buttonsRoutine = null;
-        if (SceneObject.ActiveInHierarchy) _buttonsRoutine = StartRoutine(MoveButtons(open));
+        if (SceneObject.ActiveInHierarchy)
+        {
+            _buttonsRoutine = StartRoutine(MoveButtons(open));
+        }
         else
         {
             // An inactive menu runs no routines: its buttons take their places at once.

@@ -4,8 +4,8 @@ using Zubo.Engine.Scenes;
 using Zubo.Engine.UI;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.StaticData;
-using Zubo.Game.Core.UI;
 using Zubo.Game.Core.Types;
+using Zubo.Game.Core.UI;
 
 namespace Zubo.Game.Core.Widgets;
 

@@ -1,12 +1,12 @@
 using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Serialization;
+using Zubo.Game.Core.Build;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Core.Progress;
+using Zubo.Game.Core.Types;
 using Zubo.Game.Core.Wallet;
 using Zubo.Game.Persistence.Records;
-using Zubo.Game.Core.Types;
-using Zubo.Game.Core.Build;
 
 namespace Zubo.Game.Persistence.Local;
 

@@ -1,11 +1,11 @@
 using Zubo.Engine.Injection;
 using Zubo.Engine.Serialization;
+using Zubo.Game.Core.Build;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Core.Progress;
-using Zubo.Game.Core.Wallet;
 using Zubo.Game.Core.Types;
-using Zubo.Game.Core.Build;
+using Zubo.Game.Core.Wallet;
 
 namespace Zubo.Game.Persistence.Local;
 

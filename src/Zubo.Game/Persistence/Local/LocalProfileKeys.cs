@@ -1,10 +1,10 @@
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Localisation;
+using Zubo.Game.Core.Maps;
 using Zubo.Game.Core.Player;
+using Zubo.Game.Core.Types;
 using Zubo.Game.Core.Wallet;
 using Zubo.Game.Menu.Progression;
-using Zubo.Game.Core.Types;
-using Zubo.Game.Core.Maps;
 
 namespace Zubo.Game.Persistence.Local;
 

@@ -3,12 +3,12 @@ using Zubo.Engine.Serialization;
 using Zubo.Engine.Storage;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Localisation;
+using Zubo.Game.Core.Maps;
 using Zubo.Game.Core.Player;
+using Zubo.Game.Core.Types;
 using Zubo.Game.Core.Wallet;
 using Zubo.Game.Menu.Progression;
 using Zubo.Game.Persistence.Records;
-using Zubo.Game.Core.Types;
-using Zubo.Game.Core.Maps;
 
 namespace Zubo.Game.Persistence.Local;
 

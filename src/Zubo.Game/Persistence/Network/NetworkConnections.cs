@@ -1,6 +1,6 @@
+using Zubo.Game.Core.Build;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Core.Time;
-using Zubo.Game.Core.Build;
 
 namespace Zubo.Game.Persistence.Network;
 

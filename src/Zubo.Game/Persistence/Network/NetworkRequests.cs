@@ -3,8 +3,8 @@ using System.Globalization;
 using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Injection;
 using Zubo.Engine.Routines;
-using Zubo.Game.Core.Composition;
 using Zubo.Game.Core.Build;
+using Zubo.Game.Core.Composition;
 
 namespace Zubo.Game.Persistence.Network;
 

@@ -1,5 +1,5 @@
-using Zubo.Game.Menu.Progression;
 using Zubo.Game.Core.Types;
+using Zubo.Game.Menu.Progression;
 
 namespace Zubo.Game.Persistence.Records;
 
