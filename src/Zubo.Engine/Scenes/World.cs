@@ -1,4 +1,5 @@
 using Zubo.Engine.Diagnostics;
+using Zubo.Engine.Physics;
 using Zubo.Engine.Routines;
 using Zubo.Engine.Time;
 
@@ -21,10 +22,16 @@ public sealed class World
     public World()
     {
         Routines = new RoutineScheduler(() => Time.ElapsedPrecise);
+        Physics = new PhysicsWorld(this);
     }
 
     public GameTime Time { get; } = new();
     public RoutineScheduler Routines { get; }
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Counts transform changes; each transform keeps the count at its last change, so physics sees what moved.</summary>
+    internal long TransformChanges { get; private set; }
+    internal long NextTransformChange() => ++TransformChanges;
 
     /// <summary>The scene new objects are created in; set by the scene manager.</summary>
     public Scene? ActiveScene { get; internal set; }
@@ -217,6 +224,7 @@ public sealed class World
             Time.DeltaTime = Time.FixedDeltaTime;
             ForEachActive(c => c.FixedUpdate(), "fixed step");
             Routines.RunFixedStep();
+            Physics.Simulate(Time.FixedDeltaTime);
             Time.InFixedStep = false;
         }
         if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = Math.Min(_fixedAccumulator, Time.FixedDeltaTime);
