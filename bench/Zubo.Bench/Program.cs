@@ -8,6 +8,7 @@ var benches = new Dictionary<string, Action>
     ["frames"] = FrameBench.Run,
     ["desktop"] = DesktopStartupBench.Run,
     ["profile"] = ProfileBench.Run,
+    ["physics"] = PhysicsBench.Run,
 };
 foreach (var (name, run) in benches)
 {
