@@ -164,8 +164,10 @@ internal sealed class BroadPhaseGrid
                     collider.Mark = mark;
                     visitor.Visit(collider);
                 }
+            // A vertical ray never leaves its column (exit is infinite), and a found hit nearer than the
+            // cell's far edge cannot be beaten by anything in cells further on.
             var exit = MathF.Min(nextX, nextZ);
-            if (exit > leave || visitor.StopDistance < exit) return;
+            if (exit > leave || float.IsPositiveInfinity(exit) || visitor.StopDistance < exit) return;
             if (nextX < nextZ)
             {
                 x += stepX;

@@ -95,19 +95,49 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
+    /// <summary>Colliders that touch or lie inside the axis-aligned box.</summary>
+    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Include)
+    {
+        CollectBox(center, halfExtents, layerMask, triggers);
+        var result = _queryResults.ToArray();
+        _queryResults.Clear();
+        return result;
+    }
+
+    /// <summary>Writes the first colliders in the axis-aligned box, in registration order, into the buffer; returns how many.</summary>
+    public int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, int layerMask = AllLayers,
+        QueryTriggers triggers = QueryTriggers.Include)
+    {
+        CollectBox(center, halfExtents, layerMask, triggers);
+        var count = Math.Min(_queryResults.Count, results.Length);
+        CollectionsMarshal.AsSpan(_queryResults)[..count].CopyTo(results);
+        _queryResults.Clear();
+        return count;
+    }
+
+    private void CollectBox(Vector3 center, Vector3 halfExtents, int layerMask, QueryTriggers triggers)
+    {
+        _queryResults.Clear();
+        if (!(halfExtents.X >= 0 && halfExtents.Y >= 0 && halfExtents.Z >= 0) || !IsFinite(center) || !IsFinite(halfExtents)) return;
+        CollectShape(WorldShape.Box(center, halfExtents), layerMask, triggers, sort: true);
+    }
+
     private int CollectSphere(Vector3 center, float radius, int layerMask, QueryTriggers triggers, bool sort = true)
     {
         _queryResults.Clear();
         if (!(radius >= 0) || !IsFinite(center)) return 0;
+        return CollectShape(WorldShape.Sphere(center, radius), layerMask, triggers, sort);
+    }
+
+    private int CollectShape(in WorldShape query, int layerMask, QueryTriggers triggers, bool sort)
+    {
         EnsureSynced();
-        var sphere = WorldShape.Sphere(center, radius);
-        var reach = new Vector3(radius);
-        _grid.Query(center - reach, center + reach, layerMask, triggers == QueryTriggers.Ignore, _queryResults);
+        _grid.Query(query.Min, query.Max, layerMask, triggers == QueryTriggers.Ignore, _queryResults);
         var kept = 0;
         for (var i = 0; i < _queryResults.Count; i++)
         {
             var collider = _queryResults[i];
-            if (ShapeMath.Overlaps(sphere, collider.Shape)) _queryResults[kept++] = collider;
+            if (ShapeMath.Overlaps(query, collider.Shape)) _queryResults[kept++] = collider;
         }
         _queryResults.RemoveRange(kept, _queryResults.Count - kept);
         if (sort) _queryResults.Sort(ByIndex);

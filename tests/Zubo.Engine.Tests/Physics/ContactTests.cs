@@ -33,7 +33,7 @@ public sealed class ContactTests : IDisposable
         _scene.Listen(projectile);
         projectile.SceneObject.AddComponent(new Mover { PerStep = new Vector3(0, 0, 1) });
 
-        _scene.Steps(7);
+        _scene.Host.Advance(0.15); // 9 frames of the manual clock, 7 fixed steps
 
         // Positions after each step: 1, 2 (enter: touches from 1.75), 3, 4, 5 (leaves at 4.25), ...
         Assert.Equal(

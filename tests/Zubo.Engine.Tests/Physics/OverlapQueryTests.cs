@@ -139,6 +139,23 @@ public sealed class OverlapQueryTests : IDisposable
     }
 
     [Theory]
+    [InlineData(2.4f, 0f, true)]   // a box of half size 1 reaches x = 2.5 from the water's centre at 1.5
+    [InlineData(2.6f, 0f, false)]
+    [InlineData(2.2f, 1.2f, true)] // the character's capsule (radius 0.5) pokes in at the corner
+    [InlineData(2.4f, 1.4f, false)]
+    public void A_box_finds_what_lies_in_water_shaped_areas(float x, float z, bool expected)
+    {
+        var character = _scene.Character("hero", new Vector3(x + 0.5f, 0, z + 0.5f));
+
+        var found = _scene.Physics.OverlapBox(new Vector3(1.5f, 1, 0.5f), new Vector3(1, 1, 1));
+        var buffer = new Collider[4];
+        var count = _scene.Physics.OverlapBoxNonAlloc(new Vector3(1.5f, 1, 0.5f), new Vector3(1, 1, 1), buffer);
+
+        Assert.Equal(expected, found.Contains(character));
+        Assert.Equal(expected ? 1 : 0, count);
+    }
+
+    [Theory]
     [InlineData(-1f)]
     [InlineData(float.NaN)]
     public void A_radius_that_is_negative_or_not_a_number_finds_nothing(float radius)

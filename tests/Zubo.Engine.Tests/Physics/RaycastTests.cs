@@ -151,6 +151,20 @@ public sealed class RaycastTests : IDisposable
         Assert.Equal(5.5f, down.Distance, 4);
     }
 
+    [Fact]
+    public void A_ray_straight_down_finds_what_is_stacked_below_it_nearest_first()
+    {
+        var low = _scene.Box("low", new Vector3(3.3f, 0.5f, 3.3f));
+        var high = _scene.Box("high", new Vector3(3.3f, 2.5f, 3.3f));
+        _scene.Box("beside", new Vector3(5.3f, 0.5f, 3.3f));
+
+        var hits = _scene.Physics.RaycastAll(new Vector3(3.3f, 10, 3.3f), -Vector3.UnitY);
+
+        Assert.Equal([high, low], hits.Select(h => (Collider)h.Collider));
+        Assert.Equal(7f, hits[0].Distance, 4);
+        Assert.Equal(Vector3.UnitY, hits[0].Normal);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f, 10f)]
     [InlineData(float.NaN, 0f, 1f, 10f)]

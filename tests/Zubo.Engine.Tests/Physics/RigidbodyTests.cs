@@ -68,7 +68,7 @@ public sealed class RigidbodyTests : IDisposable
         var body = Body("puck", Vector3.Zero);
 
         body.AddForce(new Vector3(0, 0, 2));
-        _scene.Steps(50);
+        _scene.Host.Advance(1.0); // 50 fixed steps
 
         Assert.Equal(2f, body.Velocity.Z, 4);
         Assert.Equal(2f, body.Transform.Position.Z, 3);
