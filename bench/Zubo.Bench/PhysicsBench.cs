@@ -38,7 +38,8 @@ internal static class PhysicsBench
     public static void Run()
     {
         var arena = Build();
-        for (var i = 0; i < 3000; i++) RunStep(arena);
+        // Long enough for the runtime to finish optimising the hot paths.
+        for (var i = 0; i < 30000; i++) RunStep(arena);
 
         const int stepsPerRun = 5000;
         var times = new double[9];
