@@ -9,6 +9,7 @@ var benches = new Dictionary<string, Action>
     ["desktop"] = DesktopStartupBench.Run,
     ["profile"] = ProfileBench.Run,
     ["navigation"] = NavigationBench.Run,
+    ["physics"] = PhysicsBench.Run,
 };
 foreach (var (name, run) in benches)
 {

@@ -1,4 +1,5 @@
 using System.Collections;
+using Zubo.Engine.Physics;
 using Zubo.Engine.Routines;
 
 namespace Zubo.Engine.Scenes;
@@ -6,7 +7,7 @@ namespace Zubo.Engine.Scenes;
 /// <summary>
 /// Behaviour attached to a scene object. Hooks: created (after injection, even while inactive),
 /// enabled, disabled, start (before the first frame it is active), frame update, fixed step,
-/// late update and destroyed.
+/// late update and destroyed; trigger and collision contacts arrive as hooks too.
 /// </summary>
 public abstract class Component
 {
@@ -43,6 +44,15 @@ public abstract class Component
     protected internal virtual void FixedUpdate() { }
     protected internal virtual void LateUpdate() { }
     protected internal virtual void OnDestroyed() { }
+
+    // Contacts of this object's colliders (or of colliders on a body it carries), reported by the
+    // physics step after the fixed-step hooks; exit also follows a disabled, deactivated or destroyed side.
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnCollisionStay(Collision collision) { }
+    protected internal virtual void OnCollisionExit(Collision collision) { }
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);

@@ -17,9 +17,21 @@ public sealed class Transform
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
+
+    /// <summary>The world's change count at this transform's last change of pose or parent.</summary>
+    internal long ChangeStamp { get; private set; }
+
+    /// <summary>Static colliders on this transform or below it; physics re-reads them when this transform changes.</summary>
+    internal List<Physics.Collider>? StaticColliders;
+
+    private void Touch()
+    {
+        ChangeStamp = SceneObject.World.NextTransformChange();
+        if (StaticColliders is { Count: > 0 } colliders) SceneObject.World.Physics.OnStaticTransformChanged(colliders);
+    }
 
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
@@ -31,9 +43,9 @@ public sealed class Transform
         get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
         set
         {
-            if (Parent is null) { _localPosition = value; return; }
+            if (Parent is null) { LocalPosition = value; return; }
             Matrix4x4.Invert(Parent.LocalToWorld, out var inverse);
-            _localPosition = Vector3.Transform(value, inverse);
+            LocalPosition = Vector3.Transform(value, inverse);
         }
     }
 
@@ -88,6 +100,7 @@ public sealed class Transform
         oldParent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Touch();
         SceneObject.World.OnReparented(SceneObject, oldParent, parent);
         if (worldPositionStays)
         {

@@ -1,4 +1,5 @@
 using Zubo.Engine.Diagnostics;
+using Zubo.Engine.Physics;
 using Zubo.Engine.Routines;
 using Zubo.Engine.Time;
 using Zubo.Engine.UI;
@@ -22,10 +23,16 @@ public sealed class World
     public World()
     {
         Routines = new RoutineScheduler(() => Time.ElapsedPrecise);
+        Physics = new PhysicsWorld(this);
     }
 
     public GameTime Time { get; } = new();
     public RoutineScheduler Routines { get; }
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Counts transform changes; each transform keeps the count at its last change, so physics sees what moved.</summary>
+    internal long TransformChanges { get; private set; }
+    internal long NextTransformChange() => ++TransformChanges;
 
     /// <summary>The names of this world's layers.</summary>
     public Layers Layers { get; } = new();
@@ -247,6 +254,7 @@ public sealed class World
             Time.DeltaTime = Time.FixedDeltaTime;
             ForEachActive(c => c.FixedUpdate(), "fixed step");
             Routines.RunFixedStep();
+            Physics.Simulate(Time.FixedDeltaTime);
             Time.InFixedStep = false;
         }
         if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = Math.Min(_fixedAccumulator, Time.FixedDeltaTime);

@@ -1,0 +1,294 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Zubo.Engine.Physics;
+
+/// <summary>Called for each collider a ray's path crosses; <see cref="StopDistance"/> lets a nearest-hit search end early.</summary>
+internal interface IRayVisitor
+{
+    float StopDistance { get; }
+    void Visit(Collider collider);
+}
+
+/// <summary>
+/// A uniform grid of square cells over the ground plane. Each collider sits in the cells its box
+/// covers and moves between them only when its box crosses a cell edge. The dense area grows to
+/// cover what is inserted; colliders wider than <see cref="MaxSpan"/> cells or outside the largest
+/// area are kept in a short list that every search scans.
+/// </summary>
+internal sealed class BroadPhaseGrid
+{
+    public const int MaxSpan = 32;
+    private const int MaxCellsPerSide = 1024;
+    private const int GrowthMargin = 8;
+
+    private readonly List<Collider> _members = new();
+    private readonly List<Collider> _oversized = new();
+    private List<Collider>?[] _cells = [];
+    private float _cellSize;
+    private float _inverse;
+    private int _originX, _originZ, _width, _depth;
+    private int _mark;
+
+    public BroadPhaseGrid(float cellSize) => SetCellSize(cellSize);
+
+    public float CellSize => _cellSize;
+
+    public void SetCellSize(float size)
+    {
+        if (!(size > 0) || !float.IsFinite(size))
+            throw new ArgumentOutOfRangeException(nameof(size), size, "The cell size must be a finite number above 0.");
+        _cellSize = size;
+        _inverse = 1 / size;
+        foreach (var member in _members)
+        {
+            member.InCells = false;
+            member.InOversized = false;
+        }
+        _oversized.Clear();
+        _cells = [];
+        _width = _depth = 0;
+        foreach (var member in _members) Place(member);
+    }
+
+    /// <summary>Inserts the collider or moves it to the cells of its current box.</summary>
+    public void Update(Collider collider)
+    {
+        CellRange(collider.AabbMin, collider.AabbMax, out var x0, out var z0, out var x1, out var z1);
+        if (collider.InGrid)
+        {
+            if (collider.InCells && x0 == collider.CellMinX && z0 == collider.CellMinZ && x1 == collider.CellMaxX && z1 == collider.CellMaxZ)
+                return;
+            Unplace(collider);
+        }
+        else
+        {
+            collider.InGrid = true;
+            collider.MemberIndex = _members.Count;
+            _members.Add(collider);
+        }
+        Place(collider);
+    }
+
+    public void Remove(Collider collider)
+    {
+        if (!collider.InGrid) return;
+        Unplace(collider);
+        var last = _members[^1];
+        _members[collider.MemberIndex] = last;
+        last.MemberIndex = collider.MemberIndex;
+        _members.RemoveAt(_members.Count - 1);
+        collider.InGrid = false;
+        collider.MemberIndex = -1;
+    }
+
+    /// <summary>
+    /// Adds every collider on a layer of <paramref name="layerMask"/> whose box meets [min, max] to
+    /// <paramref name="results"/>, each once; the layer test comes first because it is the cheapest.
+    /// </summary>
+    public void Query(Vector3 min, Vector3 max, int layerMask, bool ignoreTriggers, List<Collider> results)
+    {
+        var mark = NextMark();
+        CellRange(min, max, out var x0, out var z0, out var x1, out var z1);
+        x0 = Math.Max(x0, _originX);
+        z0 = Math.Max(z0, _originZ);
+        x1 = Math.Min(x1, _originX + _width - 1);
+        z1 = Math.Min(z1, _originZ + _depth - 1);
+        for (var z = z0; z <= z1; z++)
+        {
+            var row = (z - _originZ) * _width - _originX;
+            for (var x = x0; x <= x1; x++)
+            {
+                var cell = _cells[row + x];
+                if (cell is not null) Collect(CollectionsMarshal.AsSpan(cell), mark, min, max, layerMask, ignoreTriggers, results);
+            }
+        }
+        Collect(CollectionsMarshal.AsSpan(_oversized), mark, min, max, layerMask, ignoreTriggers, results);
+    }
+
+    private static void Collect(ReadOnlySpan<Collider> colliders, int mark, Vector3 min, Vector3 max, int layerMask, bool ignoreTriggers, List<Collider> results)
+    {
+        foreach (var collider in colliders)
+        {
+            if (collider.Mark == mark) continue;
+            collider.Mark = mark;
+            if ((layerMask & (1 << collider.SceneObject.Layer)) == 0 || ignoreTriggers && collider.IsTrigger) continue;
+            if (collider.AabbMin.X <= max.X && collider.AabbMax.X >= min.X &&
+                collider.AabbMin.Z <= max.Z && collider.AabbMax.Z >= min.Z &&
+                collider.AabbMin.Y <= max.Y && collider.AabbMax.Y >= min.Y)
+                results.Add(collider);
+        }
+    }
+
+    /// <summary>
+    /// Walks the cells along the ray in order, then the oversized list, showing each collider once.
+    /// Stops once the visitor's stop distance lies within the cells already walked.
+    /// </summary>
+    public void Raycast<T>(Vector3 origin, Vector3 direction, float maxDistance, ref T visitor) where T : struct, IRayVisitor
+    {
+        var mark = NextMark();
+        if (_width > 0) WalkCells(origin, direction, maxDistance, mark, ref visitor);
+        foreach (var collider in _oversized)
+        {
+            if (collider.Mark == mark) continue;
+            collider.Mark = mark;
+            visitor.Visit(collider);
+        }
+    }
+
+    private void WalkCells<T>(Vector3 origin, Vector3 direction, float maxDistance, int mark, ref T visitor) where T : struct, IRayVisitor
+    {
+        // Clip the ray to the dense area in the ground plane so that an endless ray ends.
+        var enter = 0f;
+        var leave = maxDistance;
+        if (!Clip(origin.X, direction.X, _originX * _cellSize, (_originX + _width) * _cellSize, ref enter, ref leave)) return;
+        if (!Clip(origin.Z, direction.Z, _originZ * _cellSize, (_originZ + _depth) * _cellSize, ref enter, ref leave)) return;
+
+        var start = origin + direction * enter;
+        var x = Math.Clamp((int)MathF.Floor(start.X * _inverse), _originX, _originX + _width - 1);
+        var z = Math.Clamp((int)MathF.Floor(start.Z * _inverse), _originZ, _originZ + _depth - 1);
+        var stepX = direction.X > 0 ? 1 : -1;
+        var stepZ = direction.Z > 0 ? 1 : -1;
+        var deltaX = direction.X != 0 ? _cellSize / MathF.Abs(direction.X) : float.PositiveInfinity;
+        var deltaZ = direction.Z != 0 ? _cellSize / MathF.Abs(direction.Z) : float.PositiveInfinity;
+        var nextX = direction.X != 0 ? ((x + (stepX > 0 ? 1 : 0)) * _cellSize - origin.X) / direction.X : float.PositiveInfinity;
+        var nextZ = direction.Z != 0 ? ((z + (stepZ > 0 ? 1 : 0)) * _cellSize - origin.Z) / direction.Z : float.PositiveInfinity;
+
+        while (true)
+        {
+            var cell = _cells[(z - _originZ) * _width + (x - _originX)];
+            if (cell is not null)
+                foreach (var collider in cell)
+                {
+                    if (collider.Mark == mark) continue;
+                    collider.Mark = mark;
+                    visitor.Visit(collider);
+                }
+            // A vertical ray never leaves its column (exit is infinite), and a found hit nearer than the
+            // cell's far edge cannot be beaten by anything in cells further on.
+            var exit = MathF.Min(nextX, nextZ);
+            if (exit > leave || float.IsPositiveInfinity(exit) || visitor.StopDistance < exit) return;
+            if (nextX < nextZ)
+            {
+                x += stepX;
+                nextX += deltaX;
+            }
+            else
+            {
+                z += stepZ;
+                nextZ += deltaZ;
+            }
+            if (x < _originX || x >= _originX + _width || z < _originZ || z >= _originZ + _depth) return;
+        }
+    }
+
+    private static bool Clip(float origin, float direction, float lo, float hi, ref float enter, ref float leave)
+    {
+        if (direction == 0) return origin >= lo && origin <= hi;
+        var t1 = (lo - origin) / direction;
+        var t2 = (hi - origin) / direction;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        enter = MathF.Max(enter, t1);
+        leave = MathF.Min(leave, t2);
+        return enter <= leave;
+    }
+
+    private int NextMark()
+    {
+        if (_mark == int.MaxValue)
+        {
+            foreach (var member in _members) member.Mark = 0;
+            _mark = 0;
+        }
+        return ++_mark;
+    }
+
+    private void CellRange(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = ToCell(min.X);
+        z0 = ToCell(min.Z);
+        x1 = ToCell(max.X);
+        z1 = ToCell(max.Z);
+    }
+
+    // Clamped so that a far-away or infinite coordinate gives a huge span (and the oversized list), never an overflow.
+    private int ToCell(float value) => (int)Math.Clamp(MathF.Floor(value * _inverse), -1e8f, 1e8f);
+
+    private void Place(Collider collider)
+    {
+        CellRange(collider.AabbMin, collider.AabbMax, out var x0, out var z0, out var x1, out var z1);
+        collider.CellMinX = x0;
+        collider.CellMinZ = z0;
+        collider.CellMaxX = x1;
+        collider.CellMaxZ = z1;
+        if (x1 - x0 + 1 > MaxSpan || z1 - z0 + 1 > MaxSpan || !Covers(x0, z0, x1, z1) && !Grow(x0, z0, x1, z1))
+        {
+            collider.InOversized = true;
+            _oversized.Add(collider);
+            return;
+        }
+        collider.InCells = true;
+        for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
+            {
+                var index = (z - _originZ) * _width + (x - _originX);
+                (_cells[index] ??= new List<Collider>(4)).Add(collider);
+            }
+    }
+
+    private void Unplace(Collider collider)
+    {
+        if (collider.InOversized)
+        {
+            _oversized.Remove(collider);
+            collider.InOversized = false;
+            return;
+        }
+        if (!collider.InCells) return;
+        for (var z = collider.CellMinZ; z <= collider.CellMaxZ; z++)
+            for (var x = collider.CellMinX; x <= collider.CellMaxX; x++)
+                _cells[(z - _originZ) * _width + (x - _originX)]!.Remove(collider);
+        collider.InCells = false;
+    }
+
+    private bool Covers(int x0, int z0, int x1, int z1) =>
+        _width > 0 && x0 >= _originX && z0 >= _originZ && x1 < _originX + _width && z1 < _originZ + _depth;
+
+    /// <summary>Widens the dense area to take in the given cells, with a margin; false when that would pass the size limit.</summary>
+    private bool Grow(int x0, int z0, int x1, int z1)
+    {
+        if (_width > 0)
+        {
+            x0 = Math.Min(x0, _originX);
+            z0 = Math.Min(z0, _originZ);
+            x1 = Math.Max(x1, _originX + _width - 1);
+            z1 = Math.Max(z1, _originZ + _depth - 1);
+        }
+        x0 -= GrowthMargin;
+        z0 -= GrowthMargin;
+        x1 += GrowthMargin;
+        z1 += GrowthMargin;
+        long width = x1 - x0 + 1;
+        long depth = z1 - z0 + 1;
+        if (width > MaxCellsPerSide || depth > MaxCellsPerSide) return false;
+
+        var old = _cells;
+        var oldOriginX = _originX;
+        var oldOriginZ = _originZ;
+        var oldWidth = _width;
+        _cells = new List<Collider>?[width * depth];
+        _originX = x0;
+        _originZ = z0;
+        _width = (int)width;
+        _depth = (int)depth;
+        // Cells keep their lists: only their places in the array move.
+        for (var i = 0; i < old.Length; i++)
+        {
+            if (old[i] is not { } cell) continue;
+            var x = oldOriginX + i % oldWidth;
+            var z = oldOriginZ + i / oldWidth;
+            _cells[(z - _originZ) * _width + (x - _originX)] = cell;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,199 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Zubo.Engine.Physics;
+
+/// <summary>
+/// Ray and sphere queries. Triggers are included unless the call says otherwise; a ray that starts
+/// inside a collider does not hit that collider. Overlap results come in the colliders'
+/// registration order, ray hits nearest first (equal distances in registration order).
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Collider> _queryResults = new();
+    private readonly List<RaycastHit> _hits = new();
+
+    private static readonly Comparison<RaycastHit> ByDistance = (a, b) =>
+    {
+        var order = a.Distance.CompareTo(b.Distance);
+        return order != 0 ? order : a.Collider.Index.CompareTo(b.Collider.Index);
+    };
+
+    /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Include)
+    {
+        hit = default;
+        if (!PrepareRay(origin, ref direction, maxDistance)) return false;
+        var visitor = new NearestHit(origin, direction, maxDistance, layerMask, triggers == QueryTriggers.Ignore);
+        _grid.Raycast(origin, direction, maxDistance, ref visitor);
+        hit = visitor.Hit;
+        return visitor.Found;
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Include) =>
+        Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
+
+    /// <summary>Every collider along the ray, nearest first.</summary>
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Include)
+    {
+        CollectHits(origin, direction, maxDistance, layerMask, triggers);
+        var result = _hits.ToArray();
+        _hits.Clear();
+        return result;
+    }
+
+    /// <summary>Fills <paramref name="results"/> with the nearest hits along the ray and returns how many it wrote.</summary>
+    public int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Include)
+    {
+        CollectHits(origin, direction, maxDistance, layerMask, triggers);
+        var count = Math.Min(_hits.Count, results.Length);
+        CollectionsMarshal.AsSpan(_hits)[..count].CopyTo(results);
+        _hits.Clear();
+        return count;
+    }
+
+    /// <summary>Colliders that touch or lie inside the sphere (a shape exactly on its surface counts).</summary>
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Include)
+    {
+        CollectSphere(center, radius, layerMask, triggers);
+        var result = _queryResults.ToArray();
+        _queryResults.Clear();
+        return result;
+    }
+
+    /// <summary>Writes the first colliders in the sphere, in registration order, into the buffer; returns how many.</summary>
+    public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = AllLayers,
+        QueryTriggers triggers = QueryTriggers.Include)
+    {
+        CollectSphere(center, radius, layerMask, triggers);
+        var count = Math.Min(_queryResults.Count, results.Length);
+        CollectionsMarshal.AsSpan(_queryResults)[..count].CopyTo(results);
+        _queryResults.Clear();
+        return count;
+    }
+
+    /// <summary>Replaces the list's contents with every collider in the sphere, in registration order; returns the count.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers,
+        QueryTriggers triggers = QueryTriggers.Include)
+    {
+        results.Clear();
+        CollectSphere(center, radius, layerMask, triggers);
+        results.AddRange(_queryResults);
+        _queryResults.Clear();
+        return results.Count;
+    }
+
+    /// <summary>Whether any collider touches or lies inside the sphere.</summary>
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Include)
+    {
+        var found = CollectSphere(center, radius, layerMask, triggers, sort: false) > 0;
+        _queryResults.Clear();
+        return found;
+    }
+
+    /// <summary>Colliders that touch or lie inside the axis-aligned box.</summary>
+    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Include)
+    {
+        CollectBox(center, halfExtents, layerMask, triggers);
+        var result = _queryResults.ToArray();
+        _queryResults.Clear();
+        return result;
+    }
+
+    /// <summary>Writes the first colliders in the axis-aligned box, in registration order, into the buffer; returns how many.</summary>
+    public int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, int layerMask = AllLayers,
+        QueryTriggers triggers = QueryTriggers.Include)
+    {
+        CollectBox(center, halfExtents, layerMask, triggers);
+        var count = Math.Min(_queryResults.Count, results.Length);
+        CollectionsMarshal.AsSpan(_queryResults)[..count].CopyTo(results);
+        _queryResults.Clear();
+        return count;
+    }
+
+    private void CollectBox(Vector3 center, Vector3 halfExtents, int layerMask, QueryTriggers triggers)
+    {
+        _queryResults.Clear();
+        if (!(halfExtents.X >= 0 && halfExtents.Y >= 0 && halfExtents.Z >= 0) || !IsFinite(center) || !IsFinite(halfExtents)) return;
+        CollectShape(WorldShape.Box(center, halfExtents), layerMask, triggers, sort: true);
+    }
+
+    private int CollectSphere(Vector3 center, float radius, int layerMask, QueryTriggers triggers, bool sort = true)
+    {
+        _queryResults.Clear();
+        if (!(radius >= 0) || !IsFinite(center)) return 0;
+        return CollectShape(WorldShape.Sphere(center, radius), layerMask, triggers, sort);
+    }
+
+    private int CollectShape(in WorldShape query, int layerMask, QueryTriggers triggers, bool sort)
+    {
+        EnsureSynced();
+        _grid.Query(query.Min, query.Max, layerMask, triggers == QueryTriggers.Ignore, _queryResults);
+        var kept = 0;
+        for (var i = 0; i < _queryResults.Count; i++)
+        {
+            var collider = _queryResults[i];
+            if (ShapeMath.Overlaps(query, collider.Shape)) _queryResults[kept++] = collider;
+        }
+        _queryResults.RemoveRange(kept, _queryResults.Count - kept);
+        if (sort) _queryResults.Sort(ByIndex);
+        return kept;
+    }
+
+    private void CollectHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers)
+    {
+        _hits.Clear();
+        if (!PrepareRay(origin, ref direction, maxDistance)) return;
+        var visitor = new AllHits(origin, direction, maxDistance, layerMask, triggers == QueryTriggers.Ignore, _hits);
+        _grid.Raycast(origin, direction, maxDistance, ref visitor);
+        CollectionsMarshal.AsSpan(_hits).Sort(ByDistance);
+    }
+
+    private bool PrepareRay(Vector3 origin, ref Vector3 direction, float maxDistance)
+    {
+        if (!(maxDistance >= 0) || !IsFinite(origin) || !IsFinite(direction)) return false;
+        var length = direction.Length();
+        if (length < 1e-9f) return false;
+        direction /= length;
+        EnsureSynced();
+        return true;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool Accepts(Collider collider, int layerMask, bool ignoreTriggers) =>
+        (layerMask & (1 << collider.Layer)) != 0 && !(ignoreTriggers && collider.IsTrigger);
+
+    private struct NearestHit(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool ignoreTriggers) : IRayVisitor
+    {
+        public RaycastHit Hit;
+        public bool Found;
+
+        public readonly float StopDistance => Found ? Hit.Distance : float.PositiveInfinity;
+
+        public void Visit(Collider collider)
+        {
+            if (!Accepts(collider, layerMask, ignoreTriggers)) return;
+            if (!ShapeMath.Raycast(collider.Shape, origin, direction, maxDistance, out var distance, out var normal)) return;
+            if (Found && (distance > Hit.Distance || distance == Hit.Distance && collider.Index > Hit.Collider.Index)) return;
+            Hit = new RaycastHit(collider, origin + direction * distance, normal, distance);
+            Found = true;
+        }
+    }
+
+    private readonly struct AllHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool ignoreTriggers, List<RaycastHit> hits) : IRayVisitor
+    {
+        public float StopDistance => float.PositiveInfinity;
+
+        public void Visit(Collider collider)
+        {
+            if (!Accepts(collider, layerMask, ignoreTriggers)) return;
+            if (ShapeMath.Raycast(collider.Shape, origin, direction, maxDistance, out var distance, out var normal))
+                hits.Add(new RaycastHit(collider, origin + direction * distance, normal, distance));
+        }
+    }
+}
