@@ -116,7 +116,9 @@ internal sealed class BroadPhaseGrid
             if (collider.AabbMin.X <= max.X && collider.AabbMax.X >= min.X &&
                 collider.AabbMin.Z <= max.Z && collider.AabbMax.Z >= min.Z &&
                 collider.AabbMin.Y <= max.Y && collider.AabbMax.Y >= min.Y)
+            {
                 results.Add(collider);
+            }
         }
     }
 
@@ -158,12 +160,14 @@ internal sealed class BroadPhaseGrid
         {
             var cell = _cells[(z - _originZ) * _width + (x - _originX)];
             if (cell is not null)
+            {
                 foreach (var collider in cell)
                 {
                     if (collider.Mark == mark) continue;
                     collider.Mark = mark;
                     visitor.Visit(collider);
                 }
+            }
             // A vertical ray never leaves its column (exit is infinite), and a found hit nearer than the
             // cell's far edge cannot be beaten by anything in cells further on.
             var exit = MathF.Min(nextX, nextZ);
@@ -229,11 +233,13 @@ internal sealed class BroadPhaseGrid
         }
         collider.InCells = true;
         for (var z = z0; z <= z1; z++)
+        {
             for (var x = x0; x <= x1; x++)
             {
                 var index = (z - _originZ) * _width + (x - _originX);
                 (_cells[index] ??= new List<Collider>(4)).Add(collider);
             }
+        }
     }
 
     private void Unplace(Collider collider)
@@ -246,8 +252,11 @@ internal sealed class BroadPhaseGrid
         }
         if (!collider.InCells) return;
         for (var z = collider.CellMinZ; z <= collider.CellMaxZ; z++)
+        {
             for (var x = collider.CellMinX; x <= collider.CellMaxX; x++)
                 _cells[(z - _originZ) * _width + (x - _originX)]!.Remove(collider);
+        }
+
         collider.InCells = false;
     }
 

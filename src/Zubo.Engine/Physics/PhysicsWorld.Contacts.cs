@@ -174,7 +174,10 @@ public sealed partial class PhysicsWorld
                     record.Restart = false;
                     Send(record, record.IsTrigger ? Hook.TriggerEnter : Hook.CollisionEnter);
                 }
-                else Send(record, record.IsTrigger ? Hook.TriggerStay : Hook.CollisionStay);
+                else
+                {
+                    Send(record, record.IsTrigger ? Hook.TriggerStay : Hook.CollisionStay);
+                }
             }
         }
     }

@@ -112,11 +112,14 @@ public sealed partial class PhysicsWorld
 
         // What the mover ends up touching, within the tolerance, also counts for its flags.
         for (var i = 0; i < count; i++)
+        {
             for (var j = 0; j < candidates; j++)
             {
                 if (!CollisionMatrix.Collides(_ownLayers[i], _candidateLayers[j])) continue;
                 if (ShapeMath.Separation(own[i], _candidateShapes[j], out var normal) <= tolerance) flags |= FlagFor(normal);
             }
+        }
+
         if (HasFloor && Lowest(count) <= FloorHeight + tolerance) flags |= CollisionFlags.Below;
         return total;
     }
@@ -195,6 +198,7 @@ public sealed partial class PhysicsWorld
         normal = default;
         var found = false;
         for (var i = 0; i < count; i++)
+        {
             for (var j = 0; j < candidates; j++)
             {
                 if (!CollisionMatrix.Collides(_ownLayers[i], _candidateLayers[j])) continue;
@@ -204,6 +208,8 @@ public sealed partial class PhysicsWorld
                 normal = n;
                 found = true;
             }
+        }
+
         return found;
     }
 

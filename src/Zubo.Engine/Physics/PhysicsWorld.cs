@@ -179,7 +179,11 @@ public sealed partial class PhysicsWorld
             while (at > 0 && members[at - 1].Index > collider.Index) at--;
             members.Insert(at, collider);
         }
-        else Watch(collider);
+        else
+        {
+            Watch(collider);
+        }
+
         var list = group is null ? _static : _moving;
         collider.ListIndex = list.Count;
         list.Add(collider);

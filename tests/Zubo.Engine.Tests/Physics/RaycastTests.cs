@@ -182,8 +182,11 @@ public sealed class RaycastTests : IDisposable
     {
         var boxes = new List<BoxCollider>();
         for (var x = -10; x <= 10; x += 4)
+        {
             for (var z = -10; z <= 10; z += 4)
                 boxes.Add(_scene.Box($"block {x} {z}", new Vector3(x, 0, z), new Vector3(1.5f)));
+        }
+
         var origin = new Vector3(-13, 0.2f, -11.5f);
         var direction = Vector3.Normalize(new Vector3(1, 0, 0.83f));
 
