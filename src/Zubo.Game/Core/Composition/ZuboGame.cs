@@ -25,6 +25,7 @@ public static class ZuboGame
             FirstSceneName = KnownScene(firstSceneName),
             DefineLayers = GameLayers.Define,
             RegisterAssetTypes = GameAssetTypes.Register,
+            RegisterTemplates = Match.Combat.CombatTemplates.Register,
             BindPlatform = container =>
             {
                 // Every boot is a new run: its texts read its own content, and the statics of this flow reach it.
@@ -33,6 +34,7 @@ public static class ZuboGame
             },
             BuildProject = project =>
             {
+                GameLayers.ApplyCollisionMatrix(project.World.Physics);
                 var runner = project.CreateObject("CoroutinesRunner").AddComponent<CoroutinesRunner>();
                 var testing = project.CreateObject("TestingUtilities").AddComponent(new TestingUtilities(configuration.Developer));
                 var mixer = GameAudioMixer.Load(project.Container.Resolve<ResourceLoader>());

@@ -15,7 +15,10 @@ public static class GameAssetTypes
         .Register<CurrencySoundEffectsHandler>()
         .Register<PriceTypeObjectHandler>()
         .Register<RankIconsDataHandler>()
-        .Register<Zubo.Engine.Audio.AudioMixerDefinition>();
+        .Register<Zubo.Engine.Audio.AudioMixerDefinition>()
+        .Register<Match.Combat.Buffs.BuffTemplate>()
+        .Register<Match.Combat.Buffs.DamageBuffTemplate>()
+        .Register<Match.Characters.CharacterTemplateValues>();
 
     /// <summary>A loader over a content folder that knows the game's asset classes (tools and tests).</summary>
     public static ResourceLoader CreateLoader(string contentRoot)

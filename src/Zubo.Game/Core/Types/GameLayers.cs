@@ -1,3 +1,4 @@
+using Zubo.Engine.Physics;
 using Zubo.Engine.Scenes;
 
 namespace Zubo.Game.Core.Types;
@@ -48,5 +49,32 @@ public static class GameLayers
             if (index >= 0) mask |= 1 << index;
         }
         return mask;
+    }
+
+    /// <summary>
+    /// Which layers meet in contacts and moves. Characters are stopped by walls and blocks; the player's side and the
+    /// enemy side pass through each other. Each side's projectiles meet only the other side and walls, so they never
+    /// meet projectiles. A character on "Invulnerable" meets only the ground and walls: attacks pass through it.
+    /// Layers not named here meet everything but the projectiles and "Invulnerable".
+    /// </summary>
+    public static LayerMatrix CreateCollisionMatrix()
+    {
+        var matrix = new LayerMatrix();
+        var teammate = IndexOf(Teammate);
+        var enemy = IndexOf(Enemy);
+        matrix.IgnoreLayerCollision(teammate, enemy);
+        MeetOnly(matrix, IndexOf(TeammateProjectile), enemy, IndexOf(Wall));
+        MeetOnly(matrix, IndexOf(EnemyProjectile), teammate, IndexOf(Wall));
+        MeetOnly(matrix, IndexOf(Invulnerable), IndexOf(Ground), IndexOf(Wall));
+        return matrix;
+    }
+
+    /// <summary>Gives every world's physics the game's collision matrix.</summary>
+    public static void ApplyCollisionMatrix(PhysicsWorld physics) => physics.SetCollisionMatrix(CreateCollisionMatrix());
+
+    private static void MeetOnly(LayerMatrix matrix, int layer, params int[] partners)
+    {
+        for (var other = 0; other < LayerMatrix.LayerCount; other++)
+            matrix.IgnoreLayerCollision(layer, other, ignore: Array.IndexOf(partners, other) < 0);
     }
 }

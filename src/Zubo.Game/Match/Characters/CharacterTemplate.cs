@@ -1,0 +1,93 @@
+using System.Numerics;
+using Zubo.Engine.Audio;
+using Zubo.Engine.Physics;
+using Zubo.Engine.Rendering;
+using Zubo.Engine.Scenes;
+using Zubo.Game.Core.Types;
+using Zubo.Game.Match.Combat.Buffs;
+using Zubo.Game.Match.Combat.Characters;
+using Zubo.Game.Match.Combat.Health;
+using Zubo.Game.Match.Combat.Movement;
+using Zubo.Game.Match.Combat.Sounds;
+using Zubo.Game.Match.Combat.Visibility;
+using Zubo.Game.Match.Combat.Visuals;
+using Zubo.Game.Match.Combat.Weapons;
+
+namespace Zubo.Game.Match.Characters;
+
+/// <summary>
+/// Builds the object tree every match character shares: the root with its body and components, the model child
+/// (events, weapon marker and shoot point) the character's model is built under, the sound sources and the circle
+/// under the character. The player's and the bots' templates differ in their values and, later, in their movement,
+/// animations and weapon handler.
+/// </summary>
+internal static class CharacterTemplate
+{
+    public const string ModelChild = "Model";
+    public const string ShootPointChild = "ShootPoint";
+    public const string SoundHandlerChild = "SoundHandler";
+    public const string SoundSourcesChild = "SoundSources";
+    public const string CircleChild = "Circle";
+
+    public static SceneObject Build(TemplateContext context, string name)
+    {
+        var values = context.Values<CharacterTemplateValues>();
+        var root = context.CreateRoot(name);
+
+        root.AddComponent(new CharacterController
+        {
+            Radius = values.ControllerRadius,
+            Height = values.ControllerHeight,
+            Center = new Vector3(0, values.ControllerHeight / 2, 0),
+        });
+        root.AddComponent(new Rigidbody { Drag = values.BodyDrag });
+        root.AddComponent<CharacterComponents>();
+        root.AddComponent<CharacterAnimations>();
+        root.AddComponent<CharacterBuffs>();
+        var model = root.AddComponent<CharacterModel>();
+        root.AddComponent(new CharacterMovement { DefaultSpeed = values.DefaultSpeed, CharacterWidth = values.CharacterWidth });
+        var sound = root.AddComponent<CharacterSound>();
+        var effects = root.AddComponent(new CharacterVisualEffects
+        {
+            HealEffect = values.HealEffect,
+            UltimateChargeEffect = values.UltimateChargeEffect,
+            DieEffect = values.DieEffect,
+            BubbleEffect = values.BubbleEffect,
+        });
+        root.AddComponent<CharacterVisibility>();
+        root.AddComponent(new CharacterGrassChecker { VisionGrassRadius = values.VisionGrassRadius });
+        root.AddComponent<CharacterRespawnComponent>();
+        root.AddComponent(new CharacterHealthController { TimeToHeal = values.TimeToHeal, TimeBetweenHeal = values.TimeBetweenHeal });
+        root.AddComponent(new WeaponHandler
+        {
+            CharactersLayer = GameLayers.GetMask(GameLayers.Teammate, GameLayers.Enemy),
+            WallsMask = GameLayers.GetMask(GameLayers.Wall),
+        });
+        root.AddComponent<CollisionsHandler>();
+
+        var modelChild = context.World.CreateObject(ModelChild, root.Transform);
+        modelChild.AddComponent<CharacterEvents>();
+        var shootPoint = context.World.CreateObject(ShootPointChild, modelChild.Transform);
+        shootPoint.Transform.LocalPosition = values.ShootPointPosition;
+        modelChild.AddComponent(new CharacterWeapon { ShootPoint = shootPoint.Transform });
+        model.ModelParent = modelChild.Transform;
+
+        context.World.CreateObject(SoundHandlerChild, root.Transform).AddComponent<CharacterSoundHandler>();
+        BuildSoundSources(context.World, root.Transform, sound);
+
+        var circle = context.World.CreateObject(CircleChild, root.Transform);
+        circle.Transform.LocalPosition = new Vector3(0, 0.01f, 0);
+        circle.Transform.LocalScale = new Vector3(values.CircleRadius * 2, 0.02f, values.CircleRadius * 2);
+        effects.CircleUnderCharacter = circle.AddComponent(new PrimitiveRenderer { Shape = PrimitiveShape.Cylinder });
+        return root;
+    }
+
+    private static void BuildSoundSources(World world, Transform root, CharacterSound sound)
+    {
+        var sources = world.CreateObject(SoundSourcesChild, root);
+        sound.Sources = sources.Transform;
+        sound.LinesSource = world.CreateObject("Lines", sources.Transform).AddComponent<AudioSource>();
+        sound.EffectsSource = world.CreateObject("Effects", sources.Transform).AddComponent<AudioSource>();
+        sound.SelfEffectsSource = world.CreateObject("SelfEffects", sources.Transform).AddComponent<AudioSource>();
+    }
+}

@@ -1,0 +1,116 @@
+using Zubo.Engine.Physics;
+using Zubo.Engine.Scenes;
+using Zubo.Game.Match.Combat.Buffs;
+using Zubo.Game.Match.Combat.GameModes;
+using Zubo.Game.Match.Combat.Health;
+using Zubo.Game.Match.Combat.Movement;
+using Zubo.Game.Match.Combat.Sounds;
+using Zubo.Game.Match.Combat.Visibility;
+using Zubo.Game.Match.Combat.Visuals;
+using Zubo.Game.Match.Combat.Weapons;
+using Zubo.Game.Match.Flow.Map;
+
+namespace Zubo.Game.Match.Combat.Characters;
+
+/// <summary>
+/// The single entry point of a match character, on the root of its template: finds and caches its components,
+/// keeps its three state objects and wires every component to the character's match info in one fixed order.
+/// Each component is looked up on first access, and again while the cached one is missing or destroyed.
+/// </summary>
+/// <remarks>
+/// Still to come with their own work, each with its accessor and its set-up step: the overhead interface
+/// (<c>CharacterUI</c>, step 9), the damage numbers (<c>CharacterHealthPopUpsHandler</c>, step 7), the targets finder
+/// (<c>CharacterTargetsFinder</c>, step 11) and the aim indicator (<c>TrajectoryDrawer</c>, in the children).
+/// </remarks>
+public sealed class CharacterComponents : Component
+{
+    private CharacterAnimations? _characterAnimations;
+    private CharacterBuffs? _characterBuffs;
+    private Collider? _characterCollider;
+    private CharacterController? _characterController;
+    private CharacterEvents? _characterEvents;
+    private CharacterModel? _characterModel;
+    private CharacterMovement? _characterMovement;
+    private CharacterSoundHandler? _characterSoundHandler;
+    private CharacterSound? _characterSound;
+    private CharacterVisualEffects? _characterVisualEffects;
+    private CharacterVisibility? _characterVisibility;
+    private CharacterGrassChecker? _characterGrassChecker;
+    private CharacterRespawnComponent? _characterRespawnComponent;
+    private CharacterHealthController? _characterHealthController;
+    private WeaponHandler? _weaponHandler;
+    private CollisionsHandler? _collisionsHandler;
+
+    public CharacterMatchInfo? CharacterMatchInfo { get; private set; }
+    public CharacterGameModeInfo? GameModeInfo { get; private set; }
+    public CharacterMatchMapInfo? CharacterMatchMapInfo { get; set; }
+
+    public CharacterAnimations? CharacterAnimations
+    {
+        get => Own(ref _characterAnimations);
+        set => _characterAnimations = value;
+    }
+
+    public CharacterBuffs? CharacterBuffs => Own(ref _characterBuffs);
+    public Collider? CharacterCollider => Own(ref _characterCollider);
+    public CharacterController? CharacterController => Own(ref _characterController);
+    public CharacterEvents? CharacterEvents => InChildren(ref _characterEvents);
+    public CharacterModel? CharacterModel => Own(ref _characterModel);
+
+    public CharacterMovement? CharacterMovement
+    {
+        get => Own(ref _characterMovement);
+        set => _characterMovement = value;
+    }
+
+    public CharacterSoundHandler? CharacterSoundHandler => InChildren(ref _characterSoundHandler);
+    public CharacterSound? CharacterSound => Own(ref _characterSound);
+    public CharacterVisualEffects? CharacterVisualEffects => Own(ref _characterVisualEffects);
+    public CharacterVisibility? CharacterVisibility => Own(ref _characterVisibility);
+    public CharacterGrassChecker? CharacterGrassChecker => Own(ref _characterGrassChecker);
+    public CharacterRespawnComponent? CharacterRespawnComponent => Own(ref _characterRespawnComponent);
+    public CharacterHealthController? CharacterHealthController => Own(ref _characterHealthController);
+    public WeaponHandler? WeaponHandler => Own(ref _weaponHandler);
+    public CollisionsHandler? CollisionsHandler => Own(ref _collisionsHandler);
+
+    /// <summary>
+    /// Called once by the characters factory right after the template is instantiated. The order of the steps
+    /// is the order of every match-info event's handlers, which the death, kill and respawn rules rely on.
+    /// </summary>
+    public void SetupCharacterComponents(CharacterMatchInfo info, CharacterGameModeInfo? gameModeInfo, CharacterMatchMapInfo characterMatchMapInfo, RespawnPoint point)
+    {
+        CharacterMatchInfo = info;
+        GameModeInfo = gameModeInfo;
+        CharacterMatchMapInfo = characterMatchMapInfo;
+
+        CharacterModel?.SetupCharacterInfo(info);
+        CharacterSound?.SetupCharacterInfo(info);
+        CharacterBuffs?.SetupCharacterInfo(info);
+        CharacterSoundHandler?.SetupCharacterInfo(info);
+        CharacterMovement?.SetupCharacterInfo(info);
+        CharacterVisibility?.SetupCharacterInfo(info);
+        // Step 7, the damage numbers: CharacterHealthPopUpsHandler?.SetupCharacterInfo(info), with its own work.
+        CharacterGrassChecker?.SetupCharacterInfo(info);
+        // Step 9, the overhead interface: CharacterUI?.SetupCharacterInfo(info), with its own work.
+        CollisionsHandler?.SetupCharacterInfo(info);
+        // Step 11, the targets finder: CharacterTargetsFinder?.SetupCharacterInfo(info), with the bots' targeting.
+        CharacterVisualEffects?.SetupCharacterInfo(info);
+        CharacterAnimations?.SetupCharacterInfo(info);
+        CharacterRespawnComponent?.SetupComponentInfo(info, point);
+        CharacterEvents?.SetupCharacterInfo(info, this);
+        CharacterHealthController?.SetupCharacterInfo(info);
+    }
+
+    private T? Own<T>(ref T? cached) where T : Component
+    {
+        if (cached is null || cached.IsDestroyed) cached = GetComponent<T>();
+        return cached;
+    }
+
+    // The model child and the sound handler sit below the root; they are found while the root is inactive too.
+    private T? InChildren<T>(ref T? cached) where T : Component
+    {
+        if (cached is null || cached.IsDestroyed) cached = GetComponentInChildren<T>(includeInactive: true);
+        return cached;
+    }
+}

@@ -1,0 +1,14 @@
+using Zubo.Engine.Scenes;
+using Zubo.Game.Match.Characters;
+
+namespace Zubo.Game.Match.Combat;
+
+/// <summary>Registers the match characters' object templates under their resource paths.</summary>
+public static class CombatTemplates
+{
+    public static void Register(TemplateRegistry templates)
+    {
+        templates.Register(PlayerCharacter.TemplatePath, PlayerCharacter.Build);
+        templates.Register(AICharacter.TemplatePath, AICharacter.Build);
+    }
+}

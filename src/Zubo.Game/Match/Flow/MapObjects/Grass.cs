@@ -1,0 +1,61 @@
+using Zubo.Engine.Rendering;
+using Zubo.Engine.Scenes;
+
+namespace Zubo.Game.Match.Flow.MapObjects;
+
+/// <summary>
+/// A grass block that characters hide in. Around the player's side it fades to see-through and back; the fade runs
+/// over physics steps and writes its opacity into the alpha of the block's renderers, keeping their own colours.
+/// Breaking the block comes with the map objects' work.
+/// </summary>
+public sealed class Grass : Component
+{
+    public const float TransparentOpacity = 0.4f;
+    public const float OpaqueOpacity = 1f;
+
+    private readonly float _fadeDuration = 0.5f;
+    private List<PrimitiveRenderer> _renderers = [];
+    private float _startOpacity = OpaqueOpacity;
+    private float _targetOpacity = OpaqueOpacity;
+    private float _currentOpacity = OpaqueOpacity;
+    private float _t;
+
+    /// <summary>The opacity the block is drawn at now.</summary>
+    public float CurrentOpacity => _currentOpacity;
+
+    public float TargetOpacity => _targetOpacity;
+
+    public void SetTransparent(bool transparent) => FadeTo(transparent ? TransparentOpacity : OpaqueOpacity);
+
+    /// <summary>
+    /// Starts a fade from the current opacity to the given one. The characters around ask every physics step; asking
+    /// again for the opacity already being faded to lets that fade run on, so it takes its half second.
+    /// </summary>
+    public void FadeTo(float opacity)
+    {
+        if (opacity == _targetOpacity) return;
+        _startOpacity = _currentOpacity;
+        _targetOpacity = opacity;
+        _t = 0f;
+    }
+
+    protected override void Start()
+    {
+        _renderers = GetComponentsInChildren<PrimitiveRenderer>(includeInactive: true);
+        WriteOpacity();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_targetOpacity == _currentOpacity) return;
+        _t += World.Time.FixedDeltaTime;
+        _currentOpacity = _startOpacity + (_targetOpacity - _startOpacity) * Math.Clamp(_t / _fadeDuration, 0f, 1f);
+        WriteOpacity();
+    }
+
+    private void WriteOpacity()
+    {
+        foreach (var renderer in _renderers)
+            if (!renderer.IsDestroyed) renderer.Color = renderer.Color.WithAlpha(_currentOpacity);
+    }
+}
