@@ -104,7 +104,6 @@ public sealed class CharacterBuffs : Component
             World.Destroy(effect);
         }
 
-        buff.DestroyEffect();
         BuffRemoved?.Invoke(buff);
         _buffs.Remove(buff);
     }

@@ -4,7 +4,7 @@ namespace Zubo.Game.Match.Combat.Characters;
 
 /// <summary>
 /// On the character's model: turns the model's animation events (called by name from its clips) into code events,
-/// and carries the event lists the template wires (the editor's lists in the original design).
+/// and carries the event lists that the model's clips and the weapon handler raise.
 /// </summary>
 public sealed class CharacterEvents : Component
 {

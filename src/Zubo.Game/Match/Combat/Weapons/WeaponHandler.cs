@@ -39,7 +39,7 @@ public class WeaponHandler : Component
     private MatchInfo? _matchInfo;
     private TestingUtilities? _testingUtilities;
 
-    /// <summary>Editor-set masks the handler only carries for its attacks.</summary>
+    /// <summary>Masks set by the template; the handler only carries them for its attacks.</summary>
     public int CharactersLayer { get; set; }
 
     public int WallsMask { get; set; }
