@@ -25,6 +25,7 @@ public static class ZuboGame
             FirstSceneName = KnownScene(firstSceneName),
             DefineLayers = GameLayers.Define,
             RegisterAssetTypes = GameAssetTypes.Register,
+            RegisterTemplates = Zubo.Game.Match.Combat.Presentation.GameTemplates.Register,
             BindPlatform = container =>
             {
                 // Every boot is a new run: its texts read its own content, and the statics of this flow reach it.

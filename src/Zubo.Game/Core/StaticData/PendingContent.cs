@@ -3,7 +3,7 @@ namespace Zubo.Game.Core.StaticData;
 
 /// <summary>
 /// Paths that the content already names but whose templates arrive with later work: the characters' attack
-/// templates and model templates, and the flying currency icon. A reference to one of these is accepted while it
+/// templates and the flying currency icon. A reference to one of these is accepted while it
 /// is missing; any other missing path, a typo included, is a content error. Remove a path once it is built.
 /// </summary>
 public static class PendingContent
@@ -20,10 +20,6 @@ public static class PendingContent
 
     public static string UltimateAttackPath(CharacterName name) => $"Attacks/{name}/Ultimate";
 
-    public static string ModelPath(CharacterName name) => $"Models/Characters/{name}";
-
-    public static string ModelPreviewPath(CharacterName name) => $"Models/Characters/{name}Preview";
-
     private static HashSet<string> BuildPaths()
     {
         var paths = new HashSet<string>(StringComparer.Ordinal) { MenuCurrencyObject };
@@ -31,8 +27,6 @@ public static class PendingContent
         {
             paths.Add(DefaultAttackPath(name));
             paths.Add(UltimateAttackPath(name));
-            paths.Add(ModelPath(name));
-            paths.Add(ModelPreviewPath(name));
         }
 
         return paths;
