@@ -68,4 +68,20 @@ public sealed class CharacterModelsSceneTests
         Assert.All(cycles, c => Assert.Equal(
             ["OnDefaultShoot", "OnDefaultShootEnd", "OnUltimateShoot", "OnUltimateShootEnd", "OnLanding", "OnDie"], c.Received.Take(6)));
     }
+
+    [Fact]
+    public void The_effects_scene_shows_every_effect_and_plays_a_one_shot_again_once_it_is_gone()
+    {
+        using var host = BootInto(CharacterEffectsScene.SceneName);
+        host.Frames(2);
+        var roots = host.Engine.World.AllObjects().Select(o => o.Name).ToHashSet();
+
+        Assert.All(EffectTemplates.Paths, path => Assert.Contains(EffectTemplates.RootName(path), roots));
+        var heal = host.Engine.World.AllObjects().First(o => o.Name == EffectTemplates.RootName(EffectTemplates.Heal));
+        host.Advance(CharacterEffectsScene.RepeatEvery + 0.2);
+
+        Assert.True(heal.IsDestroyed);
+        Assert.Single(host.Engine.World.AllObjects(), o => o.Name == EffectTemplates.RootName(EffectTemplates.Heal));
+        Assert.Single(host.Engine.World.AllObjects(), o => o.Name == EffectTemplates.RootName(EffectTemplates.Stun));
+    }
 }

@@ -38,6 +38,7 @@ public static class CharacterModelsScene
     [
         new(SceneName, scene => Build(scene, ArenaView)),
         new(FrontSceneName, scene => Build(scene, FrontView)),
+        CharacterEffectsScene.Definition,
     ];
 
     public const int Columns = 5;
@@ -133,7 +134,7 @@ public static class CharacterModelsScene
     }
 
     /// <summary>A checker of floor tiles in two close shades inside a low brick border whose tops are lighter than its sides.</summary>
-    private static void BuildDiorama(SceneBuilder scene, float stepHeight)
+    internal static void BuildDiorama(SceneBuilder scene, float stepHeight)
     {
         var floor = scene.CreateObject("Floor");
         const int across = 9;
