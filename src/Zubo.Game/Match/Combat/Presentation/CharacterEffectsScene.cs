@@ -25,7 +25,7 @@ public static class CharacterEffectsScene
     public static IReadOnlyList<(string Effect, CharacterName Character)> Shown { get; } =
     [
         (EffectTemplates.Heal, CharacterName.RazoRori), (EffectTemplates.UltimateCharge, CharacterName.GigaChad),
-        (EffectTemplates.Death, CharacterName.Velmo), (EffectTemplates.InvulnerabilityBubble, CharacterName.Amogus),
+        (EffectTemplates.Death, CharacterName.Velmo), (EffectTemplates.Bubble, CharacterName.Amogus),
         (EffectTemplates.Stun, CharacterName.Dino), (EffectTemplates.Burn, CharacterName.Carrot),
         (EffectTemplates.Bleeding, CharacterName.Eggman), (EffectTemplates.HealingBuff, CharacterName.MystTree),
         (EffectTemplates.DamageBuff, CharacterName.Torvask), (EffectTemplates.GroundCircle, CharacterName.Bulochka),

@@ -14,7 +14,8 @@ public sealed class EffectTemplates
     public const string Heal = "Effects/Heal";
     public const string UltimateCharge = "Effects/UltimateCharge";
     public const string Death = "Effects/Death";
-    public const string InvulnerabilityBubble = "Effects/InvulnerabilityBubble";
+    /// <summary>The invulnerability bubble.</summary>
+    public const string Bubble = "Effects/Bubble";
     public const string Stun = "Effects/Stun";
     public const string Burn = "Effects/Burn";
     public const string Bleeding = "Effects/Bleeding";
@@ -35,7 +36,7 @@ public sealed class EffectTemplates
     }
 
     public static IReadOnlyList<string> Paths { get; } =
-        [Heal, UltimateCharge, Death, InvulnerabilityBubble, Stun, Burn, Bleeding, HealingBuff, DamageBuff, GroundCircle];
+        [Heal, UltimateCharge, Death, Bubble, Stun, Burn, Bleeding, HealingBuff, DamageBuff, GroundCircle];
 
     /// <summary>The name of an effect's root: the last name of its path and "Effect".</summary>
     public static string RootName(string path) => path[(path.LastIndexOf('/') + 1)..] + (path == GroundCircle ? "" : "Effect");
