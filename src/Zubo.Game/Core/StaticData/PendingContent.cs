@@ -20,6 +20,11 @@ public static class PendingContent
 
     public static string UltimateAttackPath(CharacterName name) => $"Attacks/{name}/Ultimate";
 
+    /// <summary>A character's model template; built now, so no longer pending, and named here for the code that already asks.</summary>
+    public static string ModelPath(CharacterName name) => $"Models/Characters/{name}";
+
+    public static string ModelPreviewPath(CharacterName name) => $"Models/Characters/{name}Preview";
+
     private static HashSet<string> BuildPaths()
     {
         var paths = new HashSet<string>(StringComparer.Ordinal) { MenuCurrencyObject };

@@ -3,6 +3,7 @@ using Zubo.Engine.Rendering;
 using Zubo.Engine.Resources;
 using Zubo.Engine.Scenes;
 using Zubo.Game.Core.Characters;
+using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.Types;
 
 namespace Zubo.Game.Match.Combat.Presentation;
@@ -28,9 +29,9 @@ public sealed class CharacterModelTemplates
         _animations = animations;
     }
 
-    public static string ModelPath(CharacterName name) => $"Models/Characters/{name}";
+    public static string ModelPath(CharacterName name) => PendingContent.ModelPath(name);
 
-    public static string PreviewPath(CharacterName name) => $"Models/Characters/{name}Preview";
+    public static string PreviewPath(CharacterName name) => PendingContent.ModelPreviewPath(name);
 
     public void Register(TemplateRegistry templates)
     {
