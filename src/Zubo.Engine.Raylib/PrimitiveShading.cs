@@ -1,8 +1,9 @@
 namespace Zubo.Engine.Raylib;
 
 /// <summary>
-/// The one shader of the 3D pass: flat colour lit by a fixed sun from above, so that tops read
-/// lighter than sides and shapes keep their volume from a top-down camera.
+/// The shaders of the 3D pass. Shapes are lit like a toy diorama: a soft sky light from above plus a warm sun,
+/// so that tops read lighter than sides and shapes keep their volume from a top-down camera; see-through shapes
+/// thicken at their rims like a soap bubble. The outline and disc shaders draw model edges and ground circles.
 /// </summary>
 internal static class PrimitiveShading
 {
@@ -11,11 +12,14 @@ internal static class PrimitiveShading
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragNormal;
+        out vec3 fragPosition;
         void main()
         {
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -24,13 +28,106 @@ internal static class PrimitiveShading
     public const string Fragment = """
         #version 330
         in vec3 fragNormal;
+        in vec3 fragPosition;
+        uniform vec4 colDiffuse;
+        uniform float glow;
+        uniform vec3 viewPosition;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 normal = normalize(fragNormal);
+            vec3 sun = normalize(vec3(-0.35, 1.0, 0.45));
+            float direct = max(dot(normal, sun), 0.0);
+            float sky = 0.5 + 0.5 * normal.y;
+            vec3 ambient = mix(vec3(0.56, 0.53, 0.58), vec3(0.70, 0.73, 0.80), sky);
+            vec3 light = ambient + vec3(0.46, 0.43, 0.38) * direct;
+            vec3 lit = min(colDiffuse.rgb * light, vec3(1.0));
+            vec3 colour = mix(lit, colDiffuse.rgb, clamp(glow, 0.0, 1.0));
+            float alpha = colDiffuse.a;
+            if (alpha < 1.0)
+            {
+                vec3 view = normalize(viewPosition - fragPosition);
+                float rim = pow(1.0 - abs(dot(normal, view)), 2.0);
+                alpha = clamp(alpha + rim * 0.55, 0.0, 1.0);
+                colour = mix(colour, vec3(1.0), rim * 0.35);
+            }
+            finalColor = vec4(colour, alpha);
+        }
+        """;
+
+    /// <summary>
+    /// Pushes a shape's back faces out on the screen by a fixed number of pixels, away from the shape's middle,
+    /// so that drawn dark behind the shape they show as an edge round its silhouette. The push follows the box
+    /// the shape fills (<c>hullCentre</c>, <c>hullScale</c>), which keeps corners and rims closed.
+    /// </summary>
+    public const string OutlineVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform mat4 matNormal;
+        uniform vec3 hullCentre;
+        uniform vec3 hullScale;
+        uniform vec2 outlineWidth;
+        void main()
+        {
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            vec3 box = (vertexPosition - hullCentre) * hullScale;
+            mat3 normals = mat3(matNormal);
+            vec3 outward = box.x * normalize(normals[0]) + box.y * normalize(normals[1]) + box.z * normalize(normals[2]);
+            vec4 clipOutward = matProjection * matView * vec4(outward, 0.0);
+            vec2 onScreen = clipOutward.xy * clip.w - clip.xy * clipOutward.w;
+            float length2 = dot(onScreen, onScreen);
+            if (length2 > 1e-12) clip.xy += onScreen * inversesqrt(length2) * outlineWidth * clip.w;
+            gl_Position = clip;
+        }
+        """;
+
+    public const string OutlineFragment = """
+        #version 330
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
-            vec3 sun = normalize(vec3(-0.35, 1.0, 0.45));
-            float light = 0.5 + 0.55 * max(dot(normalize(fragNormal), sun), 0.0);
-            finalColor = vec4(min(colDiffuse.rgb * light, vec3(1.0)), colDiffuse.a);
+            finalColor = colDiffuse;
+        }
+        """;
+
+    public const string DiscVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The disc's alpha by distance from its middle, as <c>DiscRenderer.AlphaAt</c> gives it (radius 1).</summary>
+    public const string DiscFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform vec4 colDiffuse;
+        uniform float inner;
+        uniform float softness;
+        out vec4 finalColor;
+        void main()
+        {
+            float r = length(fragTexCoord * 2.0 - 1.0);
+            if (r > 1.0 || r < inner) discard;
+            float band = 1.0 - min(inner, 1.0);
+            float fade = softness * (inner > 0.0 ? band * 0.5 : band);
+            float alpha = colDiffuse.a;
+            if (fade > 0.0)
+            {
+                alpha *= clamp((1.0 - r) / fade, 0.0, 1.0);
+                if (inner > 0.0) alpha *= clamp((r - inner) / fade, 0.0, 1.0);
+            }
+            finalColor = vec4(colDiffuse.rgb, alpha);
         }
         """;
 }

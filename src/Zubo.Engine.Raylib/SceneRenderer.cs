@@ -4,14 +4,13 @@ using Zubo.Engine.Rendering;
 using Zubo.Engine.Scenes;
 using EngineCamera = Zubo.Engine.Rendering.Camera;
 using EngineColor = Zubo.Engine.Rendering.Color;
-using Material = Raylib_cs.Material;
 
 namespace Zubo.Engine.Raylib;
 
 /// <summary>
-/// The 3D pass: every active primitive from the main camera. Shapes are unit sized around the object's
-/// origin: cube 1, sphere 1 across, cylinder and capsule 1 across and 2 tall, cone 1 across and 1 tall
-/// (apex up), plane 1 by 1 facing up.
+/// The 3D pass from the main camera: opaque primitives, the outlines of models, ground discs, particles, then
+/// see-through primitives farthest first. Shapes are unit sized around the object's origin: cube 1, sphere 1
+/// across, cylinder and capsule 1 across and 2 tall, cone 1 across and 1 tall (apex up), plane 1 by 1 facing up.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -22,6 +21,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Matrix4x4 HalfDown = Matrix4x4.CreateTranslation(0, -0.5f, 0);
     private static readonly Matrix4x4 HalfUp = Matrix4x4.CreateTranslation(0, 0.5f, 0);
     private const float OutlineShade = 0.45f;
+    private const float OutlineReferenceHeight = 1080f;
+    private const int CullFront = 0;
+    private const int CullBack = 1;
 
     private readonly Mesh _cube = RL.GenMeshCube(1, 1, 1);
     private readonly Mesh _sphere = RL.GenMeshSphere(0.5f, 16, 24);
@@ -29,15 +31,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Mesh _capsuleBody = RL.GenMeshCylinder(0.5f, 1f, 24);
     private readonly Mesh _cone = RL.GenMeshCone(0.5f, 1f, 24);
     private readonly Mesh _plane = RL.GenMeshPlane(1, 1, 1, 1);
+    private readonly Mesh _particle = RL.GenMeshSphere(0.5f, 6, 8);
+    private readonly ShaderMaterial _lit = new(PrimitiveShading.Vertex, PrimitiveShading.Fragment);
+    private readonly ShaderMaterial _hull = new(PrimitiveShading.OutlineVertex, PrimitiveShading.OutlineFragment);
+    private readonly ShaderMaterial _disc = new(PrimitiveShading.DiscVertex, PrimitiveShading.DiscFragment);
     private readonly List<PrimitiveRenderer> _transparent = new();
-    private Material _material;
-
-    public SceneRenderer()
-    {
-        _material = RL.LoadMaterialDefault();
-        var shader = RL.LoadShaderFromMemory(PrimitiveShading.Vertex, PrimitiveShading.Fragment);
-        if (RL.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault()) _material.Shader = shader;
-    }
+    private readonly List<(PrimitiveRenderer Primitive, OutlineEffect Outline)> _outlined = new();
+    private readonly List<DiscRenderer> _discs = new();
+    private float _glow = -1f;
 
     public void Draw(World world, EngineCamera? camera)
     {
@@ -45,19 +46,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var near = Math.Max(0.01f, camera.NearPlane);
         Rlgl.SetClipPlanes(near, Math.Max(near + 0.01f, camera.FarPlane));
         RL.BeginMode3D(ToRaylib(camera));
+        var eye = camera.Transform.Position;
+        _lit.Set("viewPosition", Mirror(eye));
 
-        // Opaque shapes first; see-through ones after, farthest first, so they blend over what lies behind.
         _transparent.Clear();
+        _outlined.Clear();
         foreach (var primitive in world.FindComponents<PrimitiveRenderer>())
         {
-            if (primitive.DrawColor.A <= 0f) continue;
-            if (primitive.DrawColor.A < 1f) _transparent.Add(primitive);
-            else DrawPrimitive(primitive);
+            var alpha = primitive.DrawColor.A;
+            if (alpha <= 0f) continue;
+            if (alpha < 1f)
+            {
+                _transparent.Add(primitive);
+                continue;
+            }
+
+            DrawPrimitive(primitive);
+            if (primitive.Outlined && OutlineEffect.Of(primitive.SceneObject) is { IsVisible: true } outline) _outlined.Add((primitive, outline));
         }
-        var eye = camera.Transform.Position;
+        Rlgl.DrawRenderBatchActive();
+        DrawOutlines();
+
+        // Flat and see-through things after every opaque one; they test depth but write none, so they never hide each other.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawDiscs(world, eye);
+        DrawParticles(world);
         _transparent.Sort((a, b) =>
             Vector3.DistanceSquared(b.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, eye)));
         foreach (var primitive in _transparent) DrawPrimitive(primitive);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
 
         RL.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
@@ -79,30 +98,125 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var world = primitive.Transform.LocalToWorld;
         var color = primitive.DrawColor;
+        SetGlow(primitive.Glow);
+        _lit.Color = color.ToRaylib();
         switch (primitive.Shape)
         {
-            case PrimitiveShape.Cube: DrawMesh(_cube, world, color); break;
-            case PrimitiveShape.Sphere: DrawMesh(_sphere, world, color); break;
-            case PrimitiveShape.Cylinder: DrawMesh(_cylinder, CylinderOffset * world, color); break;
-            case PrimitiveShape.Cone: DrawMesh(_cone, HalfDown * world, color); break;
-            case PrimitiveShape.Plane: DrawMesh(_plane, world, color); break;
+            case PrimitiveShape.Cube: _lit.Draw(_cube, ToRaylib(world)); break;
+            case PrimitiveShape.Sphere: _lit.Draw(_sphere, ToRaylib(world)); break;
+            case PrimitiveShape.Cylinder: _lit.Draw(_cylinder, ToRaylib(CylinderOffset * world)); break;
+            case PrimitiveShape.Cone: _lit.Draw(_cone, ToRaylib(HalfDown * world)); break;
+            case PrimitiveShape.Plane: _lit.Draw(_plane, ToRaylib(world)); break;
             case PrimitiveShape.Capsule:
-                DrawMesh(_capsuleBody, HalfDown * world, color);
-                DrawMesh(_sphere, HalfUp * world, color);
-                DrawMesh(_sphere, HalfDown * world, color);
+                _lit.Draw(_capsuleBody, ToRaylib(HalfDown * world));
+                _lit.Draw(_sphere, ToRaylib(HalfUp * world));
+                _lit.Draw(_sphere, ToRaylib(HalfDown * world));
                 break;
         }
-        if (primitive.Outline) DrawOutline(primitive.Shape, world, color.Shaded(OutlineShade));
+        if (primitive.Outline) DrawEdges(primitive.Shape, world, color.Shaded(OutlineShade));
     }
 
-    private void DrawMesh(Mesh mesh, Matrix4x4 world, EngineColor color)
+    private void SetGlow(float glow)
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
-        RL.DrawMesh(mesh, _material, ToRaylib(world));
+        if (glow == _glow) return;
+        _glow = glow;
+        _lit.Set("glow", glow);
+    }
+
+    /// <summary>Every outlined shape again, only its back faces, pushed outwards on the screen and dark.</summary>
+    private void DrawOutlines()
+    {
+        if (_outlined.Count == 0 || !_hull.IsCustom) return;
+        var width = (float)Math.Max(1, RL.GetRenderWidth());
+        var height = (float)Math.Max(1, RL.GetRenderHeight());
+        Rlgl.SetCullFace(CullFront);
+        OutlineEffect? current = null;
+        foreach (var (primitive, outline) in _outlined)
+        {
+            if (outline != current)
+            {
+                current = outline;
+                var pixels = outline.Width * height / OutlineReferenceHeight;
+                _hull.Set("outlineWidth", new Vector2(2f * pixels / width, 2f * pixels / height));
+                _hull.Color = outline.Color.ToRaylib();
+            }
+            DrawHull(primitive.Shape, primitive.Transform.LocalToWorld);
+        }
+        Rlgl.SetCullFace(CullBack);
+    }
+
+    // Each mesh's middle and the box it fills, in the mesh's own units (see the outline shader).
+    private void DrawHull(PrimitiveShape shape, Matrix4x4 world)
+    {
+        switch (shape)
+        {
+            case PrimitiveShape.Cube: Hull(_cube, world, Vector3.Zero, new Vector3(2, 2, 2)); break;
+            case PrimitiveShape.Sphere: Hull(_sphere, world, Vector3.Zero, new Vector3(2, 2, 2)); break;
+            case PrimitiveShape.Cylinder: Hull(_cylinder, CylinderOffset * world, new Vector3(0, 1, 0), new Vector3(2, 1, 2)); break;
+            case PrimitiveShape.Cone: Hull(_cone, HalfDown * world, new Vector3(0, 0.4f, 0), new Vector3(2, 2, 2)); break;
+            case PrimitiveShape.Plane: Hull(_plane, world, Vector3.Zero, new Vector3(2, 0, 2)); break;
+            case PrimitiveShape.Capsule:
+                Hull(_capsuleBody, HalfDown * world, new Vector3(0, 0.5f, 0), new Vector3(2, 0, 2));
+                Hull(_sphere, HalfUp * world, Vector3.Zero, new Vector3(2, 2, 2));
+                Hull(_sphere, HalfDown * world, Vector3.Zero, new Vector3(2, 2, 2));
+                break;
+        }
+    }
+
+    private void Hull(Mesh mesh, Matrix4x4 world, Vector3 centre, Vector3 scale)
+    {
+        _hull.Set("hullCentre", centre);
+        _hull.Set("hullScale", scale);
+        _hull.Draw(mesh, ToRaylib(world));
+    }
+
+    private void DrawDiscs(World world, Vector3 eye)
+    {
+        if (!_disc.IsCustom) return;
+        _discs.Clear();
+        foreach (var disc in world.FindComponents<DiscRenderer>())
+            if (disc.Radius > 0f && disc.Color.A > 0f && disc.InnerRadius < disc.Radius) _discs.Add(disc);
+        _discs.Sort((a, b) => a.Order != b.Order
+            ? a.Order.CompareTo(b.Order)
+            : Vector3.DistanceSquared(b.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, eye)));
+
+        // Both faces, so that a disc seen from below (a ripple on a slope) still shows.
+        Rlgl.DisableBackfaceCulling();
+        foreach (var disc in _discs)
+        {
+            var diameter = disc.Radius * 2f;
+            _disc.Set("inner", disc.InnerRadius / disc.Radius);
+            _disc.Set("softness", disc.Softness);
+            _disc.Color = disc.Color.ToRaylib();
+            _disc.Draw(_plane, ToRaylib(Matrix4x4.CreateScale(diameter, 1f, diameter) * disc.Transform.LocalToWorld));
+        }
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawParticles(World world)
+    {
+        foreach (var burst in world.FindComponents<ParticleBurst>())
+        {
+            if (burst.Particles.Count == 0) continue;
+            var frame = burst.Transform.LocalToWorld;
+            var scale = burst.Transform.LossyScale;
+            var size = (Math.Abs(scale.X) + Math.Abs(scale.Y) + Math.Abs(scale.Z)) / 3f;
+            var mesh = burst.Shape == ParticleShape.Cube ? _cube : _particle;
+            SetGlow(burst.Glow);
+            foreach (var particle in burst.Particles)
+            {
+                var color = ParticleBurst.ColorOf(particle);
+                if (color.A <= 0f) continue;
+                var at = Vector3.Transform(particle.Position, frame);
+                _lit.Color = color.ToRaylib();
+                var matrix = Matrix4x4.CreateScale(burst.SizeOf(particle) * size) * Matrix4x4.CreateTranslation(at);
+                _lit.Draw(mesh, ToRaylib(matrix));
+            }
+        }
     }
 
     /// <summary>The edges a top-down viewer reads a shape by: a cube's edges, the rims of round shapes.</summary>
-    private static void DrawOutline(PrimitiveShape shape, Matrix4x4 world, Raylib_cs.Color color)
+    private static void DrawEdges(PrimitiveShape shape, Matrix4x4 world, Raylib_cs.Color color)
     {
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(ToRaylib(world));
@@ -131,8 +245,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var mesh in new[] { _cube, _sphere, _cylinder, _capsuleBody, _cone, _plane })
+        foreach (var mesh in new[] { _cube, _sphere, _cylinder, _capsuleBody, _cone, _plane, _particle })
             RL.UnloadMesh(mesh);
-        RL.UnloadMaterial(_material);
+        _lit.Dispose();
+        _hull.Dispose();
+        _disc.Dispose();
     }
 }

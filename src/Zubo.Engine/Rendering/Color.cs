@@ -24,6 +24,27 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return FromBytes((byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value);
     }
 
+    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" without throwing; false (and white) for anything else.</summary>
+    public static bool TryFromHex(string? hex, out Color color)
+    {
+        color = White;
+        if (string.IsNullOrWhiteSpace(hex)) return false;
+        try
+        {
+            color = FromHex(hex);
+            return true;
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The colour darkened (below 1) or lightened towards white (above 1), alpha kept.</summary>
+    public Color Scaled(float factor) => factor <= 1f
+        ? new(R * factor, G * factor, B * factor, A)
+        : Lerp(this, White.WithAlpha(A), Math.Min(1f, factor - 1f));
+
     public Color WithAlpha(float alpha) => this with { A = alpha };
 
     public static Color Lerp(Color a, Color b, float t)

@@ -26,4 +26,10 @@ public sealed class PrimitiveRenderer : Component
 
     /// <summary>Draws the edges in a darker shade, which keeps flat-coloured shapes readable from above.</summary>
     public bool Outline { get; set; }
+
+    /// <summary>How much the colour shines by itself, 0 (lit by the sun only) to 1 (the same in any light).</summary>
+    public float Glow { get; set; }
+
+    /// <summary>Whether an <see cref="OutlineEffect"/> above the shape draws its edge; thin details look better without.</summary>
+    public bool Outlined { get; set; } = true;
 }

@@ -45,7 +45,7 @@ public sealed class CharactersStaticDataService
 
     /// <summary>
     /// The full model's template path, after setting that template's outline width. The width stays on the
-    /// template: every model built from it afterwards has it until another width is set.
+    /// template: every model built from it afterwards has it on its <see cref="OutlineEffect"/> until another width is set.
     /// </summary>
     public string? GetModel(CharacterName name, float outlineWidth)
     {
@@ -54,7 +54,10 @@ public sealed class CharactersStaticDataService
         return model;
     }
 
-    /// <summary>The outline width last set on a model template, or null when none was set (the template keeps its own).</summary>
+    /// <summary>
+    /// The outline width last set on a model template, or null when none was set (the template keeps its own). The
+    /// model templates read it when they build the outline effect on a model's root.
+    /// </summary>
     public float? GetModelOutlineWidth(string templatePath) =>
         _data.ModelOutlineWidths.TryGetValue(templatePath, out var width) ? width : null;
 

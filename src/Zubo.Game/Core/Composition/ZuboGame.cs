@@ -25,7 +25,11 @@ public static class ZuboGame
             FirstSceneName = KnownScene(firstSceneName),
             DefineLayers = GameLayers.Define,
             RegisterAssetTypes = GameAssetTypes.Register,
-            RegisterTemplates = Match.Combat.CombatTemplates.Register,
+            RegisterTemplates = templates =>
+            {
+                Match.Combat.CombatTemplates.Register(templates);
+                Match.Combat.Presentation.GameTemplates.Register(templates);
+            },
             BindPlatform = container =>
             {
                 // Every boot is a new run: its texts read its own content, and the statics of this flow reach it.

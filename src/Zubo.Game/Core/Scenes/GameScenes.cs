@@ -22,6 +22,7 @@ public static class GameScenes
     [
         new(ScenesLoader.BootSceneName, BuildBoot),
         new(WidgetsPreviewScene.SceneName, WidgetsPreviewScene.Build),
+        .. Match.Combat.Presentation.CharacterModelsScene.Definitions,
     ];
 
     private static void BuildMenu(SceneBuilder scene)

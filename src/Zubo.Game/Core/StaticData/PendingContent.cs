@@ -3,7 +3,7 @@ namespace Zubo.Game.Core.StaticData;
 
 /// <summary>
 /// Paths that the content already names but whose templates arrive with later work: the characters' attack
-/// templates and model templates, and the flying currency icon. A reference to one of these is accepted while it
+/// templates and the flying currency icon. A reference to one of these is accepted while it
 /// is missing; any other missing path, a typo included, is a content error. Remove a path once it is built.
 /// </summary>
 public static class PendingContent
@@ -20,6 +20,7 @@ public static class PendingContent
 
     public static string UltimateAttackPath(CharacterName name) => $"Attacks/{name}/Ultimate";
 
+    /// <summary>A character's model template; built now, so no longer pending, and named here for the code that already asks.</summary>
     public static string ModelPath(CharacterName name) => $"Models/Characters/{name}";
 
     public static string ModelPreviewPath(CharacterName name) => $"Models/Characters/{name}Preview";
@@ -31,8 +32,6 @@ public static class PendingContent
         {
             paths.Add(DefaultAttackPath(name));
             paths.Add(UltimateAttackPath(name));
-            paths.Add(ModelPath(name));
-            paths.Add(ModelPreviewPath(name));
         }
 
         return paths;

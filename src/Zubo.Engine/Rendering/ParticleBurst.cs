@@ -1,0 +1,171 @@
+using System.Numerics;
+using Zubo.Engine.Injection;
+using Zubo.Engine.Randomness;
+using Zubo.Engine.Scenes;
+
+namespace Zubo.Engine.Rendering;
+
+public enum ParticleShape
+{
+    Sphere,
+    Cube,
+}
+
+/// <summary>One particle of a burst, in the burst object's own space.</summary>
+public struct Particle
+{
+    public Vector3 Position;
+    public Vector3 Velocity;
+    public float Age;
+    public float Lifetime;
+    public float Size;
+    public Color Color;
+
+    /// <summary>0 when born, 1 when gone.</summary>
+    public readonly float Progress => Lifetime > 0f ? Math.Clamp(Age / Lifetime, 0f, 1f) : 1f;
+}
+
+/// <summary>
+/// Small shapes thrown out of the object when it is switched on (<see cref="Count"/>) and, while it stays on, at a
+/// steady <see cref="Rate"/>: each flies at a random speed within <see cref="Spread"/> degrees of the object's up
+/// axis, falls by <see cref="Gravity"/>, shrinks towards <see cref="EndSize"/> and fades out over its life. Random
+/// draws come from the world's random source, so a seeded run throws the same particles.
+/// </summary>
+public sealed class ParticleBurst : Component
+{
+    private readonly List<Particle> _particles = new();
+    private IRandomSource? _random;
+    private double _emittingFor;
+    private int _streamed;
+
+    /// <summary>Particles thrown at once each time the object is switched on.</summary>
+    public int Count { get; set; } = 12;
+
+    /// <summary>Particles per second while the object is on; 0 for a single burst.</summary>
+    public float Rate { get; set; }
+
+    /// <summary>How long the steady stream lasts after switching on, in seconds; 0 while the object stays on.</summary>
+    public float Duration { get; set; }
+
+    public float SpeedMin { get; set; } = 1f;
+    public float SpeedMax { get; set; } = 2f;
+
+    /// <summary>Degrees from the up axis: 0 straight up, 90 a flat fan, 180 every direction.</summary>
+    public float Spread { get; set; } = 45f;
+
+    public float LifetimeMin { get; set; } = 0.5f;
+    public float LifetimeMax { get; set; } = 1f;
+    public float SizeMin { get; set; } = 0.08f;
+    public float SizeMax { get; set; } = 0.14f;
+
+    /// <summary>The size at the end of a particle's life, as a share of its size at birth.</summary>
+    public float EndSize { get; set; } = 0.3f;
+
+    /// <summary>Upward acceleration in units per second squared; below 0 particles fall.</summary>
+    public float Gravity { get; set; }
+
+    /// <summary>The share of speed lost per second, 0 to 1.</summary>
+    public float Drag { get; set; }
+
+    /// <summary>Particles are born anywhere within this distance of the object's origin.</summary>
+    public float SpawnRadius { get; set; }
+
+    /// <summary>Each particle takes one of these at random; white when empty.</summary>
+    public IReadOnlyList<Color> Colors { get; set; } = [Color.White];
+
+    /// <summary>How much particles shine by themselves, as <see cref="PrimitiveRenderer.Glow"/>.</summary>
+    public float Glow { get; set; } = 0.6f;
+
+    public ParticleShape Shape { get; set; } = ParticleShape.Sphere;
+
+    /// <summary>The seed of the burst's own random source when no container gave it the world's.</summary>
+    public int Seed { get; set; }
+
+    public IReadOnlyList<Particle> Particles => _particles;
+
+    /// <summary>Whether the burst has nothing left to throw and every particle it threw is gone.</summary>
+    public bool IsFinished => _particles.Count == 0 && !IsStreaming;
+
+    private bool IsStreaming => Rate > 0f && (Duration <= 0f || _emittingFor < Duration);
+
+    [Inject]
+    public void Construct(IRandomSource random) => _random = random;
+
+    protected internal override void OnEnabled()
+    {
+        _emittingFor = 0d;
+        _streamed = 0;
+        Emit(Count);
+    }
+
+    protected internal override void OnDisabled() => _particles.Clear();
+
+    protected internal override void Update() => Step(World.Time.DeltaTime);
+
+    /// <summary>Throws particles now, beside those already flying.</summary>
+    public void Emit(int count)
+    {
+        var random = _random ??= new SeededRandomSource(Seed);
+        for (var i = 0; i < count; i++)
+        {
+            var direction = Direction(random, Spread);
+            var speed = random.Range(Math.Min(SpeedMin, SpeedMax), Math.Max(SpeedMin, SpeedMax));
+            var offset = SpawnRadius > 0f ? Direction(random, 180f) * random.Range(0f, SpawnRadius) : Vector3.Zero;
+            _particles.Add(new Particle
+            {
+                Position = offset,
+                Velocity = direction * speed,
+                Lifetime = Math.Max(0.01f, random.Range(Math.Min(LifetimeMin, LifetimeMax), Math.Max(LifetimeMin, LifetimeMax))),
+                Size = random.Range(Math.Min(SizeMin, SizeMax), Math.Max(SizeMin, SizeMax)),
+                Color = Colors.Count == 0 ? Color.White : Colors[random.Range(0, Colors.Count)],
+            });
+        }
+    }
+
+    /// <summary>Moves every particle on by the seconds given, drops those whose life is over and streams new ones.</summary>
+    public void Step(float seconds)
+    {
+        if (seconds <= 0f) return;
+        var keep = Math.Clamp(1f - Drag * seconds, 0f, 1f);
+        for (var i = _particles.Count - 1; i >= 0; i--)
+        {
+            var particle = _particles[i];
+            particle.Age += seconds;
+            if (particle.Age >= particle.Lifetime)
+            {
+                _particles.RemoveAt(i);
+                continue;
+            }
+            particle.Velocity = particle.Velocity * keep + new Vector3(0f, Gravity * seconds, 0f);
+            particle.Position += particle.Velocity * seconds;
+            _particles[i] = particle;
+        }
+
+        if (!IsStreaming) return;
+        _emittingFor = Duration > 0f ? Math.Min(_emittingFor + seconds, Duration) : _emittingFor + seconds;
+        // Counted from the start of the stream, so that rounding never loses or adds a particle however frames fall.
+        var due = (int)Math.Floor(Rate * _emittingFor + 1e-6);
+        Emit(due - _streamed);
+        _streamed = due;
+    }
+
+    /// <summary>A particle's size at its age.</summary>
+    public float SizeOf(in Particle particle) => particle.Size * (1f + (EndSize - 1f) * particle.Progress);
+
+    /// <summary>A particle's colour at its age: it keeps its colour and fades out over the last half of its life.</summary>
+    public static Color ColorOf(in Particle particle)
+    {
+        var fade = Math.Clamp(2f - 2f * particle.Progress, 0f, 1f);
+        return particle.Color.WithAlpha(particle.Color.A * fade);
+    }
+
+    // A direction within the cone about +Y, even over the cone's cap rather than bunched at its axis.
+    private static Vector3 Direction(IRandomSource random, float spread)
+    {
+        var limit = Math.Clamp(spread, 0f, 180f) * MathF.PI / 180f;
+        var cosine = random.Range(MathF.Cos(limit), 1f);
+        var sine = MathF.Sqrt(Math.Max(0f, 1f - cosine * cosine));
+        var turn = random.Range(0f, MathF.PI * 2f);
+        return new Vector3(sine * MathF.Cos(turn), cosine, sine * MathF.Sin(turn));
+    }
+}
