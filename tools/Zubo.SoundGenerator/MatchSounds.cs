@@ -20,6 +20,41 @@ public static class MatchSounds
         yield return ("sounds/match/die", Die());
         yield return ("sounds/match/damage_1", Damage(360, 210, 33));
         yield return ("sounds/match/damage_2", Damage(300, 170, 34));
+        yield return ("sounds/match/heal", Heal());
+        yield return ("sounds/match/ultimate_charge", UltimateCharge());
+        yield return ("sounds/match/effect_poof", Poof());
+    }
+
+    // A soft rising sparkle for a heal.
+    private static float[] Heal()
+    {
+        var s = new Synth(0.45, 35);
+        int[] notes = [72, 76, 79];
+        for (var i = 0; i < notes.Length; i++)
+        {
+            s.Note(i * 0.06, 0.45 - (i * 0.06), Pitch.Midi(notes[i]), Wave.Sine, 0.35, decay: 7);
+        }
+
+        s.Noise(0, 0.3, Envelopes.Pluck(0.3, 12), 0.08, lowpassHz: _ => 9000, highpassHz: _ => 5000);
+        return s.Finish(0.7);
+    }
+
+    // A short bright blip as the ultimate gains a charge.
+    private static float[] UltimateCharge()
+    {
+        var s = new Synth(0.22, 36);
+        s.Tone(0, 0.22, Pitch.Glide(880, 1320, 0.08), Wave.Triangle, Envelopes.Pluck(0.22, 14), 0.5);
+        s.Note(0.05, 0.17, Pitch.Midi(96), Wave.Sine, 0.25, decay: 12);
+        return s.Finish(0.6);
+    }
+
+    // A puff of air for a character's death burst.
+    private static float[] Poof()
+    {
+        var s = new Synth(0.4, 37);
+        s.Noise(0, 0.4, Envelopes.Pluck(0.4, 8), 0.9, lowpassHz: t => 3000 - (t * 5000), highpassHz: _ => 200);
+        s.Tone(0, 0.25, Pitch.Glide(220, 90, 0.2), Wave.Sine, Envelopes.Pluck(0.25, 12), 0.4);
+        return s.Finish(0.75);
     }
 
     private static float[] Launch(double length, double from, double to, double noise, int seed)

@@ -26,6 +26,8 @@ public sealed class SoundContentTests
 
         foreach (var set in data.CurrencySoundEffects.Values)
             foreach (var clip in set.RewardSounds.Concat(set.AddingSounds)) yield return (set.AssetPath, "clips", clip);
+        foreach (var (effect, clips) in Zubo.Game.Match.Combat.Presentation.EffectTemplates.Sounds)
+            foreach (var clip in clips) yield return (effect, "sound", clip);
         yield return ("scenes", "music", GameMusic.Menu);
         yield return ("scenes", "music", GameMusic.Match);
     }

@@ -1,6 +1,8 @@
 using Zubo.Engine.Rendering;
 using Zubo.Engine.Scenes;
 
+using Zubo.Game.Match.Combat.Sounds;
+
 namespace Zubo.Game.Match.Combat.Presentation;
 
 /// <summary>
@@ -46,10 +48,22 @@ public sealed class EffectTemplates
         foreach (var path in Paths) templates.Register(path, Build);
     }
 
+    /// <summary>The clips an effect's sound draws from; an effect without one is silent.</summary>
+    public static IReadOnlyDictionary<string, string[]> Sounds { get; } = new Dictionary<string, string[]>(StringComparer.Ordinal)
+    {
+        [Heal] = ["sounds/match/heal"],
+        [UltimateCharge] = ["sounds/match/ultimate_charge"],
+        [Death] = ["sounds/match/effect_poof"],
+    };
+
     private SceneObject Build(TemplateContext context)
     {
         var definition = context.Values<EffectDefinition>();
-        return EffectBuilder.Build(context.World, definition, RootName(context.Path), context.Parent,
+        var root = EffectBuilder.Build(context.World, definition, RootName(context.Path), context.Parent,
             clip => _animations.Clip(context.Resources, clip));
+        // The character that shows the effect hands it a sound source; the sound plays once it has one.
+        if (context.Path != GroundCircle)
+            root.AddComponent(new EffectSound { Clips = [.. Sounds.GetValueOrDefault(context.Path) ?? []] });
+        return root;
     }
 }
