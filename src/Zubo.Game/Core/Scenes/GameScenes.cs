@@ -23,6 +23,7 @@ public static class GameScenes
         new(ScenesLoader.BootSceneName, BuildBoot),
         new(WidgetsPreviewScene.SceneName, WidgetsPreviewScene.Build),
         .. Match.Combat.Presentation.CharacterModelsScene.Definitions,
+        Match.Flow.Development.MatchSandboxScene.Definition,
     ];
 
     private static void BuildMenu(SceneBuilder scene)

@@ -29,6 +29,9 @@ internal static class CharacterTemplate
     public const string SoundSourcesChild = "SoundSources";
     public const string CircleChild = "Circle";
 
+    // The outer radius of the ground circle effect as drawn at scale 1.
+    private const float GroundCircleRadius = 0.66f;
+
     public static SceneObject Build(TemplateContext context, string name)
     {
         var values = context.Values<CharacterTemplateValues>();
@@ -75,10 +78,16 @@ internal static class CharacterTemplate
         context.World.CreateObject(SoundHandlerChild, root.Transform).AddComponent<CharacterSoundHandler>();
         BuildSoundSources(context.World, root.Transform, sound);
 
-        var circle = context.World.CreateObject(CircleChild, root.Transform);
-        circle.Transform.LocalPosition = new Vector3(0, 0.01f, 0);
-        circle.Transform.LocalScale = new Vector3(values.CircleRadius * 2, 0.02f, values.CircleRadius * 2);
-        effects.CircleUnderCharacter = circle.AddComponent(new PrimitiveRenderer { Shape = PrimitiveShape.Cylinder });
+        // The soft shadow and the relation ring, scaled to the character's circle.
+        var templates = context.Container.Resolve<TemplateRegistry>();
+        if (EffectTemplates.Spawn(templates, context.Container, Combat.Presentation.EffectTemplates.GroundCircle, root.Transform, nameof(CharacterTemplate)) is { } circle)
+        {
+            circle.Name = CircleChild;
+            circle.Transform.LocalScale = new Vector3(values.CircleRadius / GroundCircleRadius, 1, values.CircleRadius / GroundCircleRadius);
+            effects.CircleUnderCharacter = circle;
+            effects.CircleRing = circle.Transform.Find(Combat.Presentation.EffectTemplates.GroundRingName)?.SceneObject.GetComponent<DiscRenderer>();
+        }
+
         return root;
     }
 

@@ -21,8 +21,11 @@ public sealed class CharacterVisualEffects : Component
     private CharacterComponents? _characterComponents;
     private SceneObject? _bubbleEffect;
 
-    /// <summary>The circle under the character, set by the template.</summary>
-    public PrimitiveRenderer? CircleUnderCharacter { get; set; }
+    /// <summary>The circle under the character (its soft shadow and ring), set by the template.</summary>
+    public SceneObject? CircleUnderCharacter { get; set; }
+
+    /// <summary>The ring of the circle, drawn in the colour of the character's relation to the player.</summary>
+    public DiscRenderer? CircleRing { get; set; }
 
     /// <summary>Template paths of the effects, set by the template.</summary>
     public string? HealEffect { get; set; }
@@ -48,8 +51,8 @@ public sealed class CharacterVisualEffects : Component
     {
         _characterComponents = GetComponent<CharacterComponents>();
         info.DeathEvent += CreateDieEffect;
-        if (CircleUnderCharacter is not null && _gameStaticData is not null)
-            CircleUnderCharacter.Color = _gameStaticData.GetCharacterBottomCircleColor(info.RelationType);
+        if (CircleRing is not null && _gameStaticData is not null)
+            CircleRing.Color = _gameStaticData.GetCharacterBottomCircleColor(info.RelationType);
         if (_templates is not null && _container is not null)
         {
             _bubbleEffect = EffectTemplates.Spawn(_templates, _container, BubbleEffect, Transform, nameof(CharacterVisualEffects));
@@ -77,7 +80,7 @@ public sealed class CharacterVisualEffects : Component
         Drawn = state;
         foreach (var mesh in _meshes)
             if (!mesh.IsDestroyed) mesh.Enabled = state;
-        if (CircleUnderCharacter is { IsDestroyed: false } circle) circle.Enabled = state;
+        if (CircleUnderCharacter is { IsDestroyed: false } circle) circle.SetActive(state);
         // The overhead interface follows here (CharacterUI.Enable(state)) once it exists.
     }
 
