@@ -7,6 +7,7 @@ using Zubo.Game.Core.Audio;
 using Zubo.Game.Core.Build;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Composition;
+using Zubo.Game.Core.Maps;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Core.Progress;
 using Zubo.Game.Core.Scenes;
@@ -62,10 +63,14 @@ public sealed class CompositionOrderTests
         (typeof(CharactersStaticDataService), AtStart),
         (typeof(GameStaticData), AtStart),
         (typeof(GameStaticDataService), AtStart),
+        (typeof(GameMapsData), AtStart),
+        (typeof(GameMapsDataService), AtStart),
         (typeof(UISoundEffectsData), AtStart),
         (typeof(UISoundEffectsService), AtStart),
         // The factories.
         (typeof(MenuCharactersFactory), AtStart),
+        // The player's map choice.
+        (typeof(GameModeMapInfo), AtStart),
         (typeof(LocalPlayerInfoSaver), AtStart),
         (typeof(UISoundEffectsPlayer), AtStart),
         (typeof(SceneLoader), AtStart),

@@ -6,6 +6,7 @@ using Zubo.Game.Core.Audio;
 using Zubo.Game.Core.Build;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Localisation;
+using Zubo.Game.Core.Maps;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Core.Progress;
 using Zubo.Game.Core.Scenes;
@@ -62,6 +63,7 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         container.Bind<PlayerValues>().NonLazy();
         BindDataServices(container);
         BindFactories(container);
+        BindGameMapsServices(container);
         container.Bind<LocalPlayerInfoSaver>().NonLazy().WithInitialize();
         container.Bind<UISoundEffectsPlayer>().NonLazy();
         container.Bind<SceneLoader>().NonLazy();
@@ -81,8 +83,16 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         container.Bind<CharactersStaticDataService>().NonLazy();
         container.Bind<GameStaticData>().NonLazy();
         container.Bind<GameStaticDataService>().NonLazy();
+        container.Bind<GameMapsData>().NonLazy();
+        container.Bind<GameMapsDataService>().NonLazy();
         container.Bind<UISoundEffectsData>().NonLazy();
         container.Bind<UISoundEffectsService>().NonLazy();
+    }
+
+    // The player's map choice, remembered across runs.
+    private static void BindGameMapsServices(DiContainer container)
+    {
+        container.Bind<GameModeMapInfo>().NonLazy();
     }
 
     // Created on request, when the start-up load takes it.

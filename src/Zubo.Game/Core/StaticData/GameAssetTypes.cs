@@ -18,7 +18,9 @@ public static class GameAssetTypes
         .Register<Zubo.Engine.Audio.AudioMixerDefinition>()
         .Register<Match.Combat.Buffs.BuffTemplate>()
         .Register<Match.Combat.Buffs.DamageBuffTemplate>()
-        .Register<Match.Characters.CharacterTemplateValues>();
+        .Register<Match.Characters.CharacterTemplateValues>()
+        .Register<Maps.GameMapDataTemplate>()
+        .Register<Maps.GameMapMenuDataTemplate>();
 
     /// <summary>A loader over a content folder that knows the game's asset classes (tools and tests).</summary>
     public static ResourceLoader CreateLoader(string contentRoot)
