@@ -14,6 +14,7 @@ using Zubo.Game.Core.Scenes;
 using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.Time;
 using Zubo.Game.Core.Wallet;
+using Zubo.Game.Match.Flow.Map;
 using Zubo.Game.Persistence.Local;
 using Zubo.Game.Persistence.Network;
 
@@ -67,6 +68,8 @@ public sealed class CompositionOrderTests
         (typeof(GameMapsDataService), AtStart),
         (typeof(UISoundEffectsData), AtStart),
         (typeof(UISoundEffectsService), AtStart),
+        (typeof(MapBlocksData), AtStart),
+        (typeof(MapBlocksDataService), AtStart),
         // The factories.
         (typeof(MenuCharactersFactory), AtStart),
         // The player's map choice.

@@ -13,6 +13,7 @@ using Zubo.Game.Core.Scenes;
 using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.Time;
 using Zubo.Game.Core.Wallet;
+using Zubo.Game.Match.Flow.Map;
 using Zubo.Game.Persistence.Local;
 using Zubo.Game.Persistence.Network;
 
@@ -87,6 +88,8 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         container.Bind<GameMapsDataService>().NonLazy();
         container.Bind<UISoundEffectsData>().NonLazy();
         container.Bind<UISoundEffectsService>().NonLazy();
+        container.Bind<MapBlocksData>().NonLazy();
+        container.Bind<MapBlocksDataService>().NonLazy();
     }
 
     // The player's map choice, remembered across runs.

@@ -20,7 +20,18 @@ public static class GameAssetTypes
         .Register<Match.Combat.Buffs.DamageBuffTemplate>()
         .Register<Match.Characters.CharacterTemplateValues>()
         .Register<Maps.GameMapDataTemplate>()
-        .Register<Maps.GameMapMenuDataTemplate>();
+        .Register<Maps.GameMapMenuDataTemplate>()
+        .Register<Match.Flow.Map.MapBlockTemplate>()
+        .Register<Match.Flow.Map.MapTaskObjectTemplate>()
+        .Register<Match.Flow.Map.MapBackgroundTemplate>()
+        .Register<Match.Flow.Map.MapBlockValues>()
+        .Register<Match.Flow.Map.MapBackgroundValues>()
+        .Register<Match.Flow.Map.RespawnPointValues>()
+        .Register<Match.Flow.Map.CapturePointValues>()
+        .Register<Match.Flow.Map.CaptureArrowValues>()
+        .Register<Match.Flow.Map.GoldenMoneyValues>()
+        .Register<Match.Flow.Map.ObjectsSpawnerValues>()
+        .Register<Match.Flow.Map.CollectableValues>();
 
     /// <summary>A loader over a content folder that knows the game's asset classes (tools and tests).</summary>
     public static ResourceLoader CreateLoader(string contentRoot)

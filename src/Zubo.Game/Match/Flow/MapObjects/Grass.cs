@@ -5,8 +5,8 @@ namespace Zubo.Game.Match.Flow.MapObjects;
 
 /// <summary>
 /// A grass block that characters hide in. Around the player's side it fades to see-through and back; the fade runs
-/// over physics steps and writes its opacity into the alpha of the block's renderers, keeping their own colours.
-/// Breaking the block comes with the map objects' work.
+/// over physics steps and writes its colour (white, its alpha the opacity) into the alpha of the block's renderers,
+/// whole tufts and cut stubble alike, keeping their own colours. The block's <see cref="MapObject"/> breaks it.
 /// </summary>
 public sealed class Grass : Component
 {
@@ -19,11 +19,15 @@ public sealed class Grass : Component
     private float _targetOpacity = OpaqueOpacity;
     private float _currentOpacity = OpaqueOpacity;
     private float _t;
+    private Color _currentColor = Color.White;
 
     /// <summary>The opacity the block is drawn at now.</summary>
     public float CurrentOpacity => _currentOpacity;
 
     public float TargetOpacity => _targetOpacity;
+
+    /// <summary>White with the current opacity as its alpha: what the renderers' alpha follows.</summary>
+    public Color CurrentColor => _currentColor;
 
     public void SetTransparent(bool transparent) => FadeTo(transparent ? TransparentOpacity : OpaqueOpacity);
 
@@ -41,6 +45,7 @@ public sealed class Grass : Component
 
     protected override void Start()
     {
+        _currentColor = Color.White.WithAlpha(_currentOpacity);
         _renderers = GetComponentsInChildren<PrimitiveRenderer>(includeInactive: true);
         WriteOpacity();
     }
@@ -50,12 +55,15 @@ public sealed class Grass : Component
         if (_targetOpacity == _currentOpacity) return;
         _t += World.Time.FixedDeltaTime;
         _currentOpacity = _startOpacity + (_targetOpacity - _startOpacity) * Math.Clamp(_t / _fadeDuration, 0f, 1f);
+        _currentColor = _currentColor.WithAlpha(_currentOpacity);
         WriteOpacity();
     }
+
+    protected override void OnDestroyed() => StopAllRoutines();
 
     private void WriteOpacity()
     {
         foreach (var renderer in _renderers)
-            if (!renderer.IsDestroyed) renderer.Color = renderer.Color.WithAlpha(_currentOpacity);
+            if (!renderer.IsDestroyed) renderer.Color = renderer.Color.WithAlpha(_currentColor.A);
     }
 }
