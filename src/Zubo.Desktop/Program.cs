@@ -1,15 +1,32 @@
+using System.CommandLine;
+using Zubo.Desktop;
+using Zubo.Engine.Configuration;
 using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Raylib;
 using Zubo.Game.Core.Composition;
 using Zubo.Game.Persistence.Local;
 
+CommandLine commandLine;
+try
+{
+    commandLine = GameLaunch.ParseCommandLine(args);
+}
+catch (CommandLineException error)
+{
+    Console.Error.WriteLine($"{RootCommand.ExecutableName}: {error.Message}");
+    Console.Error.WriteLine(GameLaunch.Usage);
+    return ExitCodes.BadCommandLine;
+}
+
+if (commandLine.AsksForInformation) return commandLine.WriteInformation(Console.Out);
+
 // Developer mode: a headless burst of profile saves over the data directory, for crash tests.
-if (SaveBurstTool.IsRequested(args)) return SaveBurstTool.Run(args);
+if (SaveBurstTool.IsRequested(commandLine)) return SaveBurstTool.Run(commandLine);
 Log.AddSink(new ConsoleLogSink());
-using var launch = GameLaunch.Prepare(args);
+using var launch = GameLaunch.Prepare(commandLine);
 using var host = new DesktopHost(launch.CreateGame(), launch.Platform, new DesktopOptions
 {
-    ScreenshotPath = launch.CommandLine.Get("screenshot"),
+    ScreenshotPath = launch.CommandLine.Get(GameLaunch.Flags.Screenshot),
     ExitAfterSeconds = launch.ExitAfterSeconds,
 });
 return host.Run();

@@ -62,11 +62,14 @@ public sealed class EmbeddedBackend : IDisposable
         }
     }
 
-    /// <summary>An absolute path as given; an empty or relative one inside the player's data directory.</summary>
-    public static string DatabasePathFor(string? configured)
+    /// <summary>An absolute path as given; an empty or relative one inside the player's default data directory.</summary>
+    public static string DatabasePathFor(string? configured) => DatabasePathFor(configured, DataDirectory.Resolve(null));
+
+    /// <summary>An absolute path as given; an empty or relative one inside <paramref name="dataDirectory"/>.</summary>
+    public static string DatabasePathFor(string? configured, string dataDirectory)
     {
         if (!string.IsNullOrWhiteSpace(configured) && Path.IsPathRooted(configured)) return configured;
         var file = string.IsNullOrWhiteSpace(configured) ? DefaultDatabaseFile : configured;
-        return Path.Combine(DataDirectory.Resolve(null), file);
+        return Path.GetFullPath(Path.Combine(dataDirectory, file));
     }
 }
