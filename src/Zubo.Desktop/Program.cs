@@ -23,10 +23,15 @@ if (commandLine.AsksForInformation) return commandLine.WriteInformation(Console.
 // Developer mode: a headless burst of profile saves over the data directory, for crash tests.
 if (SaveBurstTool.IsRequested(commandLine)) return SaveBurstTool.Run(commandLine);
 Log.AddSink(new ConsoleLogSink());
+// Listening before anything starts: the embedded backend's web host must never be the one that hears them.
+using var signals = StopSignals.Listen();
 using var launch = GameLaunch.Prepare(commandLine);
 using var host = new DesktopHost(launch.CreateGame(), launch.Platform, new DesktopOptions
 {
     ScreenshotPath = launch.CommandLine.Get(GameLaunch.Flags.Screenshot),
     ExitAfterSeconds = launch.ExitAfterSeconds,
-});
+})
+{
+    StopRequested = signals.Requested,
+};
 return host.Run();

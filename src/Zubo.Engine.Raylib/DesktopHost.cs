@@ -36,6 +36,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Whether the audio device opened; without it the game runs silent.</summary>
     public bool AudioAvailable { get; private set; }
 
+    /// <summary>When cancelled (a stop signal), the window closes after the current frame as if the player closed it.</summary>
+    public CancellationToken StopRequested { get; init; }
+
     /// <summary>Opens the window, boots the engine and runs frames until the window closes or the timed exit; returns the exit code.</summary>
     public int Run()
     {
@@ -59,6 +62,9 @@ public sealed class DesktopHost : IDisposable
             Log.Error($"Screenshot path '{_options.ScreenshotPath}' is not a valid path", error);
             return ExitFailure;
         }
+
+        // Asked to stop before anything opened: there is nothing to save or close.
+        if (StopRequested.IsCancellationRequested) return ExitSuccess;
 
         RaylibLog.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
@@ -96,7 +102,7 @@ public sealed class DesktopHost : IDisposable
     {
         var input = new DesktopInput(Engine.Input);
         var appliedFrameRate = int.MinValue;
-        while (!RL.WindowShouldClose())
+        while (!RL.WindowShouldClose() && !StopRequested.IsCancellationRequested)
         {
             var frameRate = Engine.Time.TargetFrameRate;
             if (frameRate != appliedFrameRate)

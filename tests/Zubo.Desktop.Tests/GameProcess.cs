@@ -72,23 +72,33 @@ public sealed class GameProcess : IDisposable
         return child;
     }
 
-    /// <summary>Waits until a line holding the text arrives on either stream; false if the program exits or time runs out first.</summary>
-    public bool WaitForLine(string text, TimeSpan limit)
+    /// <summary>
+    /// Waits until a line holding the text arrives on either stream (after a line holding <paramref name="after"/>,
+    /// when given); false if the program exits or time runs out first.
+    /// </summary>
+    public bool WaitForLine(string text, TimeSpan limit, string? after = null)
     {
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < limit)
         {
-            if (Output.Contains(text, StringComparison.Ordinal)) return true;
+            if (Arrived(text, after)) return true;
             if (_process.HasExited)
             {
                 _process.WaitForExit(); // drains the redirected output
-                return Output.Contains(text, StringComparison.Ordinal);
+                return Arrived(text, after);
             }
 
             Thread.Sleep(20);
         }
 
         return false;
+    }
+
+    private bool Arrived(string text, string? after)
+    {
+        var output = Output;
+        var from = after is null ? 0 : output.IndexOf(after, StringComparison.Ordinal);
+        return from >= 0 && output.IndexOf(text, from, StringComparison.Ordinal) >= 0;
     }
 
     public void Signal(int signal)
