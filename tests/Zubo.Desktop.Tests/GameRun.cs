@@ -40,6 +40,19 @@ public sealed class GameRun : IDisposable
             + "xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet test tests/Zubo.Desktop.Tests");
     }
 
+    /// <summary>A display name (":N") that no X server on this machine serves, neither by socket nor by TCP port.</summary>
+    public static string UnusedDisplay()
+    {
+        var listening = System.Net.NetworkInformation.IPGlobalProperties.GetIPGlobalProperties().GetActiveTcpListeners()
+            .Select(endpoint => endpoint.Port).ToHashSet();
+        for (var number = 900; number < 1000; number++)
+        {
+            if (!File.Exists($"/tmp/.X11-unix/X{number}") && !listening.Contains(6000 + number)) return ":" + number;
+        }
+
+        throw new InvalidOperationException("Every display number from :900 to :999 is in use.");
+    }
+
     /// <summary>Starts the game, waits for it to exit by itself after the given game seconds, and returns what it left.</summary>
     public GameRunResult Screenshot(double afterSeconds, string name = "shot.png", IReadOnlyDictionary<string, string?>? environment = null)
     {
