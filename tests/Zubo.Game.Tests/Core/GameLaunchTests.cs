@@ -92,6 +92,26 @@ public sealed class GameLaunchTests
         }
     }
 
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void The_data_directory_and_every_file_the_launch_puts_in_it_are_the_players_only()
+    {
+        using var scratch = new TempDirectory();
+        var data = Path.Combine(scratch.Path, "data");
+
+        using (var launch = GameLaunch.Prepare(["--data-dir", data]))
+        {
+            launch.Platform.Settings.SetInt("probe", 1);
+            launch.Platform.Credentials.Set("probe", "1");
+
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(data));
+            var files = Directory.GetFiles(data).Select(Path.GetFileName).ToHashSet();
+            Assert.Superset(new HashSet<string?> { GameLaunch.SettingsFileName, GameLaunch.CredentialsFileName, GameLaunch.LogFileName }, files);
+            Assert.All(Directory.GetFiles(data), file => Assert.True(
+                File.GetUnixFileMode(file) == (UnixFileMode.UserRead | UnixFileMode.UserWrite), $"{file} is {File.GetUnixFileMode(file)}"));
+        }
+    }
+
     private static bool Warned(MemoryLogSink sink, params string[] fragments) =>
         sink.Entries.Any(entry => entry.Level == LogLevel.Warning && fragments.All(f => entry.Message.Contains(f, StringComparison.Ordinal)));
 }

@@ -30,6 +30,9 @@ public sealed class EmbeddedBackend : IDisposable
         var databasePath = DatabasePathFor(options.DatabasePath);
         try
         {
+            // The player's data: made 0600 before the server opens it, and SQLite's journal takes the same mode.
+            if (Path.GetDirectoryName(databasePath) is { Length: > 0 } folder) OwnerOnly.CreateDirectory(folder);
+            OwnerOnly.CreateFile(databasePath);
             // Blocking once at start-up: the first call must find the server listening.
             server.StartAsync(address, databasePath).GetAwaiter().GetResult();
         }
