@@ -3,6 +3,7 @@ using Zubo.Desktop;
 using Zubo.Engine.Configuration;
 using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Raylib;
+using Zubo.Engine.Storage;
 using Zubo.Game.Core.Composition;
 using Zubo.Game.Persistence.Local;
 
@@ -20,18 +21,31 @@ catch (CommandLineException error)
 
 if (commandLine.AsksForInformation) return commandLine.WriteInformation(Console.Out);
 
-// Developer mode: a headless burst of profile saves over the data directory, for crash tests.
-if (SaveBurstTool.IsRequested(commandLine)) return SaveBurstTool.Run(commandLine);
-Log.AddSink(new ConsoleLogSink());
-// Listening before anything starts: the embedded backend's web host must never be the one that hears them.
-using var signals = StopSignals.Listen();
-using var launch = GameLaunch.Prepare(commandLine);
-using var host = new DesktopHost(launch.CreateGame(), launch.Platform, new DesktopOptions
+try
 {
-    ScreenshotPath = launch.CommandLine.Get(GameLaunch.Flags.Screenshot),
-    ExitAfterSeconds = launch.ExitAfterSeconds,
-})
+    // Developer mode: a headless burst of profile saves over the data directory, for crash tests.
+    if (SaveBurstTool.IsRequested(commandLine)) return SaveBurstTool.Run(commandLine);
+    return RunGame(commandLine);
+}
+catch (DataDirectoryInUseException error)
 {
-    StopRequested = signals.Requested,
-};
-return host.Run();
+    Console.Error.WriteLine($"{RootCommand.ExecutableName}: {error.Message}");
+    return ExitCodes.DataDirectoryInUse;
+}
+
+static int RunGame(CommandLine commandLine)
+{
+    Log.AddSink(new ConsoleLogSink());
+    // Listening before anything starts: the embedded backend's web host must never be the one that hears them.
+    using var signals = StopSignals.Listen();
+    using var launch = GameLaunch.Prepare(commandLine);
+    using var host = new DesktopHost(launch.CreateGame(), launch.Platform, new DesktopOptions
+    {
+        ScreenshotPath = launch.CommandLine.Get(GameLaunch.Flags.Screenshot),
+        ExitAfterSeconds = launch.ExitAfterSeconds,
+    })
+    {
+        StopRequested = signals.Requested,
+    };
+    return host.Run();
+}

@@ -17,6 +17,7 @@ public sealed class GameLaunch : IDisposable
     public const string LogFileName = "zubo.log";
     public const string BackendDatabaseFileName = "backend.db";
 
+    private readonly DataDirectoryLock _lock;
     private readonly FileLogSink? _fileLog;
     private readonly SqliteSettingsStore _settings;
 
@@ -24,6 +25,8 @@ public sealed class GameLaunch : IDisposable
     {
         CommandLine = commandLine;
         DataDirectory = Zubo.Engine.Storage.DataDirectory.Resolve(commandLine.Get(Flags.DataDir));
+        // Before anything is opened there: a second run on the folder is refused, not left to overwrite this one.
+        _lock = DataDirectoryLock.Acquire(DataDirectory);
         _fileLog = OpenLogFile(Path.Combine(DataDirectory, LogFileName));
         if (_fileLog is not null) Log.AddSink(_fileLog);
         Log.Info($"Zubo {ApplicationVersion} starting; data in {DataDirectory}");
@@ -58,6 +61,7 @@ public sealed class GameLaunch : IDisposable
 
     public static GameLaunch Prepare(string[] args) => Prepare(ParseCommandLine(args));
 
+    /// <summary>Opens the run's data directory; throws <see cref="DataDirectoryInUseException"/> when another run holds it.</summary>
     public static GameLaunch Prepare(CommandLine commandLine) => new(commandLine);
 
     /// <summary>The game's composition; --scene NAME opens that scene first (development screens).</summary>
@@ -79,9 +83,13 @@ public sealed class GameLaunch : IDisposable
     public void Dispose()
     {
         _settings.Dispose();
-        if (_fileLog is null) return;
-        Log.RemoveSink(_fileLog);
-        _fileLog.Dispose();
+        if (_fileLog is not null)
+        {
+            Log.RemoveSink(_fileLog);
+            _fileLog.Dispose();
+        }
+
+        _lock.Dispose();
     }
 
     /// <summary>Every flag the game takes; the README's command-line table lists the same.</summary>
