@@ -74,6 +74,8 @@ public sealed class BackendServer : IAsyncDisposable
             // Start, stop and failures only: request lines would carry player ids and promo codes.
             builder.Logging.AddSimpleConsole(options => options.SingleLine = true);
             builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+            // A start that fails (a port in use) is the caller's to report, in one line; the host would add a stack trace.
+            builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
         }
         if (!StopOnSignals) builder.Services.AddSingleton<IHostLifetime, SignalFreeLifetime>();
         builder.Services.Configure<HostOptions>(options => options.ShutdownTimeout = StopTimeout);

@@ -35,17 +35,26 @@ catch (DataDirectoryInUseException error)
 
 static int RunGame(CommandLine commandLine)
 {
-    Log.AddSink(new ConsoleLogSink());
+    Log.AddSink(new ConsoleLog());
     // Listening before anything starts: the embedded backend's web host must never be the one that hears them.
     using var signals = StopSignals.Listen();
-    using var launch = GameLaunch.Prepare(commandLine);
-    using var host = new DesktopHost(launch.CreateGame(), launch.Platform, new DesktopOptions
+    try
     {
-        ScreenshotPath = launch.CommandLine.Get(GameLaunch.Flags.Screenshot),
-        ExitAfterSeconds = launch.ExitAfterSeconds,
-    })
+        using var launch = GameLaunch.Prepare(commandLine);
+        using var host = new DesktopHost(launch.CreateGame(), launch.Platform, new DesktopOptions
+        {
+            ScreenshotPath = launch.CommandLine.Get(GameLaunch.Flags.Screenshot),
+            ExitAfterSeconds = launch.ExitAfterSeconds,
+        })
+        {
+            StopRequested = signals.Requested,
+        };
+        return host.Run();
+    }
+    catch (Exception error) when (error is not DataDirectoryInUseException)
     {
-        StopRequested = signals.Requested,
-    };
-    return host.Run();
+        // One line on the terminal; the whole story in the log file.
+        Log.Error($"The game could not start: {DesktopHost.Describe(error)}", error);
+        return ExitCodes.Error;
+    }
 }

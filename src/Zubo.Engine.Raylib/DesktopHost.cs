@@ -1,7 +1,10 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Hosting;
+using Zubo.Engine.Resources;
 
 namespace Zubo.Engine.Raylib;
 
@@ -10,7 +13,7 @@ namespace Zubo.Engine.Raylib;
 /// and draws the scene and the UI every frame until the window closes. The headless host's counterpart
 /// over the same <see cref="EngineHost"/>; one instance runs once.
 /// </summary>
-public sealed class DesktopHost : IDisposable
+public sealed unsafe class DesktopHost : IDisposable
 {
     public const int ExitSuccess = 0;
     public const int ExitFailure = 1;
@@ -63,6 +66,12 @@ public sealed class DesktopHost : IDisposable
             return ExitFailure;
         }
 
+        if (screenshotPath is not null && ScreenshotProblem(screenshotPath) is { } problem)
+        {
+            Log.Error($"Screenshot {screenshotPath} cannot be written: {problem}");
+            return ExitFailure;
+        }
+
         // Asked to stop before anything opened: there is nothing to save or close.
         if (StopRequested.IsCancellationRequested) return ExitSuccess;
 
@@ -89,7 +98,7 @@ public sealed class DesktopHost : IDisposable
         }
         catch (Exception error)
         {
-            Log.Error("The game stopped on an error", error);
+            Log.Error($"The game stopped on an error: {Describe(error)}", error);
             return ExitFailure;
         }
         finally
@@ -141,11 +150,61 @@ public sealed class DesktopHost : IDisposable
         if (width > 0 && height > 0) Engine.World.Screen.Size = new Vector2(width, height);
     }
 
+    /// <summary>
+    /// What a player should read about a failure, in one line: a content error names its file and field; anything
+    /// else is the innermost cause, which names the file or the address where there is one.
+    /// </summary>
+    public static string Describe(Exception error)
+    {
+        for (var cause = error; cause is not null; cause = cause.InnerException)
+        {
+            if (cause is ContentException) return FirstLine(cause.Message);
+        }
+
+        var root = error.GetBaseException();
+        return FirstLine(root is IOException or UnauthorizedAccessException ? root.Message : $"{root.GetType().Name}: {root.Message}");
+    }
+
+    private static string FirstLine(string text) => text.Split('\n', 2)[0].TrimEnd('\r');
+
+    // Known before the window opens, not after the game has run for nothing: the folder can be made and the file written.
+    private static string? ScreenshotProblem(string path)
+    {
+        var existed = File.Exists(path);
+        try
+        {
+            if (Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+            using (new FileStream(path, FileMode.Append, FileAccess.Write)) { }
+            if (!existed) File.Delete(path);
+            return null;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return error.Message;
+        }
+    }
+
     private void OpenAudio()
     {
+        QuietAlsa();
         RL.InitAudioDevice();
         AudioAvailable = RL.IsAudioDeviceReady();
         if (!AudioAvailable) Log.Info("Audio device not available; running silent");
+    }
+
+    // ALSA prints each sound device it probes and fails to open on standard error, a screenful on a machine without
+    // one; raylib's own warning already says that the game runs silent.
+    private static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return;
+        if (!NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler)) return;
+        ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>, int>)setHandler)(&IgnoreAlsaMessage);
+    }
+
+    // Declared without ALSA's trailing variadic arguments, which a handler that ignores the message never reads.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void IgnoreAlsaMessage(nint file, int line, nint function, int error, nint format)
+    {
     }
 
     private void Shutdown(DesktopRenderer? renderer, DesktopAudio? audio)
