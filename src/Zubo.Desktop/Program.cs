@@ -38,6 +38,8 @@ static int RunGame(CommandLine commandLine)
     Log.AddSink(new ConsoleLog());
     // Listening before anything starts: the embedded backend's web host must never be the one that hears them.
     using var signals = StopSignals.Listen();
+    // The X server's answer takes a handshake; it comes in while the data directory and the stores open.
+    var display = DesktopHost.ProbeDisplay();
     try
     {
         using var launch = GameLaunch.Prepare(commandLine);
@@ -48,6 +50,7 @@ static int RunGame(CommandLine commandLine)
         })
         {
             StopRequested = signals.Requested,
+            DisplayProbe = display,
         };
         return host.Run();
     }

@@ -22,6 +22,9 @@ public sealed unsafe class DesktopHost : IDisposable
     /// <summary>Longest frame the engine is told about, so a stall does not become a leap in the game.</summary>
     public const float MaxFrameTime = 0.1f;
 
+    // W_OK for access(2).
+    private const int WriteAccess = 2;
+
     private readonly DesktopOptions _options;
     private readonly string _contentRoot;
     private bool _started;
@@ -42,6 +45,15 @@ public sealed unsafe class DesktopHost : IDisposable
     /// <summary>When cancelled (a stop signal), the window closes after the current frame as if the player closed it.</summary>
     public CancellationToken StopRequested { get; init; }
 
+    /// <summary>
+    /// The answer of <see cref="ProbeDisplay"/> started early, so that asking the X server overlaps the rest of the
+    /// start; without it, the host asks when it runs.
+    /// </summary>
+    public Task<string?>? DisplayProbe { get; init; }
+
+    /// <summary>Starts asking whether a window can be opened; the answer is the message to show when not, else null.</summary>
+    public static Task<string?> ProbeDisplay() => Task.Run(DisplayCheck.MissingDisplay);
+
     /// <summary>Opens the window, boots the engine and runs frames until the window closes or the timed exit; returns the exit code.</summary>
     public int Run()
     {
@@ -49,7 +61,7 @@ public sealed unsafe class DesktopHost : IDisposable
         _started = true;
 
         // Raylib ends the process when there is no display, so this comes before any window call.
-        if (DisplayCheck.MissingDisplay() is { } noDisplay)
+        if ((DisplayProbe ?? ProbeDisplay()).GetAwaiter().GetResult() is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
             return ExitNoDisplay;
@@ -167,15 +179,17 @@ public sealed unsafe class DesktopHost : IDisposable
 
     private static string FirstLine(string text) => text.Split('\n', 2)[0].TrimEnd('\r');
 
-    // Known before the window opens, not after the game has run for nothing: the folder can be made and the file written.
+    // Known before the window opens, not after the game has run for nothing: the folder can be made and written to.
+    // Nothing is written under the screenshot's own name, which a caller may be waiting for.
     private static string? ScreenshotProblem(string path)
     {
-        var existed = File.Exists(path);
+        if (Directory.Exists(path)) return "it is a folder";
         try
         {
-            if (Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
-            using (new FileStream(path, FileMode.Append, FileAccess.Write)) { }
-            if (!existed) File.Delete(path);
+            var folder = Path.GetDirectoryName(path) ?? ".";
+            Directory.CreateDirectory(folder);
+            if (!OperatingSystem.IsWindows() && Access(File.Exists(path) ? path : folder, WriteAccess) != 0)
+                return Marshal.GetLastPInvokeErrorMessage();
             return null;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -183,6 +197,9 @@ public sealed unsafe class DesktopHost : IDisposable
             return error.Message;
         }
     }
+
+    [DllImport("libc", EntryPoint = "access", SetLastError = true)]
+    private static extern int Access([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
 
     private void OpenAudio()
     {
