@@ -18,6 +18,8 @@ public sealed class CommandLineRunTests : IDisposable
         { ["--set", "Backend.RunEmbedded"], "--set" },
         { ["--fullscreen"], "--fullscreen" },
         { ["menu"], "\"menu\"" },
+        { ["--headless"], "--headless" },
+        { ["--rounds", "3"], "--rounds" },
     };
 
     [Theory]

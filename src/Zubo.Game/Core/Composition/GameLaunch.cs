@@ -123,8 +123,21 @@ public sealed class GameLaunch : IDisposable
         public static readonly Option<int?> Rounds = CommandLineOptions.Count(
             "--rounds", "N", "How many rounds --save-burst saves (default: until stopped).", minimum: 0, hidden: true);
 
-        public static readonly RootCommand Syntax = CommandLine.Syntax(
-            "Zubo, a 3D arena game.", DataDir, Config, Set, Screenshot, ExitAfter, Scene, Headless, SaveBurst, Rounds);
+        public static readonly RootCommand Syntax = Declare();
+
+        private static RootCommand Declare()
+        {
+            var syntax = CommandLine.Syntax(
+                "Zubo, a 3D arena game.", DataDir, Config, Set, Screenshot, ExitAfter, Scene, Headless, SaveBurst, Rounds);
+            // A developer flag on its own would be ignored, and "--headless" would open a window that runs until closed.
+            syntax.Validators.Add(result =>
+            {
+                bool headless = result.GetResult(Headless) is not null, burst = result.GetResult(SaveBurst) is not null;
+                if (headless != burst) result.AddError("--headless and --save-burst go together (the only headless mode so far)");
+                else if (result.GetResult(Rounds) is not null && !burst) result.AddError("--rounds goes with --headless --save-burst");
+            });
+            return syntax;
+        }
     }
 
     // A data directory that cannot be written must not stop the game: the log then goes to standard output only,
