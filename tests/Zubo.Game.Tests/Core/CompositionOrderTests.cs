@@ -13,6 +13,7 @@ using Zubo.Game.Core.Scenes;
 using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.Time;
 using Zubo.Game.Core.Wallet;
+using Zubo.Game.Match.Flow.Statistic;
 using Zubo.Game.Persistence.Local;
 using Zubo.Game.Persistence.Network;
 
@@ -48,6 +49,7 @@ public sealed class CompositionOrderTests
         (typeof(BuildInfo), AtStart),
         (typeof(NetworkRequests), AtStart),
         (typeof(LocalRequestsFactory), OnRequest),
+        (typeof(PlayerStatistic), AtStart),
         (typeof(Settings), AtStart),
         (typeof(CharactersInfosHandler), AtStart),
         (typeof(Trophies), AtStart),

@@ -12,6 +12,7 @@ using Zubo.Game.Core.Scenes;
 using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.Time;
 using Zubo.Game.Core.Wallet;
+using Zubo.Game.Match.Flow.Statistic;
 using Zubo.Game.Persistence.Local;
 using Zubo.Game.Persistence.Network;
 
@@ -55,6 +56,7 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         container.Bind<BuildInfo>().NonLazy();
         container.Bind<NetworkRequests>().NonLazy().WithDispose();
         container.Bind<LocalRequestsFactory>();
+        container.Bind<PlayerStatistic>().NonLazy();
         container.Bind<Settings>().NonLazy();
         container.Bind<CharactersInfosHandler>().NonLazy();
         container.Bind<Trophies>().NonLazy();
