@@ -99,7 +99,7 @@ public sealed class GameRun : IDisposable
     /// <summary>
     /// Zubo.Desktop.dll next to the tests when the build copied it whole, else the desktop project's own output.
     /// </summary>
-    private static string GameAssembly()
+    public static string GameAssembly()
     {
         var here = AppContext.BaseDirectory;
         if (File.Exists(Path.Combine(here, "Zubo.Desktop.runtimeconfig.json"))) return Path.Combine(here, "Zubo.Desktop.dll");
