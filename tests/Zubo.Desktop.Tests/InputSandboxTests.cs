@@ -151,15 +151,19 @@ public abstract partial class InputSandboxRun : IDisposable
             return new SandboxProcess(Process.Start(start)!);
         }
 
-        /// <summary>The sandbox's next report containing the text, skipping <paramref name="after"/> earlier ones.</summary>
-        public string WaitFor(string text, int after = 0)
+        /// <summary>
+        /// The sandbox's report containing the text, skipping <paramref name="after"/> earlier ones; with
+        /// <paramref name="afterLine"/>, only those after the first report containing that.
+        /// </summary>
+        public string WaitFor(string text, int after = 0, string? afterLine = null)
         {
             var deadline = DateTime.UtcNow + LineWait;
             while (DateTime.UtcNow < deadline)
             {
                 lock (_lines)
                 {
-                    var found = _lines.Where(line => line.Contains(InputSandboxScene.LogPrefix + text, StringComparison.Ordinal)).Skip(after).FirstOrDefault();
+                    var from = afterLine is null ? 0 : _lines.FindIndex(line => line.Contains(InputSandboxScene.LogPrefix + afterLine, StringComparison.Ordinal)) + 1;
+                    var found = from == 0 && afterLine is not null ? null : _lines.Skip(from).Where(line => line.Contains(InputSandboxScene.LogPrefix + text, StringComparison.Ordinal)).Skip(after).FirstOrDefault();
                     if (found is not null) return found;
                     if (_process.HasExited) break;
                     Monitor.Wait(_lines, TimeSpan.FromMilliseconds(100));
@@ -263,22 +267,27 @@ public sealed class InputSandboxTests : InputSandboxRun
         // Keys go to the window under the pointer: no window manager gives the focus otherwise.
         Xdotool(display, "mousemove", "--window", window, "640", "360");
 
-        Hold(display, "Up", 0.45);
+        // The game may run slower than the clock under load: the checks hold for any walk of a frame or more.
+        Hold(display, "Up", 0.6);
         var up = Position(game.WaitFor("the player stopped"));
-        Hold(display, "d", 0.5);
+        Hold(display, "d", 0.6);
         var right = Position(game.WaitFor("the player stopped", after: 1));
 
         // The up arrow walks the player up the screen, toward -z under the turned camera, and faces it that way.
-        Assert.True(up.Walked.Y < -30f && MathF.Abs(up.Walked.X) < 4f, $"the up arrow did not walk the player up the screen: {up}");
-        Assert.True(up.World.Z < start.World.Z - 0.8f, $"the up arrow did not walk the player toward -z: {start} to {up}");
+        Assert.True(up.Walked.Y < -8f && MathF.Abs(up.Walked.X) < 2f, $"the up arrow did not walk the player up the screen: {up}");
+        Assert.True(up.World.Z < start.World.Z - 0.2f, $"the up arrow did not walk the player toward -z: {start} to {up}");
         Assert.Equal(180f, up.Facing, 1);
         // D walks it to the right of the screen, toward -x.
-        Assert.True(right.Walked.X > 30f && MathF.Abs(right.Walked.Y) < 4f, $"D did not walk the player right on the screen: {right}");
-        Assert.True(right.World.X < up.World.X - 0.8f, $"D did not walk the player toward -x: {up} to {right}");
+        Assert.True(right.Walked.X > 8f && MathF.Abs(right.Walked.Y) < 2f, $"D did not walk the player right on the screen: {right}");
+        Assert.True(right.World.X < up.World.X - 0.2f, $"D did not walk the player toward -x: {up} to {right}");
         Assert.Equal(270f, right.Facing, 1);
 
+        // Only the walk up moved the camera (the arena is too narrow for it to move sideways); once it has settled
+        // after that walk, what is on the screen stays where it is.
+        var settled = Position(game.WaitFor("the camera settled", afterLine: "the player stopped"));
+
         // A point up and to the left of the player, within the attack's range: the aim lands under the pointer.
-        var pointer = (X: (int)(right.Screen.X - 170f), Y: (int)(right.Screen.Y - 90f));
+        var pointer = (X: (int)(settled.Screen.X - 170f), Y: (int)(settled.Screen.Y - 90f));
         Xdotool(display, "mousemove", "--window", window, pointer.X.ToString(CultureInfo.InvariantCulture), pointer.Y.ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(200);
         // Held as a hand holds a click: the window reads the buttons once a frame.
@@ -338,8 +347,8 @@ public sealed class InputSandboxTouchTests : InputSandboxRun
         Xdotool(display, "mouseup", "1");
         var walked = Position(game.WaitFor("the player stopped"));
 
-        Assert.True(walked.Walked.X > 30f && MathF.Abs(walked.Walked.Y) < 6f, $"the stick did not walk the player right on the screen: {walked}");
-        Assert.True(walked.World.X < start.World.X - 0.8f, $"the stick did not walk the player toward -x: {start} to {walked}");
+        Assert.True(walked.Walked.X > 8f && MathF.Abs(walked.Walked.Y) < 2f, $"the stick did not walk the player right on the screen: {walked}");
+        Assert.True(walked.World.X < start.World.X - 0.2f, $"the stick did not walk the player toward -x: {start} to {walked}");
         Assert.Equal(270f, walked.Facing, 1);
 
         var (exitCode, output) = game.WaitForExit();

@@ -101,7 +101,7 @@ public static class InputSandboxScene
             Block(scene, blocks.Transform, new Vector3(-halfWidth - TileSize / 2f, 0f, (z - (Deep - 1) / 2f) * TileSize));
             Block(scene, blocks.Transform, new Vector3(halfWidth + TileSize / 2f, 0f, (z - (Deep - 1) / 2f) * TileSize));
         }
-        foreach (var (x, z) in new[] { (-3, 1), (-2, 1), (3, -2), (3, -3), (0, -5), (1, 5) })
+        foreach (var (x, z) in new[] { (-3, -2), (-2, -2), (3, -2), (3, -3), (0, -5), (1, 5) })
             Block(scene, blocks.Transform, new Vector3(x * TileSize, 0f, z * TileSize));
 
         var background = scene.CreateObject("MapBackground");
@@ -181,6 +181,8 @@ public sealed class SandboxAttack : Component, ICurrentAttackInfo
 /// </summary>
 public sealed class InputSandbox : Component, ISceneInstaller
 {
+    private const float SettleTime = 0.5f;
+
     private readonly MatchRespawner _respawner;
     private readonly CamerasManager _cameras;
     private readonly SandboxMapAnchors _anchors;
@@ -196,6 +198,9 @@ public sealed class InputSandbox : Component, ISceneInstaller
     private float _untilStart = InputSandboxScene.StartClipLength;
     private bool _walking;
     private Vector3 _walkStart;
+    private Vector3 _cameraPosition;
+    private float _cameraStill;
+    private bool _cameraMoving;
 
     public InputSandbox(MatchRespawner respawner, CamerasManager cameras, SandboxMapAnchors anchors, SceneObject aimMarker, Transform canvas)
     {
@@ -271,6 +276,7 @@ public sealed class InputSandbox : Component, ISceneInstaller
             Report($"the match started; the player stands at {Where(_player.Transform.Position)}");
         }
 
+        ReportSettledCamera();
         var walking = _inputManager?.CurrentInput?.MovingAxis is { } axis && axis != Vector2.Zero;
         if (walking && !_walking) _walkStart = _player.Transform.Position;
         if (_walking && !walking)
@@ -280,6 +286,25 @@ public sealed class InputSandbox : Component, ISceneInstaller
             Report($"the player stopped at {Where(_player.Transform.Position)}, facing {Yaw():F1}, walked on screen {InputSandboxScene.Format(walked)}");
         }
         _walking = walking;
+    }
+
+    // Screen positions hold only while the camera is still: once it has stopped following for half a second, say so.
+    private void ReportSettledCamera()
+    {
+        if (EngineCamera.FindMain(World) is not { } camera || _player is null) return;
+        var position = camera.Transform.Position;
+        if (Vector3.DistanceSquared(position, _cameraPosition) > 1e-8f)
+        {
+            _cameraPosition = position;
+            _cameraStill = 0f;
+            _cameraMoving = true;
+            return;
+        }
+
+        _cameraStill += World.Time.DeltaTime;
+        if (!_cameraMoving || _cameraStill < SettleTime) return;
+        _cameraMoving = false;
+        Report($"the camera settled; the player at {Where(_player.Transform.Position)}");
     }
 
     // What the player's weapon handler does with a release: face the aim (scaled by the attack's range), or keep
