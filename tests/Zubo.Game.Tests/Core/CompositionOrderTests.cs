@@ -7,6 +7,7 @@ using Zubo.Game.Core.Audio;
 using Zubo.Game.Core.Build;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Composition;
+using Zubo.Game.Core.Input;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Core.Progress;
 using Zubo.Game.Core.Scenes;
@@ -35,6 +36,7 @@ public sealed class CompositionOrderTests
         (typeof(CoroutinesRunner), AtStart),
         (typeof(TestingUtilities), AtStart),
         (typeof(AudioMixer), AtStart),
+        (typeof(DeviceInput), AtStart),
         (typeof(GameAudioSourcesHandler), AtStart),
         (typeof(GameObjectsHandler), AtStart),
         // Ours: the in-process backend, which listens before the clock can send its first request.
@@ -66,7 +68,9 @@ public sealed class CompositionOrderTests
         (typeof(GameStaticDataService), AtStart),
         (typeof(UISoundEffectsData), AtStart),
         (typeof(UISoundEffectsService), AtStart),
+        (typeof(InputDataService), AtStart),
         // The factories.
+        (typeof(InputFactory), AtStart),
         (typeof(MenuCharactersFactory), AtStart),
         (typeof(LocalPlayerInfoSaver), AtStart),
         (typeof(UISoundEffectsPlayer), AtStart),

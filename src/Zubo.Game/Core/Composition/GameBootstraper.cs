@@ -5,6 +5,7 @@ using Zubo.Engine.Scenes;
 using Zubo.Game.Core.Audio;
 using Zubo.Game.Core.Build;
 using Zubo.Game.Core.Characters;
+using Zubo.Game.Core.Input;
 using Zubo.Game.Core.Localisation;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Core.Progress;
@@ -29,13 +30,15 @@ public sealed class GameBootstraper : Component, ISceneInstaller
     private readonly CoroutinesRunner _coroutinesRunner;
     private readonly TestingUtilities _testingUtilities;
     private readonly AudioMixer _audioMixer;
+    private readonly DeviceInput _deviceInput;
 
-    /// <summary>The three objects the installer binds as they are: the routine runner, the switches and the mixer.</summary>
-    public GameBootstraper(CoroutinesRunner coroutinesRunner, TestingUtilities testingUtilities, AudioMixer audioMixer)
+    /// <summary>The four objects the installer binds as they are: the routine runner, the switches, the mixer and the device input.</summary>
+    public GameBootstraper(CoroutinesRunner coroutinesRunner, TestingUtilities testingUtilities, AudioMixer audioMixer, DeviceInput deviceInput)
     {
         _coroutinesRunner = coroutinesRunner;
         _testingUtilities = testingUtilities;
         _audioMixer = audioMixer;
+        _deviceInput = deviceInput;
     }
 
     public void InstallBindings(DiContainer container)
@@ -43,6 +46,7 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         container.BindInstance(_coroutinesRunner).NonLazy();
         container.BindInstance(_testingUtilities).NonLazy();
         container.BindInstance(_audioMixer).NonLazy();
+        container.BindInstance(_deviceInput).NonLazy();
         container.Bind<GameAudioSourcesHandler>().NonLazy();
         container.Bind<GameObjectsHandler>().NonLazy();
         // The in-process backend listens before the clock can send its first request.
@@ -85,6 +89,7 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         container.Bind<GameStaticDataService>().NonLazy();
         container.Bind<UISoundEffectsData>().NonLazy();
         container.Bind<UISoundEffectsService>().NonLazy();
+        container.Bind<InputDataService>().NonLazy();
     }
 
     // Created on request, when the start-up load takes it.
@@ -95,6 +100,7 @@ public sealed class GameBootstraper : Component, ISceneInstaller
 
     private static void BindFactories(DiContainer container)
     {
+        container.Bind<InputFactory>().NonLazy();
         container.Bind<MenuCharactersFactory>().NonLazy();
     }
 }
