@@ -1,7 +1,7 @@
 using Zubo.Engine.Scenes;
 using Zubo.Game.Match.Combat.Movement;
 using Zubo.Game.Match.Combat.Visuals;
-using Zubo.Game.Match.Flow.Camera;
+using Zubo.Game.Match.Flow.Cameras;
 using Zubo.Game.Match.Flow.Input;
 
 namespace Zubo.Game.Match.Characters;

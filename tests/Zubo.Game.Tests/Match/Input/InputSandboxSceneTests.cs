@@ -5,7 +5,7 @@ using Zubo.Engine.Storage;
 using Zubo.Game.Core.Composition;
 using Zubo.Game.Match.Combat.Characters;
 using Zubo.Game.Match.Combat.Movement;
-using Zubo.Game.Match.Flow.Camera;
+using Zubo.Game.Match.Flow.Cameras;
 using Zubo.Game.Match.Flow.Input.Development;
 using EngineCamera = Zubo.Engine.Rendering.Camera;
 

@@ -15,7 +15,7 @@ using Zubo.Game.Match.Combat.Characters;
 using Zubo.Game.Match.Combat.GameModes;
 using Zubo.Game.Match.Combat.Health;
 using Zubo.Game.Match.Flow;
-using Zubo.Game.Match.Flow.Camera;
+using Zubo.Game.Match.Flow.Cameras;
 using Zubo.Game.Match.Flow.Input;
 using Zubo.Game.Match.Flow.Map;
 using EngineCamera = Zubo.Engine.Rendering.Camera;

@@ -3,7 +3,7 @@ using Zubo.Engine.Animation;
 using Zubo.Engine.Platform;
 using Zubo.Game.Core.Types;
 using Zubo.Game.Match.Combat.Movement;
-using Zubo.Game.Match.Flow.Camera;
+using Zubo.Game.Match.Flow.Cameras;
 
 namespace Zubo.Game.Tests.Match.Input;
 

@@ -61,6 +61,21 @@ public sealed class PlayerMovementTests
     }
 
     [Fact]
+    public void The_templates_drag_for_knock_backs_does_not_slow_the_walk()
+    {
+        using var stage = InputStage.Start(DeviceType.Desktop);
+        var player = stage.SpawnPlayerAndStart(LowerHalf);
+        Assert.True(player.GetComponent<Rigidbody>()!.Drag > 0f);
+        var start = player.Transform.Position;
+
+        stage.Hold(Key.W);
+        stage.Advance(1);
+
+        var walked = player.Transform.Position.Z - start.Z;
+        Assert.InRange(walked, 0.95f * player.CharacterMovement!.CurrentSpeed, 1.02f * player.CharacterMovement.CurrentSpeed);
+    }
+
+    [Fact]
     public void A_diagonal_moves_at_the_current_speed_and_not_faster()
     {
         using var stage = InputStage.Start(DeviceType.Desktop);

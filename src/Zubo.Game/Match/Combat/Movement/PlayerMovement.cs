@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zubo.Game.Core.Helpers;
 using Zubo.Game.Match.Combat.Characters;
-using Zubo.Game.Match.Flow.Camera;
+using Zubo.Game.Match.Flow.Cameras;
 using Zubo.Game.Match.Flow.Input;
 
 namespace Zubo.Game.Match.Combat.Movement;

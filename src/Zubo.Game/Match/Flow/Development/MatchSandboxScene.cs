@@ -42,7 +42,7 @@ public static class MatchSandboxScene
     private static void Build(SceneBuilder scene)
     {
         var camera = scene.CreateObject("Main Camera");
-        camera.Tag = Zubo.Engine.Rendering.Camera.MainCameraTag;
+        camera.Tag = Camera.MainCameraTag;
         CharacterModelsScene.PlaceCamera(camera, CharacterModelsScene.ArenaView with { Distance = 12.5f });
         CharacterModelsScene.BuildDiorama(scene, 0f);
 

@@ -5,7 +5,7 @@ using Zubo.Engine.Scenes;
 using Zubo.Game.Core.Helpers;
 using EngineCamera = Zubo.Engine.Rendering.Camera;
 
-namespace Zubo.Game.Match.Flow.Camera;
+namespace Zubo.Game.Match.Flow.Cameras;
 
 /// <summary>
 /// The match's one camera, high above and behind the player's side. While the start screen plays it flies along

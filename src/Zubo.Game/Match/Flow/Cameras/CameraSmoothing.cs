@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubo.Game.Match.Flow.Camera;
+namespace Zubo.Game.Match.Flow.Cameras;
 
 /// <summary>Critically damped following: a spring that closes on a moving target without overshooting it.</summary>
 public static class CameraSmoothing

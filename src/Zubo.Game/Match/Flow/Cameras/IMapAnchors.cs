@@ -1,6 +1,6 @@
 using Zubo.Engine.Scenes;
 
-namespace Zubo.Game.Match.Flow.Camera;
+namespace Zubo.Game.Match.Flow.Cameras;
 
 /// <summary>
 /// The built map's background anchors the match camera works from: the two ends along the z axis and the two side
