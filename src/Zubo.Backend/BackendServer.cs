@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Zubo.Backend.Endpoints;
 using Zubo.Backend.Storage;
@@ -29,6 +30,15 @@ public sealed class BackendServer : IAsyncDisposable
 
     /// <summary>Writes the server's own log (start, stop, failures) to the console; off inside the game.</summary>
     public bool LogToConsole { get; init; }
+
+    /// <summary>
+    /// Lets Ctrl+C and SIGTERM stop the server (the standalone program). Off inside the game, which hears those
+    /// signals itself: a host that took them would keep them from the game.
+    /// </summary>
+    public bool StopOnSignals { get; init; }
+
+    /// <summary>How long a stop waits for requests in flight before it closes their connections.</summary>
+    public TimeSpan StopTimeout { get; init; } = TimeSpan.FromSeconds(3);
 
     public bool IsRunning => _app is not null;
 
@@ -64,7 +74,11 @@ public sealed class BackendServer : IAsyncDisposable
             // Start, stop and failures only: request lines would carry player ids and promo codes.
             builder.Logging.AddSimpleConsole(options => options.SingleLine = true);
             builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+            // A start that fails (a port in use) is the caller's to report, in one line; the host would add a stack trace.
+            builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
         }
+        if (!StopOnSignals) builder.Services.AddSingleton<IHostLifetime, SignalFreeLifetime>();
+        builder.Services.Configure<HostOptions>(options => options.ShutdownTimeout = StopTimeout);
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(ip, port));
         builder.Services.AddSingleton(_clock);
         builder.Services.AddSingleton(database);
@@ -91,7 +105,7 @@ public sealed class BackendServer : IAsyncDisposable
         _address = new UriBuilder(address.Scheme, address.Host, BoundPort(app), pathBase + "/").Uri;
     }
 
-    /// <summary>Completes when the host is told to stop (Ctrl+C, SIGTERM); for the standalone program.</summary>
+    /// <summary>Completes when the host is told to stop (Ctrl+C, SIGTERM with <see cref="StopOnSignals"/>); for the standalone program.</summary>
     public Task WaitForShutdownAsync(CancellationToken cancellation = default) =>
         _app?.WaitForShutdownAsync(cancellation) ?? Task.CompletedTask;
 
@@ -121,6 +135,14 @@ public sealed class BackendServer : IAsyncDisposable
             return (IPAddress.Loopback, address.Port);
         if (IPAddress.TryParse(address.Host.Trim('[', ']'), out var ip)) return (ip, address.Port);
         throw new ArgumentException($"The backend listens on an IP address or localhost, not on host '{address.Host}'.", nameof(address));
+    }
+
+    /// <summary>A lifetime that registers for no signal: the host starts and stops only when told to.</summary>
+    private sealed class SignalFreeLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 
     private static int BoundPort(WebApplication app)

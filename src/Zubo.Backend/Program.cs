@@ -19,7 +19,7 @@ if (!Uri.TryCreate(addressText, UriKind.Absolute, out var address))
 var databasePath = configuration["Backend:DatabasePath"] is { Length: > 0 } path ? path : "zubo-backend.db";
 if (!Path.IsPathRooted(databasePath)) databasePath = Path.Combine(DataHome(), "zubo", databasePath);
 
-await using var server = new BackendServer { LogToConsole = true };
+await using var server = new BackendServer { LogToConsole = true, StopOnSignals = true };
 try
 {
     await server.StartAsync(address, databasePath);

@@ -1,7 +1,10 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Hosting;
+using Zubo.Engine.Resources;
 
 namespace Zubo.Engine.Raylib;
 
@@ -10,7 +13,7 @@ namespace Zubo.Engine.Raylib;
 /// and draws the scene and the UI every frame until the window closes. The headless host's counterpart
 /// over the same <see cref="EngineHost"/>; one instance runs once.
 /// </summary>
-public sealed class DesktopHost : IDisposable
+public sealed unsafe class DesktopHost : IDisposable
 {
     public const int ExitSuccess = 0;
     public const int ExitFailure = 1;
@@ -18,6 +21,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Longest frame the engine is told about, so a stall does not become a leap in the game.</summary>
     public const float MaxFrameTime = 0.1f;
+
+    // W_OK for access(2).
+    private const int WriteAccess = 2;
 
     private readonly DesktopOptions _options;
     private readonly string _contentRoot;
@@ -36,6 +42,18 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Whether the audio device opened; without it the game runs silent.</summary>
     public bool AudioAvailable { get; private set; }
 
+    /// <summary>When cancelled (a stop signal), the window closes after the current frame as if the player closed it.</summary>
+    public CancellationToken StopRequested { get; init; }
+
+    /// <summary>
+    /// The answer of <see cref="ProbeDisplay"/> started early, so that asking the X server overlaps the rest of the
+    /// start; without it, the host asks when it runs.
+    /// </summary>
+    public Task<string?>? DisplayProbe { get; init; }
+
+    /// <summary>Starts asking whether a window can be opened; the answer is the message to show when not, else null.</summary>
+    public static Task<string?> ProbeDisplay() => Task.Run(DisplayCheck.MissingDisplay);
+
     /// <summary>Opens the window, boots the engine and runs frames until the window closes or the timed exit; returns the exit code.</summary>
     public int Run()
     {
@@ -43,7 +61,7 @@ public sealed class DesktopHost : IDisposable
         _started = true;
 
         // Raylib ends the process when there is no display, so this comes before any window call.
-        if (DisplayCheck.MissingDisplay() is { } noDisplay)
+        if ((DisplayProbe ?? ProbeDisplay()).GetAwaiter().GetResult() is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
             return ExitNoDisplay;
@@ -59,6 +77,15 @@ public sealed class DesktopHost : IDisposable
             Log.Error($"Screenshot path '{_options.ScreenshotPath}' is not a valid path", error);
             return ExitFailure;
         }
+
+        if (screenshotPath is not null && ScreenshotProblem(screenshotPath) is { } problem)
+        {
+            Log.Error($"Screenshot {screenshotPath} cannot be written: {problem}");
+            return ExitFailure;
+        }
+
+        // Asked to stop before anything opened: there is nothing to save or close.
+        if (StopRequested.IsCancellationRequested) return ExitSuccess;
 
         RaylibLog.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
@@ -83,7 +110,7 @@ public sealed class DesktopHost : IDisposable
         }
         catch (Exception error)
         {
-            Log.Error("The game stopped on an error", error);
+            Log.Error($"The game stopped on an error: {Describe(error)}", error);
             return ExitFailure;
         }
         finally
@@ -96,7 +123,7 @@ public sealed class DesktopHost : IDisposable
     {
         var input = new DesktopInput(Engine.Input);
         var appliedFrameRate = int.MinValue;
-        while (!RL.WindowShouldClose())
+        while (!RL.WindowShouldClose() && !StopRequested.IsCancellationRequested)
         {
             var frameRate = Engine.Time.TargetFrameRate;
             if (frameRate != appliedFrameRate)
@@ -135,11 +162,66 @@ public sealed class DesktopHost : IDisposable
         if (width > 0 && height > 0) Engine.World.Screen.Size = new Vector2(width, height);
     }
 
+    /// <summary>
+    /// What a player should read about a failure, in one line: a content error names its file and field; anything
+    /// else is the innermost cause, which names the file or the address where there is one.
+    /// </summary>
+    public static string Describe(Exception error)
+    {
+        for (var cause = error; cause is not null; cause = cause.InnerException)
+        {
+            if (cause is ContentException) return FirstLine(cause.Message);
+        }
+
+        var root = error.GetBaseException();
+        return FirstLine(root is IOException or UnauthorizedAccessException ? root.Message : $"{root.GetType().Name}: {root.Message}");
+    }
+
+    private static string FirstLine(string text) => text.Split('\n', 2)[0].TrimEnd('\r');
+
+    // Known before the window opens, not after the game has run for nothing: the folder can be made and written to.
+    // Nothing is written under the screenshot's own name, which a caller may be waiting for.
+    private static string? ScreenshotProblem(string path)
+    {
+        if (Directory.Exists(path)) return "it is a folder";
+        try
+        {
+            var folder = Path.GetDirectoryName(path) ?? ".";
+            Directory.CreateDirectory(folder);
+            if (!OperatingSystem.IsWindows() && Access(File.Exists(path) ? path : folder, WriteAccess) != 0)
+                return Marshal.GetLastPInvokeErrorMessage();
+            return null;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return error.Message;
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "access", SetLastError = true)]
+    private static extern int Access([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
+
     private void OpenAudio()
     {
+        QuietAlsa();
         RL.InitAudioDevice();
         AudioAvailable = RL.IsAudioDeviceReady();
         if (!AudioAvailable) Log.Info("Audio device not available; running silent");
+    }
+
+    // ALSA prints each sound device it probes and fails to open on standard error, a screenful on a machine without
+    // one; raylib's own warning already says that the game runs silent.
+    private static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return;
+        if (!NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler)) return;
+        ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>, int>)setHandler)(&IgnoreAlsaMessage);
+    }
+
+    // Declared without ALSA's trailing variadic arguments, which a handler that ignores the message never reads.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void IgnoreAlsaMessage(nint file, int line, nint function, int error, nint format)
+    {
     }
 
     private void Shutdown(DesktopRenderer? renderer, DesktopAudio? audio)

@@ -30,6 +30,8 @@ public sealed class EmbeddedBackendTests : IDisposable
         Assert.True(embedded.IsRunning);
         Assert.Equal(embedded.Address!.AbsoluteUri, rig.Requests.CurrentRequestUrl);
         Assert.True(File.Exists(Path.Combine(_folder, "backend.db")));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_folder, "backend.db")));
 
         var reply = new Completion();
         rig.Requests.GetTimeData("time", reply.Receive, "");

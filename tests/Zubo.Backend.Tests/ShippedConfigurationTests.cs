@@ -24,8 +24,8 @@ public sealed class ShippedConfigurationTests
     [Fact]
     public void A_command_line_override_reaches_the_backend_section()
     {
-        var commandLine = CommandLine.Parse(["--set", "Backend.ReleaseAddress=http://192.0.2.10:8080/", "--set", "Backend.RequestTimeoutSeconds=2.5"]);
-        var configuration = LayeredConfiguration.Load(LayeredConfiguration.BesideExecutable(GameLaunch.ConfigurationFileName), commandLine: commandLine)
+        string[] overrides = ["Backend.ReleaseAddress=http://192.0.2.10:8080/", "Backend.RequestTimeoutSeconds=2.5"];
+        var configuration = LayeredConfiguration.Load(LayeredConfiguration.BesideExecutable(GameLaunch.ConfigurationFileName), overrides: overrides)
             .Bind<GameConfiguration>();
 
         Assert.Equal("http://192.0.2.10:8080/", configuration.Backend.ReleaseAddress);

@@ -6,21 +6,50 @@ namespace Zubo.Desktop.Tests;
 public sealed class DesktopPlatformTests
 {
     [Theory]
-    [InlineData(true, null, null, false)]
-    [InlineData(true, "", "", false)]
-    [InlineData(true, "  ", null, false)]
-    [InlineData(true, ":99", null, true)]
-    [InlineData(true, null, "wayland-0", true)]
-    [InlineData(false, null, null, true)]
-    public void A_window_needs_a_display_only_where_the_display_server_is_named_by_the_environment(
-        bool linux, string? display, string? wayland, bool canOpen)
+    [InlineData(true, null, null, true, false)]
+    [InlineData(true, "", "", true, false)]
+    [InlineData(true, "  ", null, true, false)]
+    [InlineData(true, ":99", null, true, true)]
+    [InlineData(true, ":999", null, false, false)]
+    [InlineData(true, null, "wayland-0", true, false)]
+    [InlineData(true, ":0", "wayland-0", true, true)]
+    [InlineData(false, null, null, false, true)]
+    public void A_window_needs_an_X_display_that_answers(bool linux, string? display, string? wayland, bool answers, bool canOpen)
     {
         var variables = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
 
-        var missing = DisplayCheck.MissingDisplay(linux, name => variables.GetValueOrDefault(name));
+        var missing = DisplayCheck.MissingDisplay(linux, name => variables.GetValueOrDefault(name), _ => answers ? null : "does not answer");
 
         Assert.Equal(canOpen, missing is null);
-        if (!canOpen) Assert.StartsWith("No display found", missing);
+        if (!canOpen) Assert.Equal(DisplayCheck.NoDisplayMessage, missing);
+    }
+
+    [Theory]
+    [InlineData(":0", "/tmp/.X11-unix/X0")]
+    [InlineData(":12.1", "/tmp/.X11-unix/X12")]
+    [InlineData("unix:3", "/tmp/.X11-unix/X3")]
+    [InlineData("unix/:4", "/tmp/.X11-unix/X4")]
+    [InlineData("localhost:10.0", "localhost:6010")]
+    [InlineData("tcp/127.0.0.1:2", "127.0.0.1:6002")]
+    [InlineData("[::1]:1", "::1:6001")]
+    [InlineData("wayland-0", null)]
+    [InlineData(":", null)]
+    [InlineData(":x", null)]
+    [InlineData(":-1", null)]
+    [InlineData(":99999", null)]
+    public void A_display_name_points_at_the_server_socket_or_its_tcp_port(string display, string? address)
+    {
+        Assert.Equal(address, DisplayCheck.Parse(display)?.ToString());
+    }
+
+    [Fact]
+    public void The_display_the_tests_run_on_answers_and_a_stale_one_does_not()
+    {
+        GameRun.RequireDisplay();
+
+        Assert.Null(DisplayCheck.Problem(Environment.GetEnvironmentVariable("DISPLAY")!));
+        Assert.Contains("does not answer", DisplayCheck.Problem(GameRun.UnusedDisplay()), StringComparison.Ordinal);
+        Assert.Contains("does not answer", DisplayCheck.Problem("127.0.0.1:" + GameRun.UnusedDisplay()[1..]), StringComparison.Ordinal);
     }
 
     [Fact]

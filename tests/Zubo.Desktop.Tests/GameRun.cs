@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Text;
-
 namespace Zubo.Desktop.Tests;
 
 /// <summary>The outcome of one run of the game: exit code, output and the screenshot it wrote.</summary>
@@ -36,14 +33,24 @@ public sealed class GameRun : IDisposable
     public static void RequireDisplay()
     {
         if (!OperatingSystem.IsLinux()) return;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            return;
-        }
+        // The window library talks X11; a Wayland session serves it through Xwayland, which sets DISPLAY.
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
 
         Assert.Fail("No DISPLAY is set: the desktop tests open a real window. Run them under Xvfb, e.g. "
             + "xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet test tests/Zubo.Desktop.Tests");
+    }
+
+    /// <summary>A display name (":N") that no X server on this machine serves, neither by socket nor by TCP port.</summary>
+    public static string UnusedDisplay()
+    {
+        var listening = System.Net.NetworkInformation.IPGlobalProperties.GetIPGlobalProperties().GetActiveTcpListeners()
+            .Select(endpoint => endpoint.Port).ToHashSet();
+        for (var number = 900; number < 1000; number++)
+        {
+            if (!File.Exists($"/tmp/.X11-unix/X{number}") && !listening.Contains(6000 + number)) return ":" + number;
+        }
+
+        throw new InvalidOperationException("Every display number from :900 to :999 is in use.");
     }
 
     /// <summary>Starts the game, waits for it to exit by itself after the given game seconds, and returns what it left.</summary>
@@ -62,44 +69,20 @@ public sealed class GameRun : IDisposable
     /// <summary>Runs a built program (a .dll beside its runtime configuration) as the game is run, within the same time limit.</summary>
     public static int RunProgram(string program, IReadOnlyDictionary<string, string?>? environment, out string output, params string[] arguments)
     {
-        var game = program;
-        var start = new ProcessStartInfo("dotnet")
-        {
-            WorkingDirectory = Path.GetDirectoryName(game)!,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(game);
-        foreach (var argument in arguments) start.ArgumentList.Add(argument);
-        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
-        {
-            if (value is null) start.Environment.Remove(key);
-            else start.Environment[key] = value;
-        }
-
-        var log = new StringBuilder();
-        using var process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (log) log.AppendLine(e.Data); };
-        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (log) log.AppendLine(e.Data); };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        if (!process.WaitForExit(TimeLimit))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            lock (log) Assert.Fail($"{Path.GetFileName(game)} did not exit within {TimeLimit.TotalSeconds} s and was killed.\n{log}");
-        }
-        process.WaitForExit(); // drains the redirected output
-        lock (log) output = log.ToString();
-        return process.ExitCode;
+        using var process = GameProcess.Start(program, environment, arguments);
+        var exitCode = process.WaitForExit(TimeLimit);
+        output = process.Output;
+        return exitCode;
     }
+
+    /// <summary>Starts the game with the arguments and leaves it running, for a test that talks to it.</summary>
+    public static GameProcess Start(IReadOnlyDictionary<string, string?>? environment, params string[] arguments) =>
+        GameProcess.Start(GameAssembly(), environment, arguments);
 
     /// <summary>
     /// Zubo.Desktop.dll next to the tests when the build copied it whole, else the desktop project's own output.
     /// </summary>
-    private static string GameAssembly()
+    public static string GameAssembly()
     {
         var here = AppContext.BaseDirectory;
         if (File.Exists(Path.Combine(here, "Zubo.Desktop.runtimeconfig.json"))) return Path.Combine(here, "Zubo.Desktop.dll");

@@ -28,16 +28,27 @@ public sealed class MenuWindowTests : IDisposable
         Assert.InRange((x0 + x1) / 2, 640 - 80, 640 + 80);
     }
 
-    [Fact]
-    public void Without_a_display_the_game_says_how_to_run_it_and_exits_with_3()
+    public static TheoryData<string?, string?> MissingDisplays => new()
     {
-        var exitCode = GameRun.Run(
-            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
-            out var output,
+        { null, null },
+        { GameRun.UnusedDisplay(), null },
+        { null, "wayland-0" },
+        { "not-a-display", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissingDisplays))]
+    public void Without_an_X_display_that_answers_the_game_says_how_to_run_it_on_one_line_and_exits_with_3(string? display, string? wayland)
+    {
+        using var game = GameRun.Start(
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland },
             "--data-dir", _run.DataDirectory, "--exit-after", "1");
 
-        Assert.Equal(3, exitCode);
-        Assert.Contains("No display found", output);
+        var exitCode = game.WaitForExit(GameRun.TimeLimit);
+
+        Assert.True(exitCode == 3, $"exit code {exitCode}\n{game.Output}");
+        Assert.Equal("No display found", game.StandardError.Trim().Split(':')[0]);
+        Assert.DoesNotContain('\n', game.StandardError.Trim());
     }
 
     private static int Spread((byte R, byte G, byte B) colour) =>

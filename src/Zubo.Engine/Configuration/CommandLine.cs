@@ -1,66 +1,126 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Text;
+
 namespace Zubo.Engine.Configuration;
 
 /// <summary>
-/// "--name value", "--name=value" and bare "--flag" options; other arguments are positional, as is everything after "--".
-/// An option takes the next argument as its value unless that one starts with "--".
+/// One command line read against the options a program declares (a System.CommandLine root command). An option the
+/// program does not declare, a stray argument, or a value that is missing or does not fit is a
+/// <see cref="CommandLineException"/> naming the option: nothing falls back silently.
 /// </summary>
 public sealed class CommandLine
 {
-    private readonly List<(string Name, string? Value)> options;
+    // "@file" arguments stay as they are: the game takes no response files, and a path may start with "@".
+    private static readonly ParserConfiguration Parsing = new() { ResponseFileTokenReplacer = null };
 
-    private CommandLine(List<(string Name, string? Value)> options, List<string> positional)
+    private readonly ParseResult result;
+
+    private CommandLine(ParseResult result)
     {
-        this.options = options;
-        Positional = positional;
+        this.result = result;
     }
 
-    public IReadOnlyList<string> Positional { get; }
+    /// <summary>True when the command line asks for the help or the version text rather than a run.</summary>
+    public bool AsksForInformation => result.Action is not null;
 
-    public static CommandLine Parse(string[] args)
+    /// <summary>A root command holding the options, in the order the help lists them.</summary>
+    public static RootCommand Syntax(string description, params Option[] options)
     {
-        ArgumentNullException.ThrowIfNull(args);
-        var options = new List<(string, string?)>();
-        var positional = new List<string>();
-        for (int i = 0; i < args.Length; i++)
+        var root = new RootCommand(description);
+        // Directives such as "[diagram]" are a tool for developers of parsers, not something a player types.
+        root.Directives.Clear();
+        foreach (Option option in options)
         {
-            string arg = args[i];
-            if (arg == "--")
-            {
-                positional.AddRange(args[(i + 1)..]);
-                break;
-            }
+            root.Options.Add(option);
+        }
 
-            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
+        return root;
+    }
+
+    /// <summary>Reads the arguments; throws <see cref="CommandLineException"/> with the first problem.</summary>
+    public static CommandLine Parse(RootCommand syntax, IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(syntax);
+        ArgumentNullException.ThrowIfNull(args);
+        ParseResult result;
+        // The options are shared by every parse; the parser is not documented as safe to run on them concurrently.
+        lock (syntax)
+        {
+            result = syntax.Parse(args, Parsing);
+        }
+
+        if (result.Errors.Count > 0)
+        {
+            throw new CommandLineException(Describe(result, result.Errors[0]));
+        }
+
+        return new CommandLine(result);
+    }
+
+    /// <summary>
+    /// One line naming every option the help shows, with its value: "Usage: zubo [--data-dir DIR] [--set KEY=VALUE]...".
+    /// </summary>
+    public static string Usage(RootCommand syntax)
+    {
+        ArgumentNullException.ThrowIfNull(syntax);
+        var line = new StringBuilder("Usage: ").Append(RootCommand.ExecutableName);
+        foreach (Option option in syntax.Options)
+        {
+            if (option.Hidden || option is HelpOption or VersionOption)
             {
-                positional.Add(arg);
                 continue;
             }
 
-            string body = arg[2..];
-            int equals = body.IndexOf('=', StringComparison.Ordinal);
-            if (equals > 0)
+            line.Append(" [").Append(option.Name);
+            if (option.Arity.MaximumNumberOfValues > 0)
             {
-                options.Add((body[..equals], body[(equals + 1)..]));
+                line.Append(' ').Append(option.HelpName ?? "VALUE");
             }
-            else if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-            {
-                options.Add((body, args[++i]));
-            }
-            else
-            {
-                options.Add((body, null));
-            }
+
+            line.Append(option.Arity.MaximumNumberOfValues > 1 ? "]..." : "]");
         }
 
-        return new CommandLine(options, positional);
+        return line.Append(" (--help explains them)").ToString();
     }
 
-    /// <summary>The value of the last "--name value"; null when absent or given as a bare flag.</summary>
-    public string? Get(string name) => options.LastOrDefault(o => o.Name == name).Value;
+    /// <summary>The option's value, or its default (null, false, empty) when the option was not given.</summary>
+    public T? Get<T>(Option<T> option) => result.GetValue(option);
 
-    /// <summary>Every value given for a repeated option, in order.</summary>
-    public IReadOnlyList<string> GetAll(string name) =>
-        [.. options.Where(o => o.Name == name && o.Value is not null).Select(o => o.Value!)];
+    /// <summary>Whether the option was written on the command line.</summary>
+    public bool Has(Option option) => result.GetResult(option) is { Implicit: false };
 
-    public bool Has(string name) => options.Any(o => o.Name == name);
+    /// <summary>Writes the help or version text the command line asked for; returns the exit code for it.</summary>
+    public int WriteInformation(TextWriter output) =>
+        result.Invoke(new InvocationConfiguration { Output = output, EnableDefaultExceptionHandler = false });
+
+    private static string Describe(ParseResult result, ParseError error)
+    {
+        if (error.SymbolResult is CommandResult && result.UnmatchedTokens.Count > 0)
+        {
+            string token = result.UnmatchedTokens[0];
+            return token.StartsWith('-') ? $"unknown option {token}" : $"unexpected argument \"{token}\"";
+        }
+
+        return error.Message;
+    }
+}
+
+/// <summary>A command line that cannot be run; the message names the option and says what is wrong with it.</summary>
+public sealed class CommandLineException : Exception
+{
+    public CommandLineException(string message)
+        : base(message)
+    {
+    }
+
+    public CommandLineException()
+    {
+    }
+
+    public CommandLineException(string message, Exception innerException)
+        : base(message, innerException)
+    {
+    }
 }

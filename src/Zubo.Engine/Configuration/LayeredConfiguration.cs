@@ -1,40 +1,31 @@
-using System.Buffers;
 using System.Text.Json;
-using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
+using Microsoft.Extensions.Configuration;
 using Zubo.Engine.Diagnostics;
 
 namespace Zubo.Engine.Configuration;
 
 /// <summary>
-/// Configuration merged from JSON layers, later layers winning: the base file beside the executable, an optional
-/// user file, then "--set key.path=value" overrides. Objects merge key by key (case-insensitively); any other
-/// value replaces the one below. A missing or malformed layer is logged and skipped, never fatal.
+/// Configuration merged from layers, later layers winning: the base file beside the executable, an optional user
+/// file, then "--set key.path=value" overrides. Each layer is a Microsoft.Extensions.Configuration provider, so keys
+/// match case-insensitively and sections merge key by key; an array replaces the one below it whole. A missing or
+/// malformed layer is logged and skipped, and a value that does not fit its setting is dropped on its own when bound.
 /// </summary>
 public sealed class LayeredConfiguration
 {
-    public const string SetOption = "set";
+    public const string SetOption = "--set";
 
-    private static readonly JsonDocumentOptions DocumentOptions = new()
+    internal static readonly JsonDocumentOptions DocumentOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
 
-    private static readonly JsonSerializerOptions BindOptions = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        NumberHandling = JsonNumberHandling.AllowReadingFromString,
-        Converters = { new JsonStringEnumConverter(), new LenientStringConverter() },
-    };
+    // Bottom layer first, as the configuration root reads them.
+    private readonly List<ConfigurationLayer> layers = [];
+    private ConfigurationRoot? root;
 
-    private readonly JsonObject root = [];
-
-    /// <summary>The usual layers: base file, user file if any, then the command line's "--set" overrides.</summary>
-    public static LayeredConfiguration Load(string baseFile, string? userFile = null, CommandLine? commandLine = null)
+    /// <summary>The usual layers: base file, user file if any, then "key.path=value" overrides in order.</summary>
+    public static LayeredConfiguration Load(string baseFile, string? userFile = null, IEnumerable<string>? overrides = null)
     {
         var configuration = new LayeredConfiguration();
         configuration.AddFile(baseFile);
@@ -43,9 +34,9 @@ public sealed class LayeredConfiguration
             configuration.AddFile(userFile);
         }
 
-        if (commandLine is not null)
+        if (overrides is not null)
         {
-            configuration.AddOverrides(commandLine);
+            configuration.AddOverrides(overrides);
         }
 
         return configuration;
@@ -53,13 +44,26 @@ public sealed class LayeredConfiguration
 
     public static string BesideExecutable(string fileName) => Path.Combine(AppContext.BaseDirectory, fileName);
 
-    /// <summary>Merges a JSON file on top; a missing file is noted, a malformed one warned about, both skipped.</summary>
-    public void AddFile(string path)
+    /// <summary>What is wrong with a "key.path=value" override, or null when it can be applied.</summary>
+    public static string? AssignmentProblem(string assignment)
+    {
+        int equals = assignment.IndexOf('=', StringComparison.Ordinal);
+        if (equals <= 0) return $"\"{assignment}\" is not key.path=value";
+        string keyPath = assignment[..equals].Trim();
+        return keyPath.Split('.').Any(string.IsNullOrWhiteSpace) ? $"\"{keyPath}\" has an empty key segment" : null;
+    }
+
+    /// <summary>
+    /// Lays a JSON file on top. A missing file is noted, or warned about when the player named it; an unreadable or
+    /// malformed one is warned about; each is skipped.
+    /// </summary>
+    public void AddFile(string path, bool namedByPlayer = false)
     {
         string full = Path.GetFullPath(path);
         if (!File.Exists(full))
         {
-            Log.Info($"Configuration file {full} not found; skipped.");
+            if (namedByPlayer) Log.Warning($"Configuration file {full} not found; skipped.");
+            else Log.Info($"Configuration file {full} not found; skipped.");
             return;
         }
 
@@ -77,48 +81,45 @@ public sealed class LayeredConfiguration
         AddJson(text, full);
     }
 
-    /// <summary>Merges a JSON object on top; <paramref name="source"/> names it in log lines.</summary>
+    /// <summary>Lays a JSON object on top; <paramref name="source"/> names it in log lines.</summary>
     public void AddJson(string json, string source)
     {
-        JsonNode? layer;
         try
         {
-            layer = JsonNode.Parse(json, documentOptions: DocumentOptions);
+            using JsonDocument document = JsonDocument.Parse(json, DocumentOptions);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Warning($"Configuration {source} is not a JSON object; skipped.");
+                return;
+            }
+
+            Add(ConfigurationLayer.From(document.RootElement, "", source));
         }
         catch (JsonException ex)
         {
             Log.Warning($"Configuration {source} is malformed (line {ex.LineNumber + 1}); skipped.");
-            return;
         }
-
-        if (layer is not JsonObject layerObject)
-        {
-            Log.Warning($"Configuration {source} is not a JSON object; skipped.");
-            return;
-        }
-
-        Merge(root, layerObject);
     }
 
-    /// <summary>Applies every "--set key.path=value" of the command line, in order.</summary>
-    public void AddOverrides(CommandLine commandLine)
+    /// <summary>Applies "key.path=value" overrides in order; one that is not of that form is warned about and skipped.</summary>
+    public void AddOverrides(IEnumerable<string> assignments)
     {
-        foreach (string assignment in commandLine.GetAll(SetOption))
+        foreach (string assignment in assignments)
         {
-            int equals = assignment.IndexOf('=', StringComparison.Ordinal);
-            if (equals <= 0)
+            if (AssignmentProblem(assignment) is string problem)
             {
-                Log.Warning($"Ignored \"--{SetOption} {assignment}\": expected key.path=value.");
+                Log.Warning($"Ignored \"{SetOption} {assignment}\": {problem}.");
                 continue;
             }
 
+            int equals = assignment.IndexOf('=', StringComparison.Ordinal);
             Set(assignment[..equals].Trim(), assignment[(equals + 1)..]);
         }
     }
 
     /// <summary>
-    /// Sets one value by its dotted path. The text is read as a JSON value when it is one (8080, true, {"a":1})
-    /// and as a plain string otherwise.
+    /// Sets one value by its dotted path. The text is read as a JSON value when it is one (8080, true, "007",
+    /// {"a":1}) and as plain text otherwise.
     /// </summary>
     public void Set(string keyPath, string value)
     {
@@ -129,120 +130,113 @@ public sealed class LayeredConfiguration
             return;
         }
 
-        JsonObject target = root;
-        foreach (string key in keys[..^1])
-        {
-            string existing = FindKey(target, key) ?? key;
-            if (target[existing] is not JsonObject child)
-            {
-                child = [];
-                target[existing] = child;
-            }
-
-            target = child;
-        }
-
-        target[FindKey(target, keys[^1]) ?? keys[^1]] = ParseValue(value);
-    }
-
-    /// <summary>The value at a dotted path as text, or null when absent.</summary>
-    public string? GetString(string keyPath) => Find(keyPath) switch
-    {
-        null => null,
-        JsonValue value when value.GetValueKind() == JsonValueKind.String => value.GetValue<string>(),
-        JsonNode node => node.ToJsonString(),
-    };
-
-    /// <summary>
-    /// The section (a dotted path, or the whole configuration) bound to <typeparamref name="T"/>; members it lacks
-    /// keep their defaults. A section that does not fit is warned about and gives the defaults.
-    /// </summary>
-    public T Bind<T>(string? section = null)
-    {
-        JsonNode node = (string.IsNullOrEmpty(section) ? root : Find(section)) ?? new JsonObject();
+        string path = ConfigurationPath.Combine(keys.Select(key => key.Trim()));
+        string source = $"\"{SetOption} {keyPath}={value}\"";
         try
         {
-            return node.Deserialize<T>(BindOptions) ?? Defaults<T>();
-        }
-        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
-        {
-            Log.Warning($"Configuration section \"{section ?? "(root)"}\" does not fit {typeof(T).Name} ({ex.Message}); using defaults.");
-            return Defaults<T>();
-        }
-    }
-
-    private static T Defaults<T>() => JsonSerializer.Deserialize<T>("{}", BindOptions)
-        ?? throw new InvalidOperationException($"{typeof(T).Name} cannot be created from an empty object.");
-
-    private JsonNode? Find(string keyPath)
-    {
-        JsonNode? node = root;
-        foreach (string key in keyPath.Split('.'))
-        {
-            if (node is not JsonObject current || FindKey(current, key) is not string existing)
-            {
-                return null;
-            }
-
-            node = current[existing];
-        }
-
-        return node;
-    }
-
-    private static string? FindKey(JsonObject target, string key)
-    {
-        if (target.ContainsKey(key))
-        {
-            return key;
-        }
-
-        return target.Select(pair => pair.Key).FirstOrDefault(k => string.Equals(k, key, StringComparison.OrdinalIgnoreCase));
-    }
-
-    private static void Merge(JsonObject target, JsonObject layer)
-    {
-        foreach ((string key, JsonNode? value) in layer.ToList())
-        {
-            string existing = FindKey(target, key) ?? key;
-            if (value is JsonObject layerChild && target[existing] is JsonObject targetChild)
-            {
-                Merge(targetChild, layerChild);
-            }
-            else
-            {
-                target[existing] = value?.DeepClone();
-            }
-        }
-    }
-
-    private static JsonNode? ParseValue(string text)
-    {
-        try
-        {
-            return JsonNode.Parse(text, documentOptions: DocumentOptions) ?? JsonValue.Create((string?)null);
+            using JsonDocument document = JsonDocument.Parse(value, DocumentOptions);
+            Add(ConfigurationLayer.From(document.RootElement, path, source));
         }
         catch (JsonException)
         {
-            return JsonValue.Create(text);
+            Add(ConfigurationLayer.Single(path, value, source));
         }
     }
 
-    /// <summary>Lets a string member take a number or true/false, as an override of "12345" arrives as a number.</summary>
-    private sealed class LenientStringConverter : JsonConverter<string>
+    /// <summary>The value at a dotted path as the top layer holding it gives it, or null when none does.</summary>
+    public string? GetString(string keyPath)
     {
-        public override bool HandleNull => false;
+        string path = ToPath(keyPath);
+        for (int i = layers.Count - 1; i >= 0; i--)
+        {
+            if (layers[i].TryGet(path, out string? value) && value is not null) return value;
+        }
 
-        public override string Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
-            reader.TokenType switch
-            {
-                JsonTokenType.String => reader.GetString()!,
-                JsonTokenType.Number or JsonTokenType.True or JsonTokenType.False =>
-                    System.Text.Encoding.UTF8.GetString(reader.HasValueSequence ? reader.ValueSequence.ToArray() : reader.ValueSpan),
-                _ => throw new JsonException($"expected a string, found {reader.TokenType}"),
-            };
+        return null;
+    }
 
-        public override void Write(Utf8JsonWriter writer, string value, JsonSerializerOptions options) =>
-            writer.WriteStringValue(value);
+    /// <summary>
+    /// The section (a dotted path, or the whole configuration) bound onto a new <typeparamref name="T"/>. Members it
+    /// does not mention keep their defaults; a value that does not fit its member is warned about, naming the key and
+    /// the layer, and dropped alone, so the layer below it (or the default) applies.
+    /// </summary>
+    public T Bind<T>(string? section = null)
+        where T : new()
+    {
+        var target = new T();
+        new ConfigurationBinding(layers, root ??= new ConfigurationRoot([.. layers])).BindObject(target, ToPath(section));
+        return target;
+    }
+
+    private void Add(ConfigurationLayer layer)
+    {
+        layers.Add(layer);
+        root = null;
+    }
+
+    private static string ToPath(string? keyPath) => string.IsNullOrEmpty(keyPath) ? "" : keyPath.Replace('.', ':');
+}
+
+/// <summary>One layer's values, flattened to "Section:Key" paths as the configuration root reads them.</summary>
+internal sealed class ConfigurationLayer : ConfigurationProvider
+{
+    // Paths that hold an array in this layer: the elements of lower layers are hidden there, not merged.
+    private readonly HashSet<string> arrays = new(StringComparer.OrdinalIgnoreCase);
+
+    private ConfigurationLayer(string source)
+    {
+        Source = source;
+    }
+
+    /// <summary>Where the layer came from, for log lines: a file path or the override as written.</summary>
+    public string Source { get; }
+
+    public static ConfigurationLayer From(JsonElement element, string path, string source)
+    {
+        var layer = new ConfigurationLayer(source);
+        layer.Add(element, path);
+        return layer;
+    }
+
+    public static ConfigurationLayer Single(string path, string value, string source)
+    {
+        var layer = new ConfigurationLayer(source);
+        layer.Data[path] = value;
+        return layer;
+    }
+
+    public override IEnumerable<string> GetChildKeys(IEnumerable<string> earlierKeys, string? parentPath) =>
+        base.GetChildKeys(parentPath is not null && arrays.Contains(parentPath) ? [] : earlierKeys, parentPath);
+
+    private void Add(JsonElement element, string path)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (JsonProperty property in element.EnumerateObject())
+                {
+                    Add(property.Value, path.Length == 0 ? property.Name : ConfigurationPath.Combine(path, property.Name));
+                }
+
+                break;
+            case JsonValueKind.Array:
+                arrays.Add(path);
+                int index = 0;
+                foreach (JsonElement item in element.EnumerateArray())
+                {
+                    Add(item, ConfigurationPath.Combine(path, index++.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+                }
+
+                break;
+            case JsonValueKind.Null:
+                // A null says nothing: the layer below (or the default) stays.
+                break;
+            case JsonValueKind.String:
+                Data[path] = element.GetString();
+                break;
+            default:
+                Data[path] = element.GetRawText();
+                break;
+        }
     }
 }

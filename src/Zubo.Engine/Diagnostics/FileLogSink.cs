@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace Zubo.Engine.Diagnostics;
 
-/// <summary>Appends timestamped lines to a file, flushed per line so a crash loses nothing already logged.</summary>
+/// <summary>
+/// Appends timestamped lines to a file, flushed per line so a crash loses nothing already logged. The file is the
+/// player's only (0600): it names their folders and what the game did for them.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly object writeLock = new();
@@ -14,10 +17,17 @@ public sealed class FileLogSink : ILogSink, IDisposable
         string? directory = System.IO.Path.GetDirectoryName(Path);
         if (!string.IsNullOrEmpty(directory))
         {
-            Directory.CreateDirectory(directory);
+            Storage.OwnerOnly.CreateDirectory(directory);
         }
 
-        var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite | FileShare.Delete };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = Storage.OwnerOnly.FileMode;
+            Storage.OwnerOnly.Restrict(Path);
+        }
+
+        var stream = new FileStream(Path, options);
         writer = new StreamWriter(stream) { AutoFlush = true };
     }
 

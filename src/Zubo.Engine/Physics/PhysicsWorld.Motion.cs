@@ -43,7 +43,6 @@ public sealed partial class PhysicsWorld
 
             var velocity = body.Velocity + acceleration * dt;
             if (body.UseGravity) velocity += Gravity * dt;
-            velocity *= MathF.Max(0, 1 - body.Drag * dt);
             if (velocity.LengthSquared() < 1e-8f) velocity = Vector3.Zero;
             if (velocity != Vector3.Zero)
             {
@@ -51,6 +50,11 @@ public sealed partial class PhysicsWorld
                 var displacement = MoveGroup(group, velocity * dt, tolerance, ref velocity, out _);
                 Displace(group, displacement);
             }
+
+            // Drag after the move: a velocity set for this step carries the body exactly that far, and a push
+            // left to itself still dies out.
+            velocity *= MathF.Max(0, 1 - body.Drag * dt);
+            if (velocity.LengthSquared() < 1e-8f) velocity = Vector3.Zero;
             body.SetVelocityFromStep(velocity);
         }
     }

@@ -8,7 +8,8 @@ public static class DataDirectory
     public const string FolderName = "zubo";
 
     /// <summary>
-    /// The override if given, else $XDG_DATA_HOME/zubo, else ~/.local/share/zubo; created if missing.
+    /// The override if given, else $XDG_DATA_HOME/zubo, else ~/.local/share/zubo; created if missing, readable by
+    /// the player only (0700).
     /// A directory that cannot be created is logged and its path still returned, so the stores fall back on their own.
     /// </summary>
     public static string Resolve(string? overrideDir) =>
@@ -19,7 +20,7 @@ public static class DataDirectory
         string path = Path.GetFullPath(Choose(overrideDir, environment, homeDirectory));
         try
         {
-            Directory.CreateDirectory(path);
+            OwnerOnly.CreateDirectory(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -5,7 +5,8 @@ namespace Zubo.Engine.Storage;
 
 /// <summary>
 /// Secrets in a small JSON map file that only the user can read (mode 0600). Every change is written to a
-/// temporary file of the same mode, synced, then renamed over the old one, so the file is never half written.
+/// temporary file of the same mode, synced, then renamed over the old one, so the file is never half written;
+/// temporary files a killed run left behind are removed when the store opens.
 /// </summary>
 public sealed class FileCredentialStore : ICredentialStore
 {
@@ -18,6 +19,7 @@ public sealed class FileCredentialStore : ICredentialStore
     public FileCredentialStore(string path)
     {
         Path = System.IO.Path.GetFullPath(path);
+        RemoveLeftovers(Path);
         values = Load(Path);
     }
 
@@ -57,6 +59,36 @@ public sealed class FileCredentialStore : ICredentialStore
             {
                 Save($"delete the credential \"{name}\"");
             }
+        }
+    }
+
+    private static string TemporaryPattern(string path) => System.IO.Path.GetFileName(path) + ".tmp-*";
+
+    // A process killed between writing a temporary file and renaming it leaves that file, secrets and all, behind.
+    // Only one run uses a data directory at a time, so any temporary file found now is such a leftover.
+    private static void RemoveLeftovers(string path)
+    {
+        string? directory = System.IO.Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(directory) || !Directory.Exists(directory))
+        {
+            return;
+        }
+
+        string[] leftovers;
+        try
+        {
+            leftovers = Directory.GetFiles(directory, TemporaryPattern(path));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not look for temporary credential files beside {path}: {ex.Message}");
+            return;
+        }
+
+        int removed = leftovers.Count(TryDelete);
+        if (removed > 0)
+        {
+            Log.Info($"Credential file {path}: removed {removed} temporary file(s) left by an earlier run.");
         }
     }
 
@@ -148,15 +180,17 @@ public sealed class FileCredentialStore : ICredentialStore
         }
     }
 
-    private static void TryDelete(string path)
+    private static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Could not remove the temporary credential file {path}: {ex.Message}");
+            return false;
         }
     }
 }

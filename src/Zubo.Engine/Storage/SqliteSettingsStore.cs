@@ -5,10 +5,14 @@ namespace Zubo.Engine.Storage;
 
 /// <summary>
 /// The settings store on disk: one SQLite table, each write its own transaction, synced before the call returns.
-/// Reads come from an in-memory copy loaded at open.
+/// Reads come from an in-memory copy loaded at open. A deleted value leaves no copy in the files, and the files are
+/// the player's only (0600).
 /// </summary>
 public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 {
+    /// <summary>A row that cannot be read as its kind is moved under its key with this suffix, as found.</summary>
+    public const string UnreadableSuffix = "_unreadable";
+
     private const long IntKind = 0;
     private const long FloatKind = 1;
     private const long StringKind = 2;
@@ -97,6 +101,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             ObjectDisposedException.ThrowIf(disposed, this);
             values.Remove(key);
             committed = Execute($"delete \"{key}\"", "DELETE FROM settings WHERE key = $key", ("$key", key));
+            if (committed) Scrub();
         }
 
         if (committed)
@@ -115,6 +120,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             keys = [.. values.Keys];
             values.Clear();
             committed = Execute("delete every key", "DELETE FROM settings");
+            if (committed) Scrub();
         }
 
         if (committed)
@@ -172,6 +178,17 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
     }
 
+    // A deleted value (a token moved to the credential store) must leave the files as well: secure_delete zeroes it
+    // in place, VACUUM rewrites the pages where older writes left copies behind, and the checkpoint empties the
+    // write-ahead log of the page images that still held it. Deletes are rare, so the cost does not matter.
+    private void Scrub()
+    {
+        if (Execute("clear deleted values from the file", "VACUUM"))
+        {
+            Execute("empty the write-ahead log", "PRAGMA wal_checkpoint(TRUNCATE)");
+        }
+    }
+
     // Outside a transaction every statement commits on its own, synced to the write-ahead log by synchronous=FULL.
     private bool Execute(string what, string sql, params (string Name, object Value)[] parameters)
     {
@@ -210,7 +227,14 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             string? directory = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(directory))
             {
-                Directory.CreateDirectory(directory);
+                OwnerOnly.CreateDirectory(directory);
+            }
+
+            // SQLite gives its journal files the mode of the database file, so making that one 0600 covers them all.
+            OwnerOnly.CreateFile(path);
+            foreach (string suffix in JournalSuffixes)
+            {
+                OwnerOnly.Restrict(path + suffix);
             }
 
             // No pooling, so that closing really releases the file (it may have to be moved aside).
@@ -225,11 +249,13 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             }
 
             EnsureSchema(opened);
-            ReadAll(opened, values, path);
+            List<UnreadableRow> unreadable = ReadAll(opened, values, path);
             // Write-ahead logging commits with one sync per write, and a killed process still leaves the
             // old or the new value. It is switched on only once the file has proved readable, so a file
             // that is kept aside stays byte for byte as it was found.
             Scalar(opened, "PRAGMA journal_mode = WAL");
+            Scalar(opened, "PRAGMA secure_delete = ON");
+            KeepAside(opened, unreadable, values, path);
             connection = opened;
             return null;
         }
@@ -277,27 +303,75 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
     }
 
-    private static void ReadAll(SqliteConnection connection, Dictionary<string, object> values, string path)
+    /// <summary>Loads every readable row; returns the rows whose value is not of their kind.</summary>
+    private static List<UnreadableRow> ReadAll(SqliteConnection connection, Dictionary<string, object> values, string path)
     {
         using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = "SELECT key, kind, value FROM settings";
+        command.CommandText = "SELECT key, kind, value, typeof(value) FROM settings";
         using SqliteDataReader reader = command.ExecuteReader();
-        int skipped = 0;
+        var unreadable = new List<UnreadableRow>();
+        int keyless = 0;
         while (reader.Read())
         {
-            object? value = reader.IsDBNull(1) || reader.IsDBNull(2) ? null : ToValue(reader.GetInt64(1), reader.GetValue(2));
-            if (reader.IsDBNull(0) || value is null)
+            if (reader.IsDBNull(0))
             {
-                skipped++;
+                keyless++;
                 continue;
             }
 
-            values[reader.GetString(0)] = value;
+            string key = reader.GetString(0);
+            object? value = reader.IsDBNull(1) || reader.IsDBNull(2) ? null : ToValue(reader.GetInt64(1), reader.GetValue(2));
+            if (value is null)
+            {
+                string kind = reader.IsDBNull(1) ? "no kind" : $"kind {reader.GetValue(1)}";
+                unreadable.Add(new UnreadableRow(key, $"{reader.GetString(3)} under {kind}"));
+                continue;
+            }
+
+            values[key] = value;
         }
 
-        if (skipped > 0)
+        if (keyless > 0)
         {
-            Log.Warning($"Settings store {path}: ignored {skipped} row(s) with an unknown kind or a value of the wrong kind.");
+            Log.Warning($"Settings store {path}: ignored {keyless} row(s) without a key.");
+        }
+
+        return unreadable;
+    }
+
+    /// <summary>
+    /// Moves each unreadable row, kind and value as found, under its key + <see cref="UnreadableSuffix"/>, before
+    /// anything the game writes under the key can replace it. A row already kept aside stays where it is.
+    /// </summary>
+    private static void KeepAside(SqliteConnection connection, List<UnreadableRow> rows, Dictionary<string, object> values, string path)
+    {
+        foreach (UnreadableRow row in rows)
+        {
+            if (row.Key.EndsWith(UnreadableSuffix, StringComparison.Ordinal)) continue;
+            string aside = row.Key + UnreadableSuffix;
+            try
+            {
+                using SqliteTransaction transaction = connection.BeginTransaction();
+                using (SqliteCommand command = connection.CreateCommand())
+                {
+                    command.Transaction = transaction;
+                    command.CommandText = "INSERT INTO settings (key, kind, value) SELECT $aside, kind, value FROM settings WHERE key = $key "
+                        + "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value; "
+                        + "DELETE FROM settings WHERE key = $key";
+                    command.Parameters.AddWithValue("$aside", aside);
+                    command.Parameters.AddWithValue("$key", row.Key);
+                    command.ExecuteNonQuery();
+                }
+
+                transaction.Commit();
+                values.Remove(aside);
+                Log.Warning($"Settings store {path}: the value of \"{row.Key}\" cannot be read ({row.Found}); "
+                    + $"kept it aside as \"{aside}\", and the key reads as absent.");
+            }
+            catch (SqliteException ex)
+            {
+                Log.Error($"Settings store {path}: the value of \"{row.Key}\" cannot be read ({row.Found}) nor kept aside: {ex.Message}");
+            }
         }
     }
 
@@ -309,4 +383,6 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         (StringKind, string text) => text,
         _ => null,
     };
+
+    private sealed record UnreadableRow(string Key, string Found);
 }

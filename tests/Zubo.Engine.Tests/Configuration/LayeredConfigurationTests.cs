@@ -27,9 +27,9 @@ public sealed class LayeredConfigurationTests : IDisposable
     public void Later_layers_win_and_objects_merge_key_by_key()
     {
         string userFile = scratch.Write("user.json", """{ "backend": { "address": "https://test.example", "Headers": { "B": "2" } }, "Links": ["c"] }""");
-        CommandLine commandLine = CommandLine.Parse(["--set", "Backend.TimeoutSeconds=30", "--set", "Dev.FastStart=true"]);
+        string[] overrides = ["Backend.TimeoutSeconds=30", "Dev.FastStart=true"];
 
-        LayeredConfiguration configuration = LayeredConfiguration.Load(baseFile, userFile, commandLine);
+        LayeredConfiguration configuration = LayeredConfiguration.Load(baseFile, userFile, overrides);
 
         BackendSettings backend = configuration.Bind<BackendSettings>("Backend");
         Assert.Equal(("https://test.example", 30), (backend.Address, backend.TimeoutSeconds));
@@ -46,7 +46,7 @@ public sealed class LayeredConfigurationTests : IDisposable
     [InlineData("Ads.Key=true", "true")]
     public void Overrides_reach_string_members_whatever_the_text_looks_like(string assignment, string expected)
     {
-        LayeredConfiguration configuration = LayeredConfiguration.Load(baseFile, null, CommandLine.Parse(["--set", assignment]));
+        LayeredConfiguration configuration = LayeredConfiguration.Load(baseFile, null, [assignment]);
 
         Assert.Equal(expected, configuration.Bind<AdsSettings>("Ads").Key);
     }
@@ -55,6 +55,7 @@ public sealed class LayeredConfigurationTests : IDisposable
     public void Missing_and_malformed_layers_are_logged_and_skipped()
     {
         string missing = scratch.File("absent.json");
+        string missingNamed = scratch.File("named-by-the-player.json");
         string malformed = scratch.Write("broken.json", """{ "Backend": { "Address": """);
         string notObject = scratch.Write("array.json", "[1, 2]");
         using var log = new LogCapture();
@@ -62,12 +63,15 @@ public sealed class LayeredConfigurationTests : IDisposable
         var configuration = new LayeredConfiguration();
         configuration.AddFile(baseFile);
         configuration.AddFile(missing);
+        configuration.AddFile(missingNamed, namedByPlayer: true);
         configuration.AddFile(malformed);
         configuration.AddFile(notObject);
-        configuration.AddOverrides(CommandLine.Parse(["--set", "no-equals-sign", "--set", "a..b=1"]));
+        configuration.AddOverrides(["no-equals-sign", "a..b=1"]);
 
         Assert.Equal("https://release.example", configuration.Bind<BackendSettings>("Backend").Address);
         Assert.True(log.Contains(LogLevel.Info, missing));
+        Assert.False(log.Contains(LogLevel.Info, missingNamed));
+        Assert.True(log.Contains(LogLevel.Warning, missingNamed));
         Assert.True(log.Contains(LogLevel.Warning, malformed));
         Assert.True(log.Contains(LogLevel.Warning, notObject));
         Assert.True(log.Contains(LogLevel.Warning, "no-equals-sign"));
@@ -75,16 +79,59 @@ public sealed class LayeredConfigurationTests : IDisposable
     }
 
     [Fact]
-    public void A_section_that_does_not_fit_gives_defaults_with_a_warning()
+    public void A_value_that_does_not_fit_is_dropped_alone_and_the_layer_below_applies()
     {
-        string userFile = scratch.Write("user.json", """{ "Backend": { "TimeoutSeconds": "soon" } }""");
+        string userFile = scratch.Write("user.json", """{ "Backend": { "TimeoutSeconds": "soon", "Address": "https://user.example" } }""");
         using var log = new LogCapture();
 
         LayeredConfiguration configuration = LayeredConfiguration.Load(baseFile, userFile);
         BackendSettings backend = configuration.Bind<BackendSettings>("Backend");
 
-        Assert.Equal(("http://localhost", 5), (backend.Address, backend.TimeoutSeconds));
-        Assert.True(log.Contains(LogLevel.Warning, "Backend", nameof(BackendSettings)));
+        Assert.Equal(("https://user.example", 10), (backend.Address, backend.TimeoutSeconds));
+        Assert.Equal(new Dictionary<string, string> { ["A"] = "1" }, backend.Headers);
+        Assert.True(log.Contains(LogLevel.Warning, "\"Backend.TimeoutSeconds\"", "\"soon\"", userFile));
+    }
+
+    [Theory]
+    [InlineData("Ads.Enabled=maybe", "Ads.Enabled", "True")]
+    [InlineData("Ads.Enabled=1", "Ads.Enabled", "True")]
+    [InlineData("Backend.TimeoutSeconds=later", "Backend.TimeoutSeconds", "10")]
+    [InlineData("Backend.TimeoutSeconds=2.5", "Backend.TimeoutSeconds", "10")]
+    [InlineData("Backend.TimeoutSeconds=99999999999", "Backend.TimeoutSeconds", "10")]
+    [InlineData("Dev.Day=Funday", "Dev.Day", "Friday")]
+    [InlineData("Dev.Day=9", "Dev.Day", "Friday")]
+    [InlineData("Dev.Ratio=NaN", "Dev.Ratio", "0.5")]
+    [InlineData("Ads.Enabled={\"on\":true}", "Ads.Enabled", "True")]
+    public void One_bad_override_is_dropped_with_a_warning_naming_it_and_every_other_value_applies(string bad, string key, string expected)
+    {
+        using var log = new LogCapture();
+
+        LayeredConfiguration configuration = LayeredConfiguration.Load(
+            baseFile, null, ["Dev.Day=Friday", "Ads.Key=before-" + bad, bad, "Dev.FastStart=true", "Backend.Address=https://after.example"]);
+        AllSettings all = configuration.Bind<AllSettings>();
+
+        Assert.Equal(expected, ValueOf(all, key));
+        Assert.Equal(("before-" + bad, true, "https://after.example"), (all.Ads.Key, all.Dev.FastStart, all.Backend.Address));
+        Assert.True(log.Contains(LogLevel.Warning, $"\"{key}\""), $"no warning names {key}");
+    }
+
+    [Fact]
+    public void A_key_no_setting_has_is_warned_about_and_the_rest_binds()
+    {
+        using var log = new LogCapture();
+
+        AllSettings all = LayeredConfiguration.Load(baseFile, null, ["Ads.Enabeld=false", "Ads.Key=spelled-right"]).Bind<AllSettings>();
+
+        Assert.Equal(("spelled-right", true), (all.Ads.Key, all.Ads.Enabled));
+        Assert.True(log.Contains(LogLevel.Warning, "\"Ads.Enabeld\""));
+    }
+
+    [Fact]
+    public void An_empty_array_above_clears_the_one_below()
+    {
+        AllSettings all = LayeredConfiguration.Load(baseFile, null, ["Links=[]"]).Bind<AllSettings>();
+
+        Assert.Empty(all.Links);
     }
 
     [Fact]
@@ -118,5 +165,27 @@ public sealed class LayeredConfigurationTests : IDisposable
     public sealed class DevSettings
     {
         public bool FastStart;
+        public DayOfWeek Day = DayOfWeek.Monday;
+        public double Ratio = 0.5;
     }
+
+    public sealed class AllSettings
+    {
+        public BackendSettings Backend { get; set; } = new();
+
+        public AdsSettings Ads { get; set; } = new();
+
+        public DevSettings Dev { get; } = new();
+
+        public List<string> Links { get; set; } = ["default"];
+    }
+
+    private static string ValueOf(AllSettings all, string key) => key switch
+    {
+        "Ads.Enabled" => all.Ads.Enabled.ToString(),
+        "Backend.TimeoutSeconds" => all.Backend.TimeoutSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        "Dev.Day" => all.Dev.Day.ToString(),
+        "Dev.Ratio" => all.Dev.Ratio.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => throw new ArgumentOutOfRangeException(nameof(key), key, null),
+    };
 }

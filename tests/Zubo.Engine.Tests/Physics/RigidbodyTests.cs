@@ -50,16 +50,16 @@ public sealed class RigidbodyTests : IDisposable
 
         body.AddForce(new Vector3(4, 0, 0));
         _scene.Step();
-        Assert.Equal(4 * 0.9f, body.Velocity.X, 4); // loses 5 × 0.02 of itself each step
-        Assert.Equal(4 * 0.9f * 0.02f, body.Transform.Position.X, 4);
+        Assert.Equal(4 * 0.9f, body.Velocity.X, 4); // loses 5 × 0.02 of itself each step, after moving
+        Assert.Equal(4 * 0.02f, body.Transform.Position.X, 4);
 
         _scene.Steps(9);
         Assert.Equal(4 * MathF.Pow(0.9f, 10), body.Velocity.X, 3);
 
         _scene.Steps(200);
         Assert.Equal(Vector3.Zero, body.Velocity);
-        // The whole glide is the sum of the geometric series: 4 × 0.9 / 0.1 × 0.02.
-        Assert.Equal(0.72f, body.Transform.Position.X, 2);
+        // The whole glide is the sum of the geometric series: 4 / 0.1 × 0.02.
+        Assert.Equal(0.8f, body.Transform.Position.X, 2);
     }
 
     [Fact]

@@ -27,4 +27,20 @@ public sealed class DataDirectoryTests : IDisposable
         Assert.Equal(scratch.File(expected), resolved);
         Assert.True(Directory.Exists(resolved));
     }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_data_directory_it_makes_is_the_players_only_and_one_that_exists_keeps_its_mode()
+    {
+        const UnixFileMode Open = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
+            | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+        Directory.CreateDirectory(scratch.File("shared"));
+        File.SetUnixFileMode(scratch.File("shared"), Open);
+
+        string made = DataDirectory.Resolve(scratch.File("new/zubo"), _ => null, scratch.File("home"));
+        string existing = DataDirectory.Resolve(scratch.File("shared"), _ => null, scratch.File("home"));
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(made));
+        Assert.Equal(Open, File.GetUnixFileMode(existing));
+    }
 }

@@ -86,6 +86,36 @@ public sealed class FileCredentialStoreTests : IDisposable
     }
 
     [Fact]
+    public void Temporary_files_a_killed_run_left_are_removed_when_the_store_opens()
+    {
+        new FileCredentialStore(FilePath).Set("auth_token", Secret);
+        string leftover = scratch.Write($"private/credentials.json.tmp-{Guid.NewGuid():N}", $$"""{"auth_token":"{{Secret}}-half""");
+        string empty = scratch.Write("private/credentials.json.tmp-0", "");
+        string unrelated = scratch.Write("private/other.json.tmp-1", "kept");
+
+        var store = new FileCredentialStore(FilePath);
+
+        Assert.Equal(Secret, store.Get("auth_token"));
+        Assert.False(File.Exists(leftover));
+        Assert.False(File.Exists(empty));
+        Assert.True(File.Exists(unrelated));
+    }
+
+    [Fact]
+    public void A_write_that_fails_leaves_no_temporary_file()
+    {
+        // A folder where the file should be: the temporary file is written, and the rename over it fails.
+        Directory.CreateDirectory(FilePath);
+        using var log = new LogCapture();
+        var store = new FileCredentialStore(FilePath);
+
+        store.Set("auth_token", Secret);
+
+        Assert.True(log.Contains(LogLevel.Error, FilePath));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "credentials.json.tmp-*"));
+    }
+
+    [Fact]
     public void Memory_store_keeps_values_by_name()
     {
         var store = new MemoryCredentialStore();

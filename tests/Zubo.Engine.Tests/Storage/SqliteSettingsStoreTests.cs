@@ -107,6 +107,119 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         Assert.True(log.Contains(LogLevel.Error, path));
     }
 
+    [Theory]
+    [InlineData("a real under the int kind", 0, "2.5")]
+    [InlineData("text under the int kind", 0, "'9'")]
+    [InlineData("an int too large for an int", 0, "3000000000")]
+    [InlineData("a blob under the int kind", 0, "x'00ff10'")]
+    [InlineData("a null value", 0, "NULL")]
+    [InlineData("text under the float kind", 1, "'1.5'")]
+    [InlineData("an int under the string kind", 2, "5")]
+    [InlineData("a blob under the string kind", 2, "x'41'")]
+    [InlineData("a kind this build does not know", 7, "1")]
+    public void A_row_that_is_not_of_its_kind_is_kept_aside_as_found_before_anything_overwrites_it(string damage, int kind, string value)
+    {
+        using (SqliteSettingsStore store = SqliteSettingsStore.Open(DatabasePath))
+        {
+            store.SetInt("other", 1);
+        }
+
+        Execute($"INSERT INTO settings (key, kind, value) VALUES ('damaged', {kind}, {value})");
+        object?[]? found = Row("damaged");
+        using var log = new LogCapture();
+
+        using (SqliteSettingsStore store = SqliteSettingsStore.Open(DatabasePath))
+        {
+            Assert.False(store.HasKey("damaged"), damage);
+            Assert.Equal(1, store.GetInt("other"));
+            Assert.Equal(found, Row("damaged" + SqliteSettingsStore.UnreadableSuffix));
+            Assert.Null(Row("damaged"));
+            Assert.True(log.Contains(LogLevel.Warning, DatabasePath, "\"damaged\"", "\"damaged_unreadable\""), damage);
+            store.SetInt("damaged", 4);
+        }
+
+        // The next start finds the key repaired and the copy untouched, and has nothing more to say about either.
+        using var again = new LogCapture();
+        using SqliteSettingsStore reopened = SqliteSettingsStore.Open(DatabasePath);
+        Assert.Equal(4, reopened.GetInt("damaged"));
+        Assert.Equal(found, Row("damaged" + SqliteSettingsStore.UnreadableSuffix));
+        Assert.Null(Row("damaged" + SqliteSettingsStore.UnreadableSuffix + SqliteSettingsStore.UnreadableSuffix));
+        Assert.False(again.AnyContains(DatabasePath + ": the value of"), damage);
+    }
+
+    [Fact]
+    public void A_deleted_value_leaves_no_copy_in_the_files_even_where_older_writes_left_some()
+    {
+        const string Secret = "tok-9f2c-never-on-disk-after-delete";
+        // Written as a build without secure deletes did: a new token at each sign-in, among other writes, so the
+        // freed space of the pages holds the older ones.
+        Directory.CreateDirectory(Path.GetDirectoryName(DatabasePath)!);
+        Execute("PRAGMA journal_mode = WAL; CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)");
+        for (int round = 0; round < 30; round++)
+        {
+            Execute($"INSERT INTO settings (key, kind, value) VALUES ('auth_token', 2, '{Secret}-{round}{new string('z', round % 7)}') "
+                + "ON CONFLICT(key) DO UPDATE SET value = excluded.value");
+            Execute($"INSERT INTO settings (key, kind, value) VALUES ('filler{round}', 2, '{new string('x', 300)}')");
+            Execute($"INSERT INTO settings (key, kind, value) VALUES ('coins', 0, {round}) ON CONFLICT(key) DO UPDATE SET value = excluded.value");
+        }
+
+        Assert.True(FilesHold(Secret), "the test's older file holds no copy to begin with");
+
+        using (SqliteSettingsStore store = SqliteSettingsStore.Open(DatabasePath))
+        {
+            Assert.StartsWith(Secret, store.GetString("auth_token"), StringComparison.Ordinal);
+            store.DeleteKey("auth_token");
+
+            Assert.False(FilesHold(Secret), "a copy is on disk while the store is still open");
+            Assert.Equal(29, store.GetInt("coins"));
+        }
+
+        Assert.False(FilesHold(Secret), "a copy is on disk after the store closed");
+        using SqliteSettingsStore reopened = SqliteSettingsStore.Open(DatabasePath);
+        Assert.False(reopened.HasKey("auth_token"));
+        Assert.Equal(new string('x', 300), reopened.GetString("filler29"));
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void The_store_and_its_journal_files_are_readable_by_their_owner_only()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(DatabasePath)!);
+        using (SqliteSettingsStore store = SqliteSettingsStore.Open(DatabasePath))
+        {
+            store.SetInt("coins", 1);
+            string[] files = Directory.GetFiles(Path.GetDirectoryName(DatabasePath)!);
+            Assert.Equal(3, files.Length);
+            Assert.All(files, file => Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file)));
+        }
+
+        // A file opened up by hand is closed again at the next start.
+        File.SetUnixFileMode(DatabasePath, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        using SqliteSettingsStore reopened = SqliteSettingsStore.Open(DatabasePath);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(DatabasePath));
+        Assert.Equal(1, reopened.GetInt("coins"));
+    }
+
+    private bool FilesHold(string text)
+    {
+        byte[] needle = System.Text.Encoding.UTF8.GetBytes(text);
+        return Directory.GetFiles(Path.GetDirectoryName(DatabasePath)!, "settings.db*")
+            .Any(file => File.ReadAllBytes(file).AsSpan().IndexOf(needle) >= 0);
+    }
+
+    // The row's kind, value and storage class as SQLite holds them, or null when there is no such row.
+    private object?[]? Row(string key)
+    {
+        using var connection = new SqliteConnection($"Data Source={DatabasePath};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = "SELECT kind, value, typeof(value) FROM settings WHERE key = $key";
+        command.Parameters.AddWithValue("$key", key);
+        using SqliteDataReader reader = command.ExecuteReader();
+        if (!reader.Read()) return null;
+        return [reader.GetValue(0), reader.IsDBNull(1) ? null : reader.GetValue(1), reader.GetString(2)];
+    }
+
     private byte[] MakeDamagedFile(string damage)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(DatabasePath)!);

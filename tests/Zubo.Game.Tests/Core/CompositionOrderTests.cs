@@ -7,6 +7,7 @@ using Zubo.Game.Core.Audio;
 using Zubo.Game.Core.Build;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Composition;
+using Zubo.Game.Core.Input;
 using Zubo.Game.Core.Maps;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Core.Progress;
@@ -15,6 +16,7 @@ using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.Time;
 using Zubo.Game.Core.Wallet;
 using Zubo.Game.Match.Flow.Map;
+using Zubo.Game.Match.Flow.Statistic;
 using Zubo.Game.Persistence.Local;
 using Zubo.Game.Persistence.Network;
 
@@ -36,6 +38,7 @@ public sealed class CompositionOrderTests
         (typeof(CoroutinesRunner), AtStart),
         (typeof(TestingUtilities), AtStart),
         (typeof(AudioMixer), AtStart),
+        (typeof(DeviceInput), AtStart),
         (typeof(GameAudioSourcesHandler), AtStart),
         (typeof(GameObjectsHandler), AtStart),
         // Ours: the in-process backend, which listens before the clock can send its first request.
@@ -50,6 +53,7 @@ public sealed class CompositionOrderTests
         (typeof(BuildInfo), AtStart),
         (typeof(NetworkRequests), AtStart),
         (typeof(LocalRequestsFactory), OnRequest),
+        (typeof(PlayerStatistic), AtStart),
         (typeof(Settings), AtStart),
         (typeof(CharactersInfosHandler), AtStart),
         (typeof(Trophies), AtStart),
@@ -68,9 +72,11 @@ public sealed class CompositionOrderTests
         (typeof(GameMapsDataService), AtStart),
         (typeof(UISoundEffectsData), AtStart),
         (typeof(UISoundEffectsService), AtStart),
+        (typeof(InputDataService), AtStart),
         (typeof(MapBlocksData), AtStart),
         (typeof(MapBlocksDataService), AtStart),
         // The factories.
+        (typeof(InputFactory), AtStart),
         (typeof(MenuCharactersFactory), AtStart),
         // The player's map choice.
         (typeof(GameModeMapInfo), AtStart),

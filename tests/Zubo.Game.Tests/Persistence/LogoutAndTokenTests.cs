@@ -102,4 +102,47 @@ public sealed class LogoutAndTokenTests
         Assert.False(store.HasKey(LocalProfileKeys.AuthToken));
         Assert.True(host.Resolve<PlayerValues>().Logined);
     }
+
+    [Fact]
+    public void A_token_an_older_build_left_in_the_plain_settings_file_leaves_no_copy_in_its_bytes_once_moved()
+    {
+        using var directory = new TempDirectory();
+        var settingsFile = Path.Combine(directory.Path, GameLaunch.SettingsFileName);
+        using (var disk = OnDisk(directory.Path))
+        {
+            disk.Settings.SetString(LocalProfileKeys.PlayerName, "Veteran");
+        }
+
+        // The older build kept the token in the plain store and rewrote it at each sign-in, without secure deletes.
+        using (var older = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={settingsFile};Pooling=False"))
+        {
+            older.Open();
+            for (int signIn = 0; signIn < 12; signIn++)
+            {
+                using var command = older.CreateCommand();
+                command.CommandText = "INSERT INTO settings (key, kind, value) VALUES ($key, 2, $token) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
+                command.Parameters.AddWithValue("$key", LocalProfileKeys.AuthToken);
+                command.Parameters.AddWithValue("$token", $"{Token}-{signIn}{new string('~', signIn % 5)}");
+                command.ExecuteNonQuery();
+            }
+        }
+
+        using (var disk = OnDisk(directory.Path))
+        using (var host = disk.Boot())
+        {
+            Assert.Equal($"{Token}-11~", host.Resolve<PlayerValues>().AuthToken);
+            Assert.False(disk.Settings.HasKey(LocalProfileKeys.AuthToken));
+            Assert.False(SettingsFilesHold(directory.Path, Token), "a copy of a token is in the settings files while the game runs");
+        }
+
+        Assert.False(SettingsFilesHold(directory.Path, Token), "a copy of a token is in the settings files after the run");
+        Assert.Contains(Token, File.ReadAllText(Path.Combine(directory.Path, GameLaunch.CredentialsFileName)), StringComparison.Ordinal);
+    }
+
+    private static bool SettingsFilesHold(string directory, string text)
+    {
+        var needle = Encoding.UTF8.GetBytes(text);
+        return Directory.GetFiles(directory, GameLaunch.SettingsFileName + "*")
+            .Any(file => File.ReadAllBytes(file).AsSpan().IndexOf(needle) >= 0);
+    }
 }

@@ -23,6 +23,9 @@ internal static class ProfileTestSupport
         .. LocalProfileKeys.PlayerInfoKeys,
         LocalProfileKeys.UserId,
         LocalProfileKeys.Logined,
+        LocalProfileKeys.PlayerKills,
+        LocalProfileKeys.MatchesCount,
+        .. Enum.GetValues<Zubo.Game.Core.Maps.GameMapsData.GameModeType>().Select(LocalProfileKeys.WinsKey),
         LocalProfileKeys.Trophies,
         LocalProfileKeys.MaxTrophies,
         LocalProfileKeys.MaxTrophiesPerZubo,
@@ -94,6 +97,17 @@ internal static class ProfileTestSupport
         }
 
         return view;
+    }
+
+    /// <summary>The game's built executable: tests/Zubo.Game.Tests/bin/&lt;configuration&gt;/&lt;framework&gt;/ mirrors src/Zubo.Desktop/bin/&lt;configuration&gt;/&lt;framework&gt;/.</summary>
+    public static string DesktopProgram()
+    {
+        var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var configuration = framework.Parent!;
+        var root = configuration.Parent!.Parent!.Parent!.Parent!;
+        string program = Path.Combine(root.FullName, "src", "Zubo.Desktop", "bin", configuration.Name, framework.Name, "Zubo.Desktop.dll");
+        Assert.True(File.Exists(program), $"The built game was not found at {program}.");
+        return program;
     }
 
     /// <summary>Boots the game over real stores on disk in the directory, as the game process lays them out.</summary>

@@ -71,7 +71,7 @@ public sealed class SaveBurstKillTests
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        foreach (string argument in new[] { DesktopProgram(), "--headless", "--save-burst", "--data-dir", dataDirectory })
+        foreach (string argument in new[] { ProfileTestSupport.DesktopProgram(), "--headless", "--save-burst", "--data-dir", dataDirectory })
         {
             start.ArgumentList.Add(argument);
         }
@@ -112,16 +112,5 @@ public sealed class SaveBurstKillTests
         }
 
         return Volatile.Read(ref lastRound);
-    }
-
-    /// <summary>The game's built executable: tests/Zubo.Game.Tests/bin/&lt;configuration&gt;/&lt;framework&gt;/ mirrors src/Zubo.Desktop/bin/&lt;configuration&gt;/&lt;framework&gt;/.</summary>
-    private static string DesktopProgram()
-    {
-        var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var configuration = framework.Parent!;
-        var root = configuration.Parent!.Parent!.Parent!.Parent!;
-        string program = Path.Combine(root.FullName, "src", "Zubo.Desktop", "bin", configuration.Name, framework.Name, "Zubo.Desktop.dll");
-        Assert.True(File.Exists(program), $"The built game was not found at {program}.");
-        return program;
     }
 }

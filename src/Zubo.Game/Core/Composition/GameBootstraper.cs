@@ -5,6 +5,7 @@ using Zubo.Engine.Scenes;
 using Zubo.Game.Core.Audio;
 using Zubo.Game.Core.Build;
 using Zubo.Game.Core.Characters;
+using Zubo.Game.Core.Input;
 using Zubo.Game.Core.Localisation;
 using Zubo.Game.Core.Maps;
 using Zubo.Game.Core.Player;
@@ -14,6 +15,7 @@ using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.Time;
 using Zubo.Game.Core.Wallet;
 using Zubo.Game.Match.Flow.Map;
+using Zubo.Game.Match.Flow.Statistic;
 using Zubo.Game.Persistence.Local;
 using Zubo.Game.Persistence.Network;
 
@@ -30,13 +32,15 @@ public sealed class GameBootstraper : Component, ISceneInstaller
     private readonly CoroutinesRunner _coroutinesRunner;
     private readonly TestingUtilities _testingUtilities;
     private readonly AudioMixer _audioMixer;
+    private readonly DeviceInput _deviceInput;
 
-    /// <summary>The three objects the installer binds as they are: the routine runner, the switches and the mixer.</summary>
-    public GameBootstraper(CoroutinesRunner coroutinesRunner, TestingUtilities testingUtilities, AudioMixer audioMixer)
+    /// <summary>The four objects the installer binds as they are: the routine runner, the switches, the mixer and the device input.</summary>
+    public GameBootstraper(CoroutinesRunner coroutinesRunner, TestingUtilities testingUtilities, AudioMixer audioMixer, DeviceInput deviceInput)
     {
         _coroutinesRunner = coroutinesRunner;
         _testingUtilities = testingUtilities;
         _audioMixer = audioMixer;
+        _deviceInput = deviceInput;
     }
 
     public void InstallBindings(DiContainer container)
@@ -44,6 +48,7 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         container.BindInstance(_coroutinesRunner).NonLazy();
         container.BindInstance(_testingUtilities).NonLazy();
         container.BindInstance(_audioMixer).NonLazy();
+        container.BindInstance(_deviceInput).NonLazy();
         container.Bind<GameAudioSourcesHandler>().NonLazy();
         container.Bind<GameObjectsHandler>().NonLazy();
         // The in-process backend listens before the clock can send its first request.
@@ -57,6 +62,7 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         container.Bind<BuildInfo>().NonLazy();
         container.Bind<NetworkRequests>().NonLazy().WithDispose();
         container.Bind<LocalRequestsFactory>();
+        container.Bind<PlayerStatistic>().NonLazy();
         container.Bind<Settings>().NonLazy();
         container.Bind<CharactersInfosHandler>().NonLazy();
         container.Bind<Trophies>().NonLazy();
@@ -88,6 +94,7 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         container.Bind<GameMapsDataService>().NonLazy();
         container.Bind<UISoundEffectsData>().NonLazy();
         container.Bind<UISoundEffectsService>().NonLazy();
+        container.Bind<InputDataService>().NonLazy();
         container.Bind<MapBlocksData>().NonLazy();
         container.Bind<MapBlocksDataService>().NonLazy();
     }
@@ -106,6 +113,7 @@ public sealed class GameBootstraper : Component, ISceneInstaller
 
     private static void BindFactories(DiContainer container)
     {
+        container.Bind<InputFactory>().NonLazy();
         container.Bind<MenuCharactersFactory>().NonLazy();
     }
 }

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using System.Reflection;
 using Zubo.Engine.Configuration;
@@ -17,21 +18,24 @@ public sealed class GameLaunch : IDisposable
     public const string LogFileName = "zubo.log";
     public const string BackendDatabaseFileName = "backend.db";
 
+    private readonly DataDirectoryLock _lock;
     private readonly FileLogSink? _fileLog;
     private readonly SqliteSettingsStore _settings;
 
     private GameLaunch(CommandLine commandLine)
     {
         CommandLine = commandLine;
-        DataDirectory = Zubo.Engine.Storage.DataDirectory.Resolve(commandLine.Get("data-dir"));
+        DataDirectory = Zubo.Engine.Storage.DataDirectory.Resolve(commandLine.Get(Flags.DataDir));
+        // Before anything is opened there: a second run on the folder is refused, not left to overwrite this one.
+        _lock = DataDirectoryLock.Acquire(DataDirectory);
         _fileLog = OpenLogFile(Path.Combine(DataDirectory, LogFileName));
         if (_fileLog is not null) Log.AddSink(_fileLog);
         Log.Info($"Zubo {ApplicationVersion} starting; data in {DataDirectory}");
 
         Configuration = LoadConfiguration(commandLine, DataDirectory);
-        // The embedded backend keeps its database with the rest of this run's data.
-        if (string.IsNullOrWhiteSpace(Configuration.Backend.DatabasePath))
-            Configuration.Backend.DatabasePath = Path.Combine(DataDirectory, BackendDatabaseFileName);
+        // The embedded backend keeps its database with the rest of this run's data, a relative path included.
+        Configuration.Backend.DatabasePath =
+            Zubo.Game.Persistence.Network.EmbeddedBackend.DatabasePathFor(Configuration.Backend.DatabasePath, DataDirectory);
         _settings = SqliteSettingsStore.Open(Path.Combine(DataDirectory, SettingsFileName));
         Platform = new PlatformServices
         {
@@ -50,28 +54,116 @@ public sealed class GameLaunch : IDisposable
     public static string ApplicationVersion =>
         typeof(GameLaunch).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
 
-    public static GameLaunch Prepare(string[] args) => new(CommandLine.Parse(args));
+    /// <summary>The game's flags read from the arguments; a bad command line throws <see cref="CommandLineException"/>.</summary>
+    public static CommandLine ParseCommandLine(IReadOnlyList<string> args) => CommandLine.Parse(Flags.Syntax, args);
+
+    /// <summary>One line naming the game's flags, shown under a command-line error.</summary>
+    public static string Usage => CommandLine.Usage(Flags.Syntax);
+
+    public static GameLaunch Prepare(string[] args) => Prepare(ParseCommandLine(args));
+
+    /// <summary>Opens the run's data directory; throws <see cref="DataDirectoryInUseException"/> when another run holds it.</summary>
+    public static GameLaunch Prepare(CommandLine commandLine) => new(commandLine);
 
     /// <summary>The game's composition; --scene NAME opens that scene first (development screens).</summary>
-    public GameDefinition CreateGame() => ZuboGame.CreateDefinition(Configuration, firstSceneName: CommandLine.Get("scene"));
+    public GameDefinition CreateGame() => ZuboGame.CreateDefinition(Configuration, firstSceneName: CommandLine.Get(Flags.Scene));
 
     /// <summary>The file beside the executable, then the user's (--config, else the one in the data directory), then --set.</summary>
     public static GameConfiguration LoadConfiguration(CommandLine commandLine, string dataDirectory)
     {
-        var userFile = commandLine.Get("config") ?? Path.Combine(dataDirectory, ConfigurationFileName);
-        var layers = LayeredConfiguration.Load(LayeredConfiguration.BesideExecutable(ConfigurationFileName), userFile, commandLine);
+        var layers = new LayeredConfiguration();
+        layers.AddFile(LayeredConfiguration.BesideExecutable(ConfigurationFileName));
+        if (commandLine.Get(Flags.Config) is { } named) layers.AddFile(named, namedByPlayer: true);
+        else layers.AddFile(Path.Combine(dataDirectory, ConfigurationFileName));
+        layers.AddOverrides(commandLine.Get(Flags.Set) ?? []);
         return layers.Bind<GameConfiguration>();
     }
 
-    public double? ExitAfterSeconds =>
-        double.TryParse(CommandLine.Get("exit-after"), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) ? seconds : null;
+    public double? ExitAfterSeconds => CommandLine.Get(Flags.ExitAfter);
+
+    /// <summary>The window size asked for on the command line, or null for the default.</summary>
+    public (int Width, int Height)? WindowSize => Flags.ParseWindowSize(CommandLine.Get(Flags.WindowSize));
 
     public void Dispose()
     {
         _settings.Dispose();
-        if (_fileLog is null) return;
-        Log.RemoveSink(_fileLog);
-        _fileLog.Dispose();
+        if (_fileLog is not null)
+        {
+            Log.RemoveSink(_fileLog);
+            _fileLog.Dispose();
+        }
+
+        _lock.Dispose();
+    }
+
+    /// <summary>Every flag the game takes; the README's command-line table lists the same.</summary>
+    public static class Flags
+    {
+        public static readonly Option<string> DataDir = CommandLineOptions.Text(
+            "--data-dir", "DIR", "Where saves, credentials and the log go (default $XDG_DATA_HOME/zubo, else ~/.local/share/zubo).");
+
+        public static readonly Option<string> Config = CommandLineOptions.Text(
+            "--config", "FILE", $"A configuration file laid over the {ConfigurationFileName} beside the executable.");
+
+        public static readonly Option<string[]> Set = CommandLineOptions.Repeated(
+            "--set", "KEY=VALUE", "One configuration value (Section.Key=value), laid over both files; may be repeated.",
+            LayeredConfiguration.AssignmentProblem);
+
+        public static readonly Option<string> Screenshot = CommandLineOptions.Text(
+            "--screenshot", "FILE", "Writes the frame drawn at --exit-after (else the first) to FILE as PNG, then exits.");
+
+        public static readonly Option<double?> ExitAfter = CommandLineOptions.Number(
+            "--exit-after", "SECONDS", "Exits after that many game seconds.", minimum: 0);
+
+        public static readonly Option<string> Scene = CommandLineOptions.Text(
+            "--scene", "NAME", "Opens that scene first instead of the menu (development scenes such as WidgetsPreview).");
+
+        public static readonly Option<string> WindowSize = WindowSizeOption();
+
+        public static readonly Option<bool> Headless = CommandLineOptions.Flag(
+            "--headless", "Runs without a window (with --save-burst).", hidden: true);
+
+        public static readonly Option<bool> SaveBurst = CommandLineOptions.Flag(
+            "--save-burst", "Saves the profile in rounds over the data directory, for crash tests.", hidden: true);
+
+        public static readonly Option<int?> Rounds = CommandLineOptions.Count(
+            "--rounds", "N", "How many rounds --save-burst saves (default: until stopped).", minimum: 0, hidden: true);
+
+        public static readonly RootCommand Syntax = Declare();
+
+        /// <summary>The window's size in pixels, written WIDTHxHEIGHT.</summary>
+        public static (int Width, int Height)? ParseWindowSize(string? text) =>
+            text?.Split('x') is [var w, var h]
+            && int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(h, NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            && width is >= 320 and <= 7680 && height is >= 240 and <= 4320
+                ? (width, height)
+                : null;
+
+        private static Option<string> WindowSizeOption()
+        {
+            var option = CommandLineOptions.Text("--window-size", "WxH", "Opens the window at that size in pixels, e.g. 1920x1080 (default 1280x720).");
+            option.Validators.Add(result =>
+            {
+                if (result.Tokens.Count == 1 && ParseWindowSize(result.Tokens[0].Value) is null)
+                    result.AddError($"--window-size takes WIDTHxHEIGHT between 320x240 and 7680x4320, not \"{result.Tokens[0].Value}\"");
+            });
+            return option;
+        }
+
+        private static RootCommand Declare()
+        {
+            var syntax = CommandLine.Syntax(
+                "Zubo, a 3D arena game.", DataDir, Config, Set, Screenshot, ExitAfter, Scene, WindowSize, Headless, SaveBurst, Rounds);
+            // A developer flag on its own would be ignored, and "--headless" would open a window that runs until closed.
+            syntax.Validators.Add(result =>
+            {
+                bool headless = result.GetResult(Headless) is not null, burst = result.GetResult(SaveBurst) is not null;
+                if (headless != burst) result.AddError("--headless and --save-burst go together (the only headless mode so far)");
+                else if (result.GetResult(Rounds) is not null && !burst) result.AddError("--rounds goes with --headless --save-burst");
+            });
+            return syntax;
+        }
     }
 
     // A data directory that cannot be written must not stop the game: the log then goes to standard output only,

@@ -3,6 +3,7 @@ using Zubo.Engine.Hosting;
 using Zubo.Engine.Resources;
 using Zubo.Game.Core.Audio;
 using Zubo.Game.Core.Build;
+using Zubo.Game.Core.Input;
 using Zubo.Game.Core.Scenes;
 using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.Types;
@@ -42,7 +43,10 @@ public static class ZuboGame
                 var runner = project.CreateObject("CoroutinesRunner").AddComponent<CoroutinesRunner>();
                 var testing = project.CreateObject("TestingUtilities").AddComponent(new TestingUtilities(configuration.Developer));
                 var mixer = GameAudioMixer.Load(project.Container.Resolve<ResourceLoader>());
-                project.CreateObject("GameBootstraper").AddComponent(new GameBootstraper(runner, testing, mixer));
+                // The device input lives on the installer's own object, kept for the run.
+                var installer = project.CreateObject("GameBootstraper");
+                var deviceInput = installer.AddComponent<DeviceInput>();
+                installer.AddComponent(new GameBootstraper(runner, testing, mixer, deviceInput));
             },
         };
     }

@@ -24,6 +24,7 @@ public static class GameScenes
         new(WidgetsPreviewScene.SceneName, WidgetsPreviewScene.Build),
         .. Match.Combat.Presentation.CharacterModelsScene.Definitions,
         Match.Flow.Development.MatchSandboxScene.Definition,
+        Match.Flow.Input.Development.InputSandboxScene.Definition,
         .. Match.Flow.Development.ArenaPreviewScene.Definitions,
     ];
 

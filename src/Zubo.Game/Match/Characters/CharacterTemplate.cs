@@ -18,8 +18,8 @@ namespace Zubo.Game.Match.Characters;
 /// <summary>
 /// Builds the object tree every match character shares: the root with its body and components, the model child
 /// (events, weapon marker and shoot point) the character's model is built under, the sound sources and the circle
-/// under the character. The player's and the bots' templates differ in their values and, later, in their movement,
-/// animations and weapon handler.
+/// under the character. The player's and the bots' templates differ in their values, their movement and animations
+/// and, later, their weapon handler.
 /// </summary>
 internal static class CharacterTemplate
 {
@@ -32,7 +32,9 @@ internal static class CharacterTemplate
     // The outer radius of the ground circle effect as drawn at scale 1.
     private const float GroundCircleRadius = 0.66f;
 
-    public static SceneObject Build(TemplateContext context, string name)
+    /// <param name="movement">The character's movement, values still unset; the shared one when none is given.</param>
+    /// <param name="animations">The character's animations; the shared ones when none are given.</param>
+    public static SceneObject Build(TemplateContext context, string name, CharacterMovement? movement = null, CharacterAnimations? animations = null)
     {
         var values = context.Values<CharacterTemplateValues>();
         var root = context.CreateRoot(name);
@@ -45,10 +47,12 @@ internal static class CharacterTemplate
         });
         root.AddComponent(new Rigidbody { Drag = values.BodyDrag });
         root.AddComponent<CharacterComponents>();
-        root.AddComponent<CharacterAnimations>();
+        root.AddComponent(animations ?? new CharacterAnimations());
         root.AddComponent<CharacterBuffs>();
         var model = root.AddComponent<CharacterModel>();
-        root.AddComponent(new CharacterMovement { DefaultSpeed = values.DefaultSpeed, CharacterWidth = values.CharacterWidth });
+        movement = root.AddComponent(movement ?? new CharacterMovement());
+        movement.DefaultSpeed = values.DefaultSpeed;
+        movement.CharacterWidth = values.CharacterWidth;
         var sound = root.AddComponent<CharacterSound>();
         var effects = root.AddComponent(new CharacterVisualEffects
         {

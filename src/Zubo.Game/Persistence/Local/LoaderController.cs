@@ -2,10 +2,12 @@ using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Serialization;
 using Zubo.Game.Core.Build;
 using Zubo.Game.Core.Characters;
+using Zubo.Game.Core.Maps;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Core.Progress;
 using Zubo.Game.Core.Types;
 using Zubo.Game.Core.Wallet;
+using Zubo.Game.Match.Flow.Statistic;
 using Zubo.Game.Persistence.Records;
 
 namespace Zubo.Game.Persistence.Local;
@@ -23,8 +25,10 @@ public sealed class LoaderController
     private readonly Trophies _trophies;
     private readonly LocalRequestsFactory _localRequestsFactory;
     private readonly LocalPlayerInfoSaver _localPlayerInfoSaver;
+    private readonly PlayerStatistic _playerStatistic;
 
     public LoaderController(
+        PlayerStatistic playerStatistic,
         Settings settings,
         Currency currency,
         PlayerValues playerValues,
@@ -40,6 +44,7 @@ public sealed class LoaderController
         _trophies = trophies;
         _localRequestsFactory = localRequestsFactory;
         _localPlayerInfoSaver = localPlayerInfoSaver;
+        _playerStatistic = playerStatistic;
     }
 
     /// <summary>Applies the snapshot, then rewrites every section but the settings, so the store holds the current key layout.</summary>
@@ -62,6 +67,11 @@ public sealed class LoaderController
         if (Section(snapshot.PlayerInfoEditRequest, "player info") is { } playerInfo) ApplyPlayerInfo(playerInfo);
         if (Section(snapshot.PlayerCurrencyEditRequest, "currency") is { } currency) ApplyCurrency(currency);
         if (Section(snapshot.PlayerStatisticEditRequest, "statistic") is { } statistic) ApplyStatistic(statistic);
+        if (Section(snapshot.LocalStatisticInfoRequest, "device statistic") is { } device)
+        {
+            _playerStatistic.PlayerKills = device.PlayerKills;
+            _playerStatistic.Matches = device.Matches;
+        }
         if (Section(snapshot.PlayerCharactersInfoRequest, "characters") is { } characters) ApplyCharacters(characters);
 
         // The account comes after the player info, whose record carries an empty user id: the stored account's stands.
@@ -134,11 +144,13 @@ public sealed class LoaderController
     }
 
     /// <summary>
-    /// The best single-character trophies. The wins per mode, kills and lost matches are applied by the lifetime
-    /// statistic service once it is part of the profile services. The best total is derived from the characters.
+    /// The wins of every mode (0 for a mode the snapshot lacks), then the best single-character trophies. The best
+    /// total is derived from the characters.
     /// </summary>
     private void ApplyStatistic(PlayerStatisticInfoRequest statistic)
     {
+        foreach (var mode in Enum.GetValues<GameMapsData.GameModeType>())
+            _playerStatistic.SetWinsCount(mode, statistic.GameModesWins?.GetValueOrDefault(mode) ?? 0);
         _trophies.SetMaxTrophiesPerZubo(statistic.MaxOfflineTrophiesPerZuboGlobal);
     }
 

@@ -2,10 +2,12 @@ using Zubo.Engine.Injection;
 using Zubo.Engine.Serialization;
 using Zubo.Game.Core.Build;
 using Zubo.Game.Core.Characters;
+using Zubo.Game.Core.Maps;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Core.Progress;
 using Zubo.Game.Core.Types;
 using Zubo.Game.Core.Wallet;
+using Zubo.Game.Match.Flow.Statistic;
 
 namespace Zubo.Game.Persistence.Local;
 
@@ -23,8 +25,10 @@ public sealed class LocalPlayerInfoSaver : IInitializable
     private readonly CharactersInfosHandler _charactersInfosHandler;
     private readonly UpgradeTokens _upgradeTokens;
     private readonly ProfileStore _store;
+    private readonly PlayerStatistic _playerStatistic;
 
     public LocalPlayerInfoSaver(
+        PlayerStatistic playerStatistic,
         PlayerValues playerValues,
         Settings settings,
         Currency currency,
@@ -40,6 +44,7 @@ public sealed class LocalPlayerInfoSaver : IInitializable
         _charactersInfosHandler = charactersInfosHandler;
         _upgradeTokens = upgradeTokens;
         _store = localRequestsFactory.Store;
+        _playerStatistic = playerStatistic;
     }
 
     public void Initialize()
@@ -49,6 +54,7 @@ public sealed class LocalPlayerInfoSaver : IInitializable
         _playerValues.PlayerCharacterChangedForSave += SavePlayerInfoLocal;
         _playerValues.UserIconChangedForSave += SavePlayerInfoLocal;
         _settings.SettingsChangedForSave += SaveSettingsLocal;
+        _playerStatistic.StatisticChangedForSave += SavePlayerStatisticInfo;
         _currency.CoinsAmountChangedForSave += SaveCurrencyInfoLocal;
         _currency.CrystalsAmountChangedForSave += SaveCurrencyInfoLocal;
         _trophies.MaxTrophiesAmountChanged += SavePlayerStatisticInfo;
@@ -78,13 +84,14 @@ public sealed class LocalPlayerInfoSaver : IInitializable
         _store.WriteBool(LocalProfileKeys.Logined, _playerValues.Logined);
     }
 
-    /// <summary>
-    /// The statistic keys. The trophy figures come from the trophies service; the kills, lost matches and wins per
-    /// mode join them when the lifetime statistic service is part of the profile services.
-    /// </summary>
+    /// <summary>The statistic keys: kills, lost matches, the wins of each mode, then the trophy figures.</summary>
     public void SavePlayerStatisticInfo()
     {
         TestingUtilities.TestDebugLog("SAVE PLAYER STATISTIC");
+        _store.WriteInt(LocalProfileKeys.PlayerKills, _playerStatistic.PlayerKills);
+        _store.WriteInt(LocalProfileKeys.MatchesCount, _playerStatistic.Matches);
+        foreach (var mode in Enum.GetValues<GameMapsData.GameModeType>())
+            _store.WriteInt(LocalProfileKeys.WinsKey(mode), _playerStatistic.GetWinsCount(mode));
         _store.WriteInt(LocalProfileKeys.Trophies, _trophies.GetAllTrophies());
         _store.WriteInt(LocalProfileKeys.MaxTrophies, _trophies.GetAllMaxTrophies());
         _store.WriteInt(LocalProfileKeys.MaxTrophiesPerZubo, _trophies.OfflineTrophiesPerZuboGlobal);

@@ -19,19 +19,16 @@ public static class SaveBurstTool
 {
     public const string RoundLinePrefix = "save-burst round ";
 
-    public static bool IsRequested(string[] args)
-    {
-        var commandLine = CommandLine.Parse(args);
-        return commandLine.Has("headless") && commandLine.Has("save-burst");
-    }
+    public static bool IsRequested(CommandLine commandLine) =>
+        commandLine.Get(GameLaunch.Flags.Headless) && commandLine.Get(GameLaunch.Flags.SaveBurst);
 
-    public static int Run(string[] args)
+    public static int Run(CommandLine commandLine)
     {
-        using var launch = GameLaunch.Prepare(args);
+        using var launch = GameLaunch.Prepare(commandLine);
 
         // Saving the profile needs no server.
         launch.Configuration.Backend.RunEmbedded = false;
-        int rounds = int.TryParse(launch.CommandLine.Get("rounds"), out int given) ? given : int.MaxValue;
+        int rounds = launch.CommandLine.Get(GameLaunch.Flags.Rounds) ?? int.MaxValue;
         using var host = new HeadlessHost(launch.CreateGame(), launch.Platform).Boot();
         for (int done = 0; done < rounds; done++)
         {

@@ -30,6 +30,9 @@ public sealed class EmbeddedBackend : IDisposable
         var databasePath = DatabasePathFor(options.DatabasePath);
         try
         {
+            // The player's data: made 0600 before the server opens it, and SQLite's journal takes the same mode.
+            if (Path.GetDirectoryName(databasePath) is { Length: > 0 } folder) OwnerOnly.CreateDirectory(folder);
+            OwnerOnly.CreateFile(databasePath);
             // Blocking once at start-up: the first call must find the server listening.
             server.StartAsync(address, databasePath).GetAwaiter().GetResult();
         }
@@ -62,11 +65,14 @@ public sealed class EmbeddedBackend : IDisposable
         }
     }
 
-    /// <summary>An absolute path as given; an empty or relative one inside the player's data directory.</summary>
-    public static string DatabasePathFor(string? configured)
+    /// <summary>An absolute path as given; an empty or relative one inside the player's default data directory.</summary>
+    public static string DatabasePathFor(string? configured) => DatabasePathFor(configured, DataDirectory.Resolve(null));
+
+    /// <summary>An absolute path as given; an empty or relative one inside <paramref name="dataDirectory"/>.</summary>
+    public static string DatabasePathFor(string? configured, string dataDirectory)
     {
         if (!string.IsNullOrWhiteSpace(configured) && Path.IsPathRooted(configured)) return configured;
         var file = string.IsNullOrWhiteSpace(configured) ? DefaultDatabaseFile : configured;
-        return Path.Combine(DataDirectory.Resolve(null), file);
+        return Path.GetFullPath(Path.Combine(dataDirectory, file));
     }
 }

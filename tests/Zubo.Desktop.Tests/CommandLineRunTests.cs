@@ -1,0 +1,57 @@
+namespace Zubo.Desktop.Tests;
+
+/// <summary>The game's own command line, run as a player types it: refusals come before any window or folder.</summary>
+public sealed class CommandLineRunTests : IDisposable
+{
+    private readonly GameRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    public static TheoryData<string[], string> BadCommandLines => new()
+    {
+        { ["--data-dir"], "--data-dir" },
+        { ["--data-dir", ""], "--data-dir" },
+        { ["--data-dir", "--exit-after", "1"], "--data-dir" },
+        { ["--exit-after", "abc"], "--exit-after" },
+        { ["--screenshot", "shot.png", "--exit-after"], "--exit-after" },
+        { ["--scene", " "], "--scene" },
+        { ["--set", "Backend.RunEmbedded"], "--set" },
+        { ["--fullscreen"], "--fullscreen" },
+        { ["menu"], "\"menu\"" },
+        { ["--headless"], "--headless" },
+        { ["--rounds", "3"], "--rounds" },
+        { ["--window-size", "wide"], "--window-size" },
+        { ["--window-size", "100x100"], "--window-size" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCommandLines))]
+    public void A_bad_command_line_is_one_line_naming_the_flag_then_the_usage_and_exit_2_without_touching_any_data_folder(
+        string[] arguments, string named)
+    {
+        // A home of its own: a fall-back to the default data folder would show up there.
+        var home = Path.Combine(_run.Directory, "home");
+        using var game = GameRun.Start(new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null }, arguments);
+
+        var exitCode = game.WaitForExit(GameRun.TimeLimit);
+
+        Assert.True(exitCode == 2, $"exit code {exitCode}\n{game.Output}");
+        var lines = game.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Contains(named, lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("Usage: ", lines[1], StringComparison.Ordinal);
+        Assert.Contains("--data-dir DIR", lines[1], StringComparison.Ordinal);
+        Assert.Equal("", game.StandardOutput);
+        Assert.False(Directory.Exists(home), "the game made a data folder under the default home");
+    }
+
+    [Fact]
+    public void Help_lists_every_flag_and_exits_0()
+    {
+        var exitCode = GameRun.Run(null, out var output, "--help");
+
+        Assert.Equal(0, exitCode);
+        foreach (var flag in new[] { "--data-dir", "--config", "--set", "--screenshot", "--exit-after", "--scene" })
+            Assert.Contains(flag, output, StringComparison.Ordinal);
+    }
+}
