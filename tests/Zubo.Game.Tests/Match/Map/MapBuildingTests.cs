@@ -4,6 +4,7 @@ using Zubo.Game.Core.Composition;
 using Zubo.Game.Core.Maps;
 using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.Types;
+using Zubo.Game.Match.Flow.Cameras;
 using Zubo.Game.Match.Flow.Map;
 using Zubo.Game.Match.Flow.MapObjects;
 using static Zubo.Game.Core.Maps.GameMapsData;
@@ -56,6 +57,10 @@ public sealed class MapBuildingTests
         // The grid is centred on the map anchor, so the middle row lies on the map's centre.
         Assert.Equal(Vector3.Zero, map.MapBackground.MapCenter.Position);
         Assert.Equal(new Vector3(-1.5f, 0f, 1.5f), start);
+        // The ends and sides lie on the grid's edges, where the match camera finds them.
+        var anchors = stage.World.FindComponent<IMapAnchors>();
+        Assert.Same(map.MapBackground, anchors);
+        Assert.Equal([2.25f, -2.25f, -2.25f, 2.25f], new[] { anchors!.MapTop!.Position.Z, anchors.MapBottom!.Position.Z, anchors.MapLeft!.Position.X, anchors.MapRight!.Position.X });
 
         var blue = Assert.Single(map.RespawnPointsByTeam[Teams.TeamBlue]);
         var red = Assert.Single(map.RespawnPointsByTeam[Teams.TeamRed]);

@@ -1,15 +1,17 @@
 using System.Numerics;
 using Zubo.Engine.Rendering;
 using Zubo.Engine.Scenes;
+using Zubo.Game.Match.Flow.Cameras;
 
 namespace Zubo.Game.Match.Flow.Map;
 
 /// <summary>
 /// The floor, the border and the surroundings under a map, with the anchors the map is laid out by: the two ends
 /// along z (<see cref="MapTop"/>, <see cref="MapBottom"/>), the middle, the side edges and <see cref="BlocksStart"/>,
-/// the position of cell (0, 0). Fitted to a grid's size, the grid is centred on the background's own position.
+/// the position of cell (0, 0). Fitted to a grid's size, the grid is centred on the background's own position. The
+/// match camera finds its anchors through <see cref="IMapAnchors"/>.
 /// </summary>
-public sealed class MatchMapBackground : Component
+public sealed class MatchMapBackground : Component, IMapAnchors
 {
     public const string ArenaChild = "Arena";
     public const int DefaultColumns = 15;
@@ -23,6 +25,11 @@ public sealed class MatchMapBackground : Component
     public Transform MapLeft { get; private set; } = null!;
     public Transform MapRight { get; private set; } = null!;
     public Transform BlocksStart { get; private set; } = null!;
+
+    Transform? IMapAnchors.MapTop => MapTop;
+    Transform? IMapAnchors.MapBottom => MapBottom;
+    Transform? IMapAnchors.MapLeft => MapLeft;
+    Transform? IMapAnchors.MapRight => MapRight;
 
     /// <summary>What builds the floor, border and surroundings for a grid size; the theme's template gives it.</summary>
     public Action<MatchMapBackground, Transform, int, int>? Layout { get; set; }
