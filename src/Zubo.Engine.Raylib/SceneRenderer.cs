@@ -78,6 +78,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
 
+        LineAndMeshRenderer.Draw(world);
         RL.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
     }
