@@ -131,7 +131,7 @@ public sealed class ContentTreeTests
     public void A_broken_reference_or_value_stops_loading_naming_the_file_and_field(string file, string original, string broken, string field)
     {
         using var copy = new TempContent();
-        foreach (var folder in new[] { "Characters", "sprites", "Currency" })
+        foreach (var folder in new[] { "Characters", "sprites", "Currency", "Attacks", "Buffs" })
             CopyFolder(Path.Combine(Root, folder), Path.Combine(copy.Root, folder));
         File.Copy(Path.Combine(Root, "RankIconsHandler.json"), Path.Combine(copy.Root, "RankIconsHandler.json"));
         var target = Path.Combine(copy.Root, file);

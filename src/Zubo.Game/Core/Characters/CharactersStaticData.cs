@@ -22,7 +22,7 @@ public sealed class CharactersStaticData
 
     public CharactersStaticData(ResourceLoader resources, TemplateRegistry templates, MenuCharactersData menuCharacters)
         : this(resources.LoadAll<CharacterStaticDataHandler>(CharactersDataPath), menuCharacters, new ContentReferences(resources, templates),
-            path => resources.TryLoad<CharacterSoundEffectsHandler>(path), path => resources.TryLoad<IWeaponAttackTemplate>(path))
+            path => resources.TryLoad<CharacterSoundEffectsHandler>(path), new Match.Combat.Weapons.Attacks.WeaponAttackTemplateLoader(resources, templates).LoadForCharacters)
     {
     }
 
@@ -48,7 +48,10 @@ public sealed class CharactersStaticData
             }
 
             Connect(handler, menuByName, references, loadSoundSet);
-            handler.CharacterWeaponsStaticDataSo.UseTemplateSource(loadAttackTemplate);
+            var weapons = handler.CharacterWeaponsStaticDataSo;
+            weapons.UseTemplateSource(loadAttackTemplate);
+            // Read now, so that a broken attack template stops start-up rather than the first match.
+            _ = (weapons.DefaultAttackDistance, weapons.UltimateAttackDistance);
         }
 
         foreach (var rostered in menuCharacters.Characters)

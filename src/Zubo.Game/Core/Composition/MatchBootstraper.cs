@@ -2,22 +2,41 @@ using Zubo.Engine.Injection;
 using Zubo.Engine.Scenes;
 using Zubo.Game.Core.Audio;
 using Zubo.Game.Core.Helpers;
+using Zubo.Game.Match.Combat.Buffs;
+using Zubo.Game.Match.Combat.Health;
+using Zubo.Game.Match.Combat.Weapons;
 
 namespace Zubo.Game.Core.Composition;
 
-/// <summary>The match scene's installer; a fresh set of match services is made at every load.</summary>
+/// <summary>
+/// The match scene's installer; a fresh set of match services is made at every load. Its rows keep the order of
+/// the match table; rows of services this build does not have yet are left out.
+/// </summary>
 public sealed class MatchBootstraper : Component, ISceneInstaller
 {
     private readonly SceneAudioSourcesHandler _sceneAudioSourcesHandler;
+    private readonly GameObjectsFactory _gameObjectsFactory;
+    private readonly MatchRespawner _matchRespawner;
 
-    public MatchBootstraper(SceneAudioSourcesHandler sceneAudioSourcesHandler)
+    public MatchBootstraper(SceneAudioSourcesHandler sceneAudioSourcesHandler, GameObjectsFactory gameObjectsFactory, MatchRespawner matchRespawner)
     {
         _sceneAudioSourcesHandler = sceneAudioSourcesHandler;
+        _gameObjectsFactory = gameObjectsFactory;
+        _matchRespawner = matchRespawner;
     }
 
     public void InstallBindings(DiContainer container)
     {
         container.BindInstance(_sceneAudioSourcesHandler).NonLazy();
+        container.BindInstance(_gameObjectsFactory).NonLazy();
+        container.BindInstance(_matchRespawner).NonLazy();
+        BindFactories(container);
         container.Bind<NicknameGenerator>().NonLazy();
+    }
+
+    private static void BindFactories(DiContainer container)
+    {
+        container.Bind<WeaponsFactory>().NonLazy();
+        container.Bind<BuffsFactory>().NonLazy();
     }
 }

@@ -56,7 +56,9 @@ public static class GameScenes
         var canvas = CreateCanvas(scene, "MatchCanvas");
         AddPlaceholder(scene, canvas, "scene_match_title", new Color(0.22f, 0.55f, 0.32f));
         var audio = SceneAudioSourcesHandler.Create(scene, GameMusic.Match);
-        scene.CreateObject("MatchBootstraper").AddComponent(new MatchBootstraper(audio));
+        var objectsFactory = scene.CreateObject("GameObjectsFactory").AddComponent<Match.Combat.Weapons.GameObjectsFactory>();
+        var respawner = scene.CreateObject("MatchRespawner").AddComponent<Match.Combat.Health.MatchRespawner>();
+        scene.CreateObject("MatchBootstraper").AddComponent(new MatchBootstraper(audio, objectsFactory, respawner));
     }
 
     private static void BuildBoot(SceneBuilder scene)

@@ -2,9 +2,9 @@ using Zubo.Game.Core.Types;
 namespace Zubo.Game.Core.StaticData;
 
 /// <summary>
-/// Paths that the content already names but whose templates arrive with later work: the characters' attack
-/// templates and the flying currency icon. A reference to one of these is accepted while it
-/// is missing; any other missing path, a typo included, is a content error. Remove a path once it is built.
+/// Paths that the content already names but whose templates arrive with later work: the flying currency icon.
+/// A reference to one of these is accepted while it is missing; any other missing path, a typo included, is a
+/// content error. Remove a path once it is built.
 /// </summary>
 public static class PendingContent
 {
@@ -16,6 +16,7 @@ public static class PendingContent
 
     public static bool IsPending(string? path) => path is not null && PendingPaths.Contains(path);
 
+    /// <summary>A character's attack templates; built now, so no longer pending, and named here for the code that asks.</summary>
     public static string DefaultAttackPath(CharacterName name) => $"Attacks/{name}/Default";
 
     public static string UltimateAttackPath(CharacterName name) => $"Attacks/{name}/Ultimate";
@@ -25,15 +26,5 @@ public static class PendingContent
 
     public static string ModelPreviewPath(CharacterName name) => $"Models/Characters/{name}Preview";
 
-    private static HashSet<string> BuildPaths()
-    {
-        var paths = new HashSet<string>(StringComparer.Ordinal) { MenuCurrencyObject };
-        foreach (CharacterName name in Enum.GetValues<CharacterName>())
-        {
-            paths.Add(DefaultAttackPath(name));
-            paths.Add(UltimateAttackPath(name));
-        }
-
-        return paths;
-    }
+    private static HashSet<string> BuildPaths() => new(StringComparer.Ordinal) { MenuCurrencyObject };
 }

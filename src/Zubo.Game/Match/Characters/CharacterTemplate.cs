@@ -12,14 +12,15 @@ using Zubo.Game.Match.Combat.Sounds;
 using Zubo.Game.Match.Combat.Visibility;
 using Zubo.Game.Match.Combat.Visuals;
 using Zubo.Game.Match.Combat.Weapons;
+using Zubo.Game.Match.Combat.Weapons.Aim;
 
 namespace Zubo.Game.Match.Characters;
 
 /// <summary>
 /// Builds the object tree every match character shares: the root with its body and components, the model child
-/// (events, weapon marker and shoot point) the character's model is built under, the sound sources and the circle
-/// under the character. The player's and the bots' templates differ in their values, their movement and animations
-/// and, later, their weapon handler.
+/// (events, animation events, weapon marker and shoot point) the character's model is built under, the aim indicator,
+/// the sound sources and the circle under the character. The player's and the bots' templates differ in their values,
+/// their movement and animations, and their weapon handler.
 /// </summary>
 internal static class CharacterTemplate
 {
@@ -34,7 +35,9 @@ internal static class CharacterTemplate
 
     /// <param name="movement">The character's movement, values still unset; the shared one when none is given.</param>
     /// <param name="animations">The character's animations; the shared ones when none are given.</param>
-    public static SceneObject Build(TemplateContext context, string name, CharacterMovement? movement = null, CharacterAnimations? animations = null)
+    /// <param name="weapon">The character's weapon handler, masks still unset; the shared one when none is given.</param>
+    public static SceneObject Build(TemplateContext context, string name, CharacterMovement? movement = null, CharacterAnimations? animations = null,
+        WeaponHandler? weapon = null)
     {
         var values = context.Values<CharacterTemplateValues>();
         var root = context.CreateRoot(name);
@@ -65,15 +68,15 @@ internal static class CharacterTemplate
         root.AddComponent(new CharacterGrassChecker { VisionGrassRadius = values.VisionGrassRadius });
         root.AddComponent<CharacterRespawnComponent>();
         root.AddComponent(new CharacterHealthController { TimeToHeal = values.TimeToHeal, TimeBetweenHeal = values.TimeBetweenHeal });
-        root.AddComponent(new WeaponHandler
-        {
-            CharactersLayer = GameLayers.GetMask(GameLayers.Teammate, GameLayers.Enemy),
-            WallsMask = GameLayers.GetMask(GameLayers.Wall),
-        });
+        weapon ??= new WeaponHandler();
+        weapon.CharactersLayer = GameLayers.GetMask(GameLayers.Teammate, GameLayers.Enemy);
+        weapon.WallsMask = GameLayers.GetMask(GameLayers.Wall);
+        root.AddComponent(weapon);
         root.AddComponent<CollisionsHandler>();
 
         var modelChild = context.World.CreateObject(ModelChild, root.Transform);
         modelChild.AddComponent<CharacterEvents>();
+        modelChild.AddComponent<AnimationEvents>();
         var shootPoint = context.World.CreateObject(ShootPointChild, modelChild.Transform);
         shootPoint.Transform.LocalPosition = values.ShootPointPosition;
         modelChild.AddComponent(new CharacterWeapon { ShootPoint = shootPoint.Transform });
@@ -81,6 +84,8 @@ internal static class CharacterTemplate
 
         context.World.CreateObject(SoundHandlerChild, root.Transform).AddComponent<CharacterSoundHandler>();
         BuildSoundSources(context.World, root.Transform, sound);
+
+        context.Resources.Load<AimIndicatorValues>(AimIndicatorValues.ValuesPath).Build(context.World, root.Transform);
 
         // The soft shadow and the relation ring, scaled to the character's circle.
         var templates = context.Container.Resolve<TemplateRegistry>();

@@ -11,5 +11,6 @@ public static class CombatTemplates
         templates.Register(PlayerCharacter.TemplatePath, PlayerCharacter.Build);
         templates.Register(AICharacter.TemplatePath, AICharacter.Build);
         Flow.MapTemplates.Register(templates);
+        Weapons.WeaponTemplates.Register(templates);
     }
 }

@@ -8,6 +8,7 @@ using Zubo.Game.Match.Combat.Sounds;
 using Zubo.Game.Match.Combat.Visibility;
 using Zubo.Game.Match.Combat.Visuals;
 using Zubo.Game.Match.Combat.Weapons;
+using Zubo.Game.Match.Combat.Weapons.Aim;
 using Zubo.Game.Match.Flow.Map;
 
 namespace Zubo.Game.Match.Combat.Characters;
@@ -20,7 +21,7 @@ namespace Zubo.Game.Match.Combat.Characters;
 /// <remarks>
 /// Still to come with their own work, each with its accessor and its set-up step: the overhead interface
 /// (<c>CharacterUI</c>, step 9), the damage numbers (<c>CharacterHealthPopUpsHandler</c>, step 7), the targets finder
-/// (<c>CharacterTargetsFinder</c>, step 11) and the aim indicator (<c>TrajectoryDrawer</c>, in the children).
+/// (<c>CharacterTargetsFinder</c>, step 11).
 /// </remarks>
 public sealed class CharacterComponents : Component
 {
@@ -40,6 +41,7 @@ public sealed class CharacterComponents : Component
     private CharacterHealthController? _characterHealthController;
     private WeaponHandler? _weaponHandler;
     private CollisionsHandler? _collisionsHandler;
+    private TrajectoryDrawer? _trajectoryDrawer;
 
     public CharacterMatchInfo? CharacterMatchInfo { get; private set; }
     public CharacterGameModeInfo? GameModeInfo { get; private set; }
@@ -72,6 +74,9 @@ public sealed class CharacterComponents : Component
     public CharacterHealthController? CharacterHealthController => Own(ref _characterHealthController);
     public WeaponHandler? WeaponHandler => Own(ref _weaponHandler);
     public CollisionsHandler? CollisionsHandler => Own(ref _collisionsHandler);
+
+    /// <summary>The aim indicator in the character's children; only the player's is drawn.</summary>
+    public TrajectoryDrawer? TrajectoryDrawer => InChildren(ref _trajectoryDrawer);
 
     /// <summary>
     /// Called once by the characters factory right after the template is instantiated. The order of the steps
@@ -107,7 +112,7 @@ public sealed class CharacterComponents : Component
         return cached;
     }
 
-    // The model child and the sound handler sit below the root; they are found while the root is inactive too.
+    // The model child, the sound handler and the aim indicator sit below the root; they are found while the root is inactive too.
     private T? InChildren<T>(ref T? cached) where T : Component
     {
         if (cached is null || cached.IsDestroyed) cached = GetComponentInChildren<T>(includeInactive: true);

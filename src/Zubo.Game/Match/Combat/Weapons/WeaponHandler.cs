@@ -5,24 +5,30 @@ using Zubo.Game.Core.Build;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Types;
 using Zubo.Game.Match.Combat.Characters;
+using Zubo.Game.Match.Combat.Weapons.Attacks;
 using Zubo.Game.Match.Flow;
 
 namespace Zubo.Game.Match.Combat.Weapons;
 
 /// <summary>
-/// The weapon component of every match character: the shooting flag that movement, grass hiding and bots read,
-/// the default attack's ammunition that refills over time, the ultimate's charge, and the attack events that
-/// sounds, animations and the HUD listen to.
+/// The weapon component of every match character: owns the default and the ultimate attack, decides when one may
+/// fire (ammunition that refills over time and a pause after every attack; the ultimate's charge), keeps the
+/// shooting flag that movement, grass hiding and bots read, turns the character toward its aim, and raises the
+/// attack events that sounds, animations and the HUD listen to. Attacks call back to mark their start and end.
 /// </summary>
 /// <remarks>
-/// Built so far: everything the character's own components use. The two attacks (installing them, selecting one,
-/// firing it through <c>DefaultAttack</c> and <c>UltimateAttack</c>, automatic aim) come with the attack model,
-/// the player's variant with the player's input, and <see cref="Target"/> with the targets finder.
+/// Every fired attack opens a run; an attack's start and end count only for the run it belongs to, so an end that
+/// arrives late (a projectile's end attack, a melee's fallback end) never ends an attack fired after it.
 /// </remarks>
 public class WeaponHandler : Component
 {
     /// <summary>Seconds after a shot before the character may hide in grass again.</summary>
     public const float TimeAfterShoot = 1f;
+
+    /// <summary>An attack's run before it has been fired by a handler: it starts and ends nothing.</summary>
+    internal const int NoRun = -1;
+
+    private const float ZeroAxisSquared = 1e-10f;
 
     private readonly float _timeAfterShoot = TimeAfterShoot;
     private int _defaultWeaponMaxShots;
@@ -35,9 +41,15 @@ public class WeaponHandler : Component
     private float _currentTimeAfterShoot;
     private CharacterEvents? _characterEvents;
     private CharacterWeapon? _characterWeapon;
+    private AnimationEvents? _animationEvents;
     private CharacterMatchInfo? _characterMatchInfo;
     private MatchInfo? _matchInfo;
     private TestingUtilities? _testingUtilities;
+    private DiContainer? _container;
+    private int _lastRun;
+    private int _run;
+    private int _endedRun = NoRun;
+    private WeaponAttack? _runningAttack;
 
     /// <summary>Masks set by the template; the handler only carries them for its attacks.</summary>
     public int CharactersLayer { get; set; }
@@ -57,8 +69,20 @@ public class WeaponHandler : Component
     public Transform? CharacterPosition { get; private set; }
     public CharacterComponents? CharacterComponents { get; private set; }
 
-    /// <summary>Whether the attack selected now holds the character still while it is prepared; set from the attack once attacks are installed.</summary>
+    /// <summary>The attack selected for the next shot.</summary>
+    public WeaponAttack? CurrentAttack { get; private set; }
+
+    public WeaponAttack? DefaultWeaponAttack { get; private set; }
+    public WeaponAttack? UltimateWeaponAttack { get; private set; }
+
+    /// <summary>The attack fired last, whose run is the current one; it chooses which end list an end raises.</summary>
+    public WeaponAttack? RunningAttack => _runningAttack;
+
+    /// <summary>Holds the character still while shooting whatever the attack says (characters without attacks, tests).</summary>
     public bool CurrentAttackStopsMoving { get; set; }
+
+    /// <summary>Written by <see cref="CheckDistanceToTarget"/>.</summary>
+    public float DistanceToTarget { get; private set; }
 
     public int DefaultWeaponMaxShots => _defaultWeaponMaxShots;
     public int DefaultWeaponCurrentShots => _defaultWeaponCurrentShots;
@@ -69,6 +93,12 @@ public class WeaponHandler : Component
 
     public int UltimateWeaponCurrentCharge => _ultimateWeaponCurrentCharge;
 
+    /// <summary>The player's aim, shared by every handler of the match; zero without an input.</summary>
+    public Vector2 CurrentAttackAxis => AttackInput?.CurrentAttackAxis ?? Vector2.Zero;
+
+    /// <summary>The aim as a ground vector.</summary>
+    public Vector3 CurrentAttackDirection => new(CurrentAttackAxis.X, 0f, CurrentAttackAxis.Y);
+
     public bool IsTeammateAttack => _characterMatchInfo is { } info && info.Team == (_matchInfo?.PlayerTeam ?? Teams.TeamBlue);
 
     public Transform? CharacterAttackPosition => _characterWeapon?.ShootPoint;
@@ -78,8 +108,16 @@ public class WeaponHandler : Component
     public int TeammatesLayer => CharacterComponents?.CollisionsHandler?.TeammatesLayer ?? 0;
     public string TargetTag => CharacterComponents?.CollisionsHandler?.TargetTag ?? "";
 
-    /// <summary>The targets finder's current target; none until the targets finder exists.</summary>
-    public Transform? Target => null;
+    /// <summary>The current target, or none; the targets finder keeps it (it comes with the bots' targeting).</summary>
+    public Transform? Target { get; set; }
+
+    /// <summary>Seconds the model's attack clip lasts: how long a melee strike waits for its end event before it ends itself.</summary>
+    public float AttackClipLength => _animationEvents?.AttackClipLength ?? AnimationEvents.DefaultAttackClipLength;
+
+    /// <summary>The player's attack input, when the match has one (see <see cref="IAttackInput"/>).</summary>
+    protected IAttackInput? AttackInput { get; private set; }
+
+    protected TestingUtilities? TestingUtilities => _testingUtilities;
 
     private int UltimateWeaponNeedCharge => CharacterWeaponsStaticDataSo?.ChargesForUltimate ?? 0;
 
@@ -89,20 +127,17 @@ public class WeaponHandler : Component
     public event Action? LandingAttackEvent;
     public event Action? DefaultAttackSpawnEvent;
     public event Action? UltimateAttackSpawnEvent;
-    // Firing an attack raises these, and the attacks' own end events are relayed to the two end events: all four
-    // come to life with the attack model; sounds and the model's events already listen.
-#pragma warning disable CS0067
     public event Action? DefaultAttackEvent;
     public event Action? DefaultAttackEndEvent;
     public event Action? UltimateAttackEvent;
     public event Action? UltimateAttackEndEvent;
-#pragma warning restore CS0067
 
     [Inject]
-    public void Construct(MatchInfo matchInfo, TestingUtilities testingUtilities)
+    public void Construct(MatchInfo matchInfo, TestingUtilities testingUtilities, DiContainer container)
     {
         _matchInfo = matchInfo;
         _testingUtilities = testingUtilities;
+        _container = container;
     }
 
     /// <summary>Called by the characters factory after the character's set-up, so its handlers come after all of the character's own.</summary>
@@ -112,12 +147,42 @@ public class WeaponHandler : Component
         CharacterComponents = GetComponent<CharacterComponents>();
         info.DeathEvent += OnCharacterDied;
         info.RespawnEvent += OnCharacterRespawned;
+        _animationEvents = GetComponentInChildren<AnimationEvents>(includeInactive: true);
         _characterEvents = GetComponentInChildren<CharacterEvents>(includeInactive: true);
         _characterWeapon = GetComponentInChildren<CharacterWeapon>(includeInactive: true);
         ShootPoint = _characterWeapon?.ShootPoint;
         CharacterPosition = Transform;
         CharacterWeaponsStaticDataSo = weapons;
+        // The player's input exists by now: the player's movement makes it while the character is set up.
+        if (_container is not null && _container.TryResolve<IAttackInput>(out var input)) AttackInput = input;
     }
+
+    /// <summary>Installs the two attacks: their ends are relayed, they answer to this handler, and the default attack's ammunition is taken.</summary>
+    public virtual void SetupWeapon(WeaponAttack? defaultAttack, WeaponAttack? ultimateAttack)
+    {
+        if (DefaultWeaponAttack is not null) DefaultWeaponAttack.AttackEnded -= RelayDefaultAttackEnd;
+        if (UltimateWeaponAttack is not null) UltimateWeaponAttack.AttackEnded -= RelayUltimateAttackEnd;
+        DefaultWeaponAttack = defaultAttack;
+        UltimateWeaponAttack = ultimateAttack;
+        CurrentAttack = defaultAttack;
+        if (defaultAttack is not null)
+        {
+            defaultAttack.AttackEnded += RelayDefaultAttackEnd;
+            defaultAttack.SetupWeaponHandler(this);
+            SetupAmmunition(defaultAttack.MaxShots, defaultAttack.ReloadTime, defaultAttack.ShotCooldown);
+        }
+
+        if (ultimateAttack is not null)
+        {
+            ultimateAttack.AttackEnded += RelayUltimateAttackEnd;
+            ultimateAttack.SetupWeaponHandler(this);
+        }
+
+        _animationEvents?.SetupWeapons(this, defaultAttack, ultimateAttack);
+    }
+
+    /// <summary>Selects the attack of the next shot; fires nothing.</summary>
+    public void SetupWeapon(bool ultimate) => CurrentAttack = ultimate ? UltimateWeaponAttack : DefaultWeaponAttack;
 
     /// <summary>The default attack's ammunition numbers; installing the attacks copies them from the default attack.</summary>
     public void SetupAmmunition(int maxShots, float reloadTime, float shotCooldown)
@@ -127,22 +192,47 @@ public class WeaponHandler : Component
         _defaultWeaponShotCooldown = shotCooldown;
     }
 
-    public bool CanDefaultShoot() =>
-        _defaultWeaponCurrentShots > 0 && _defaultWeaponReloadTime <= _defaultWeaponCurrentReloadTime && !IsShooting;
+    public void DefaultAttack()
+    {
+        CurrentAttack = DefaultWeaponAttack;
+        Shoot();
+    }
+
+    public void UltimateAttack()
+    {
+        CurrentAttack = UltimateWeaponAttack;
+        Shoot();
+    }
+
+    public bool CanDefaultShoot() => HasDefaultShot() && !IsShooting;
 
     public bool CanUltimateShoot() => HasUltimateCharge() && !IsShooting;
 
     public bool HasUltimateCharge() => _ultimateWeaponCurrentCharge >= UltimateWeaponNeedCharge;
 
     /// <summary>An attack begins: the character counts as shooting until it ends.</summary>
-    public void StartAttack() => IsShooting = true;
+    public void StartAttack()
+    {
+        IsShooting = true;
+        _endedRun = NoRun;
+    }
 
-    /// <summary>An attack ends: the pause before the next default shot starts again.</summary>
+    /// <summary>The end of the current run: its end list, then the pause before the next default shot starts again.</summary>
     public void EndAttack()
     {
-        // The current attack's end list (the shot's or the ultimate's) is raised here once attacks are installed.
+        var attack = _runningAttack ?? CurrentAttack;
+        if (attack is not null && attack == DefaultWeaponAttack) _characterEvents?.OnShootEnd();
+        else if (attack is not null && attack == UltimateWeaponAttack) _characterEvents?.OnUltimateEnd();
         IsShooting = false;
         _defaultWeaponCurrentReloadTime = 0f;
+        _endedRun = _run;
+    }
+
+    /// <summary>The model's melee-end event: ends the run only while it belongs to a melee strike (or a plain event attack).</summary>
+    public void EndMeleeAttack()
+    {
+        if (_runningAttack is null || _endedRun == _run || !EndsByAnimation(_runningAttack)) return;
+        EndAttack();
     }
 
     public void LandAttack() => LandingAttackEvent?.Invoke();
@@ -151,10 +241,15 @@ public class WeaponHandler : Component
 
     public void UltimateAttackSpawn() => UltimateAttackSpawnEvent?.Invoke();
 
-    /// <summary>A leap has landed: the model's landing list (the current attack's landing step joins it with the attacks).</summary>
-    public void OnLanding() => _characterEvents?.OnLanding();
+    /// <summary>A leap has landed: the attack's landing step, then the model's landing list.</summary>
+    public void OnLanding()
+    {
+        (_runningAttack ?? CurrentAttack)?.OnLanding();
+        _characterEvents?.OnLanding();
+    }
 
-    public bool StopMovingWhileShooting() => IsShooting && CurrentAttackStopsMoving;
+    public bool StopMovingWhileShooting() =>
+        IsShooting && (CurrentAttackStopsMoving || ((_runningAttack ?? CurrentAttack)?.StopMovingWhilePreparing ?? false));
 
     /// <summary>A hit or heal of a non-ultimate attack: one more charge, up to what the ultimate needs.</summary>
     public virtual void AddUltimateCharge()
@@ -182,8 +277,66 @@ public class WeaponHandler : Component
     public float GetUltimateCharge() =>
         UltimateWeaponNeedCharge == 0 ? 1f : _ultimateWeaponCurrentCharge / (float)UltimateWeaponNeedCharge;
 
+    /// <summary>The distance to the current target on the ground plane, heights ignored.</summary>
+    public void CheckDistanceToTarget()
+    {
+        if (Target is not { } target) return;
+        var offset = target.Position - Transform.Position;
+        DistanceToTarget = new Vector2(offset.X, offset.Z).Length();
+    }
+
     /// <summary>Full distance from the character to the transform.</summary>
     public float DistanceToTransform(Transform other) => Vector3.Distance(Transform.Position, other.Position);
+
+    /// <summary>Turns toward the aim when one is given; otherwise toward the target when the attack can fire now.</summary>
+    public void AutoRotateToTarget()
+    {
+        var movement = CharacterComponents?.CharacterMovement;
+        if (movement is null) return;
+        var axis = CurrentAttackAxis;
+        if (axis.LengthSquared() >= ZeroAxisSquared)
+        {
+            movement.SetAttackDirection(axis * (CurrentAttack?.Distance ?? 1f));
+        }
+        else if (Target is null)
+        {
+            movement.LookForward();
+        }
+        else if (CanFireSelected())
+        {
+            movement.LookAtTarget();
+        }
+    }
+
+    /// <summary>Opens a new run for an attack about to be fired; its start and end count from now on.</summary>
+    internal void BeginRun(WeaponAttack attack)
+    {
+        _run = ++_lastRun;
+        attack.Run = _run;
+        _runningAttack = attack;
+        _endedRun = NoRun;
+    }
+
+    /// <summary>An attack's own start: counts only for the run it belongs to.</summary>
+    internal void StartAttack(WeaponAttack attack)
+    {
+        if (attack.Run == _run && _run != 0) StartAttack();
+    }
+
+    /// <summary>An attack's own end: ends its run once, and nothing when that run is over or another has begun.</summary>
+    internal bool EndAttack(WeaponAttack attack) => EndRun(attack.Run);
+
+    internal bool EndRun(int run)
+    {
+        if (run != _run || run == 0 || _endedRun == run) return false;
+        EndAttack();
+        return true;
+    }
+
+    /// <summary>The hook a subclass turns the character with before a shot.</summary>
+    protected virtual void RotateToShootTarget()
+    {
+    }
 
     // Ammunition refills before anything else of the frame; a character shooting refills nothing.
     protected override void Update()
@@ -199,6 +352,57 @@ public class WeaponHandler : Component
         // Steps are summed in floats: a sum a hair under the delay counts as having reached it.
         if (_currentTimeAfterShoot + 1e-4f < _timeAfterShoot) _currentTimeAfterShoot += World.Time.FixedDeltaTime;
         else CanHideInGrass = true;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_characterMatchInfo is { } info)
+        {
+            info.DeathEvent -= OnCharacterDied;
+            info.RespawnEvent -= OnCharacterRespawned;
+        }
+
+        if (DefaultWeaponAttack is not null) DefaultWeaponAttack.AttackEnded -= RelayDefaultAttackEnd;
+        if (UltimateWeaponAttack is not null) UltimateWeaponAttack.AttackEnded -= RelayUltimateAttackEnd;
+    }
+
+    // A melee strike leaves its end to the model's animation, and so does a plain attack made from an event template.
+    private static bool EndsByAnimation(WeaponAttack attack) =>
+        attack is MeleeAttack and not LongMeleeAttack || attack.GetType() == typeof(WeaponAttack);
+
+    private bool HasDefaultShot() => _defaultWeaponCurrentShots > 0 && _defaultWeaponReloadTime <= _defaultWeaponCurrentReloadTime;
+
+    private bool CanFireSelected() =>
+        !IsShooting && (CurrentAttack == DefaultWeaponAttack ? HasDefaultShot() : HasUltimateCharge());
+
+    private void Shoot()
+    {
+        var attack = CurrentAttack;
+        if (attack is null || (_testingUtilities?.BotsCantShoot ?? false) || IsShooting) return;
+        if (_characterMatchInfo is not { IsDead: false, IsActive: true } || !SceneObject.ActiveInHierarchy) return;
+
+        if (attack == DefaultWeaponAttack)
+        {
+            if (!HasDefaultShot()) return;
+            RotateToShootTarget();
+            _characterEvents?.OnDefaultShoot();
+            _defaultWeaponCurrentShots--;
+            DefaultAttackEvent?.Invoke();
+        }
+        else
+        {
+            if (!HasUltimateCharge()) return;
+            RotateToShootTarget();
+            _characterEvents?.OnUltimate();
+            RemoveUltimateCharge();
+            UltimateAttackEvent?.Invoke();
+        }
+
+        BeginRun(attack);
+        if (attack.IsIEnumerator) StartRoutine(attack.AttackIEnumerator());
+        else attack.Attack();
+        _currentTimeAfterShoot = 0f;
+        CanHideInGrass = false;
     }
 
     private void RefillAmmunition(float deltaTime)
@@ -217,7 +421,16 @@ public class WeaponHandler : Component
         }
     }
 
-    private void OnCharacterDied() => IsShooting = false;
+    private void RelayDefaultAttackEnd() => DefaultAttackEndEvent?.Invoke();
+
+    private void RelayUltimateAttackEnd() => UltimateAttackEndEvent?.Invoke();
+
+    // Death ends the run: whatever of it arrives afterwards is late.
+    private void OnCharacterDied()
+    {
+        IsShooting = false;
+        _endedRun = _run;
+    }
 
     private void OnCharacterRespawned()
     {

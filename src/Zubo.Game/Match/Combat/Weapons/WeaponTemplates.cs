@@ -1,0 +1,34 @@
+using Zubo.Engine.Scenes;
+using Zubo.Game.Match.Combat.Weapons.Projectiles;
+
+namespace Zubo.Game.Match.Combat.Weapons;
+
+/// <summary>The object templates of attacks: projectiles, muzzle flashes and hit effects, each with its values at its own path.</summary>
+public static class WeaponTemplates
+{
+    public const string Bolt = "Projectiles/Bolt";
+    public const string Pellet = "Projectiles/Pellet";
+    public const string Dart = "Projectiles/Dart";
+    public const string Orb = "Projectiles/Orb";
+    public const string Spark = "Projectiles/Spark";
+    public const string Firework = "Projectiles/Firework";
+    public const string Lob = "Projectiles/Lob";
+
+    public const string Muzzle = "Projectiles/Effects/Muzzle";
+    public const string EnemyHit = "Projectiles/Effects/EnemyHit";
+    public const string HeavyEnemyHit = "Projectiles/Effects/HeavyEnemyHit";
+    public const string WallHit = "Projectiles/Effects/WallHit";
+    public const string HeavyWallHit = "Projectiles/Effects/HeavyWallHit";
+    public const string TeammateHit = "Projectiles/Effects/TeammateHit";
+    public const string Pop = "Projectiles/Effects/Pop";
+
+    public static IReadOnlyList<string> ProjectilePaths { get; } = [Bolt, Pellet, Dart, Orb, Spark, Firework, Lob];
+
+    public static IReadOnlyList<string> EffectPaths { get; } = [Muzzle, EnemyHit, HeavyEnemyHit, WallHit, HeavyWallHit, TeammateHit, Pop];
+
+    public static void Register(TemplateRegistry templates)
+    {
+        foreach (var path in ProjectilePaths) templates.Register(path, ProjectileTemplateValues.Build);
+        foreach (var path in EffectPaths) templates.Register(path, EffectFlashValues.Build);
+    }
+}
