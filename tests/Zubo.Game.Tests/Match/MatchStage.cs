@@ -40,7 +40,9 @@ internal sealed class MatchStage : IDisposable
     public World World => Host.Engine.World;
     public float Time => World.Time.Elapsed;
 
-    public static MatchStage Start(bool fixtures = false, GameConfiguration? configuration = null, params CharacterName[] withoutModel)
+    /// <param name="bind">More bindings of the test's match container (a fake input, say).</param>
+    public static MatchStage Start(bool fixtures = false, GameConfiguration? configuration = null, Action<DiContainer>? bind = null,
+        params CharacterName[] withoutModel)
     {
         var host = GameFixture.Boot(configuration);
         host.Resolve<ScenesHandler>().OpenGameScene();
@@ -57,6 +59,7 @@ internal sealed class MatchStage : IDisposable
             container.BindInstance(templates.Registry);
         }
 
+        bind?.Invoke(container);
         container.Start();
         return new MatchStage(host, container, respawner, templates);
     }

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Zubo.Engine.Resources;
+using Zubo.Engine.Scenes;
+using Zubo.Game.Core.Characters;
+using Zubo.Game.Core.Composition;
+using Zubo.Game.Core.StaticData;
+using Zubo.Game.Core.Types;
+using Zubo.Game.Match.Combat.Weapons;
+using Zubo.Game.Match.Combat.Weapons.Aim;
+using Zubo.Game.Match.Combat.Weapons.Attacks;
+using Zubo.Game.Match.Combat.Weapons.Projectiles;
+using Zubo.Game.Tests.StaticData;
+
+namespace Zubo.Game.Tests.Match.Weapons;
+
+public sealed class AttackContentTests
+{
+    private static readonly Type[] FamiliesInUse =
+    [
+        typeof(MeleeAttack), typeof(LongMeleeAttack), typeof(ProjectileAttack), typeof(ShotgunAttack),
+        typeof(BurstAttack), typeof(RandomBurstAttack), typeof(RadialBurstAttack), typeof(BurstAttackWithAttack),
+    ];
+
+    [Fact]
+    public void Every_characters_two_attacks_load_and_build_and_together_they_use_every_family_of_this_work()
+    {
+        using var stage = WeaponsArena.Start();
+        var factory = stage.Factory();
+        var built = new List<WeaponAttack>();
+        var x = 0f;
+        foreach (var name in Enum.GetValues<CharacterName>())
+        {
+            var character = stage.Spawn(CharacterRelationType.Enemy, new Vector3(x += 3f, 0f, 0f), character: name);
+            var handler = character.WeaponHandler!;
+            var attack = factory.GenerateDefaultAttack(name, handler, character.TrajectoryDrawer, isPlayerAttack: false);
+            var ultimate = factory.GenerateUltimateAttack(name, handler, character.TrajectoryDrawer, isPlayerAttack: false);
+            Assert.True(attack is not null && ultimate is not null, $"{name} lacks an attack");
+            Assert.False(attack.IsUltimateAttack, $"{name}'s default attack is marked as an ultimate");
+            Assert.True(ultimate.IsUltimateAttack, $"{name}'s ultimate is not marked as one");
+            Assert.True(attack.Distance > 0f, $"{name}'s default attack has no range");
+            built.AddRange([attack, ultimate]);
+        }
+
+        Assert.All(FamiliesInUse, family => Assert.Contains(built, attack => attack.GetType() == family));
+        Assert.DoesNotContain(built, attack => attack.GetType() == typeof(WeaponAttack) || !FamiliesInUse.Contains(attack.GetType()));
+        Assert.All(built.OfType<BurstAttackWithAttack>(), attack => Assert.NotNull(attack.BurstEndAttack));
+    }
+
+    [Fact]
+    public void Every_attack_template_of_the_tree_passes_its_checks_through_the_loader_the_game_uses()
+    {
+        var resources = GameAssetTypes.CreateLoader(GameFixture.ContentRoot);
+        var loader = new WeaponAttackTemplateLoader(resources, GameTemplates(resources));
+        var folder = Path.Combine(GameFixture.ContentRoot, "Attacks");
+        var paths = Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories)
+            .Select(file => Path.GetRelativePath(GameFixture.ContentRoot, file).Replace(Path.DirectorySeparatorChar, '/')[..^".json".Length])
+            .Where(path => path != AimIndicatorValues.ValuesPath)
+            .ToList();
+
+        var templates = paths.Select(loader.Load).ToList();
+
+        Assert.Equal(15 * 2 + 3, templates.Count);
+        Assert.All(templates, template => Assert.All(template.BuffTemplates, buff => Assert.NotEmpty(buff.AssetPath)));
+    }
+
+    [Fact]
+    public void Every_projectile_and_effect_template_builds_with_what_it_promises()
+    {
+        using var stage = WeaponsArena.Start();
+        var objects = stage.Objects();
+
+        foreach (var path in WeaponTemplates.ProjectilePaths)
+        {
+            var built = objects.InstantiatePrefab(path, Vector3.Zero, Quaternion.Identity)!;
+            Assert.NotNull(built.GetComponent<Projectile>());
+            Assert.True(built.GetComponent<Zubo.Engine.Physics.SphereCollider>() is { IsTrigger: true }, $"{path} has no trigger sphere");
+            Assert.True(built.GetComponent<Zubo.Engine.Physics.Rigidbody>() is { IsKinematic: true }, $"{path} has no kinematic body");
+            Assert.Equal(2, built.GetComponent<TeamColourTint>()!.Core.Count + built.GetComponent<TeamColourTint>()!.Glow.Count);
+        }
+
+        foreach (var path in WeaponTemplates.EffectPaths)
+        {
+            var built = objects.InstantiatePrefab(path, Vector3.Zero, Quaternion.Identity)!;
+            Assert.NotNull(built.GetComponent<Zubo.Game.Match.Combat.Sounds.EffectSound>());
+            Assert.NotNull(built.GetComponent<EffectFlash>());
+        }
+
+        // Flashes take themselves away once they have played.
+        stage.Advance(1);
+        Assert.Empty(stage.World.FindComponents<EffectFlash>());
+    }
+
+    [Theory]
+    [InlineData("Attacks/RazoRori/Default", "\"DelayBetweenAttacks\": 0.1", "\"DelayBetweenAttacks\": 0", "DelayBetweenAttacks")]
+    [InlineData("Attacks/RazoRori/Default", "\"ProjectilesCount\": 3", "\"ProjectilesCount\": 0", "ProjectilesCount")]
+    [InlineData("Attacks/RazoRori/Default", "\"MaxShots\": 3", "\"MaxShots\": 0", "MaxShots")]
+    [InlineData("Attacks/RazoRori/Default", "\"ShotCooldown\": 1.5", "\"ShotCooldown\": 0", "ShotCooldown")]
+    [InlineData("Attacks/RazoRori/Default", "\"IsIEnumerator\": true", "\"IsIEnumerator\": false", "IsIEnumerator")]
+    [InlineData("Attacks/RazoRori/Default", "\"Projectiles/Bolt\"", "\"Projectiles/Blot\"", "ProjectilePrefab")]
+    [InlineData("Attacks/RazoRori/Default", "\"Projectiles/Effects/Muzzle\"", "\"Projectiles/Effects/Muzle\"", "MuzzleEffect")]
+    [InlineData("Attacks/Carrot/Ultimate", "\"DelayPerTick\": 0.4", "\"DelayPerTick\": -1", "DelayPerTick")]
+    [InlineData("Attacks/Torvask/Default", "\"Buffs/Burn\"", "\"Buffs/Brun\"", "Buffs[0]")]
+    [InlineData("Attacks/Eggman/Ultimate", "\"Buffs/Invulnerability\"", "\"Buffs/Invulnerable\"", "SelfBuffs[0]")]
+    [InlineData("Attacks/DikTok/Ultimate", "\"Attacks/DikTok/GoingViralEcho\"", "\"Attacks/DikTok/GoingViralEko\"", "BurstEndAttack")]
+    [InlineData("Attacks/DikTok/Ultimate", ",\n  \"BurstEndAttack\": \"Attacks/DikTok/GoingViralEcho\"", "", "BurstEndAttack")]
+    [InlineData("Attacks/HuggyWuggy/Default", "\"Angle\": 120", "\"Angle\": 0", "Angle")]
+    public void A_broken_attack_template_stops_loading_naming_the_file_and_field(string path, string original, string broken, string field)
+    {
+        using var copy = CopyOfAttacks();
+        var file = Path.Combine(copy.Root, path + ".json");
+        var text = File.ReadAllText(file);
+        Assert.Contains(original, text);
+        File.WriteAllText(file, text.Replace(original, broken));
+        var resources = GameAssetTypes.CreateLoader(copy.Root);
+
+        var error = Assert.Throws<ContentException>(() => new WeaponAttackTemplateLoader(resources, GameTemplates(resources)).Load(path));
+
+        Assert.Equal(path + ".json", error.AssetPath);
+        Assert.Equal(field, error.Field);
+    }
+
+    [Fact]
+    public void A_sub_attack_that_leads_back_to_its_parent_is_a_content_error()
+    {
+        using var copy = CopyOfAttacks();
+        copy.Json("Attacks/Loop/A", """{ "$type": "ChargeAttackTemplate", "Distance": 1, "IsIEnumerator": true, "EndAttackTemplate": "Attacks/Loop/B" }""");
+        copy.Json("Attacks/Loop/B", """{ "$type": "ChargeAttackTemplate", "Distance": 1, "IsIEnumerator": true, "EndAttackTemplate": "Attacks/Loop/A" }""");
+        var resources = GameAssetTypes.CreateLoader(copy.Root);
+
+        var error = Assert.Throws<ContentException>(() => new WeaponAttackTemplateLoader(resources, GameTemplates(resources)).Load("Attacks/Loop/A"));
+
+        Assert.Equal(("Attacks/Loop/B.json", "EndAttackTemplate"), (error.AssetPath, error.Field));
+    }
+
+    [Theory]
+    [InlineData("\"Obstacles\": [\n    \"Wall\"\n  ]", "\"Obstacles\": [\n    \"Wal\"\n  ]", "Obstacles[0]")]
+    [InlineData("\"Obstacles\": [\n    \"Wall\"\n  ]", "\"Obstacles\": []", "Obstacles")]
+    [InlineData("\"CircleWidth\": 0.09", "\"CircleWidth\": 0", "CircleWidth")]
+    public void A_broken_aim_indicator_stops_loading_naming_the_field(string original, string broken, string field)
+    {
+        using var copy = CopyOfAttacks();
+        var file = Path.Combine(copy.Root, AimIndicatorValues.ValuesPath + ".json");
+        var text = File.ReadAllText(file);
+        Assert.Contains(original, text);
+        File.WriteAllText(file, text.Replace(original, broken));
+
+        var error = Assert.Throws<ContentException>(() => GameAssetTypes.CreateLoader(copy.Root).Load<AimIndicatorValues>(AimIndicatorValues.ValuesPath));
+
+        Assert.Equal(field, error.Field);
+    }
+
+    [Fact]
+    public void The_characters_data_reads_the_attack_templates_at_start_up_so_a_broken_one_stops_it()
+    {
+        using var copy = CopyOfAttacks();
+        foreach (var folder in new[] { "Characters", "sprites" }) CopyFolder(Path.Combine(GameFixture.ContentRoot, folder), Path.Combine(copy.Root, folder));
+        var file = Path.Combine(copy.Root, "Attacks/Velmo/Ultimate.json");
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\"ProjectilesCount\": 6", "\"ProjectilesCount\": 0"));
+        var resources = GameAssetTypes.CreateLoader(copy.Root);
+
+        var error = Assert.Throws<ContentException>(() => new CharactersStaticData(resources, GameTemplates(resources), new MenuCharactersData(resources)));
+
+        Assert.Equal(("Attacks/Velmo/Ultimate.json", "ProjectilesCount"), (error.AssetPath, error.Field));
+    }
+
+    private static TempContent CopyOfAttacks()
+    {
+        var copy = new TempContent();
+        foreach (var folder in new[] { "Attacks", "Buffs" }) CopyFolder(Path.Combine(GameFixture.ContentRoot, folder), Path.Combine(copy.Root, folder));
+        return copy;
+    }
+
+    private static TemplateRegistry GameTemplates(ResourceLoader resources)
+    {
+        var registry = new TemplateRegistry(new World(), resources);
+        ZuboGame.CreateDefinition(new GameConfiguration(), resources.ContentRoot).RegisterTemplates?.Invoke(registry);
+        return registry;
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var destination = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(destination)!);
+            File.Copy(file, destination);
+        }
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Zubo.Game.Core.Types;
+using Zubo.Game.Match.Combat.Weapons;
+using Zubo.Game.Match.Combat.Weapons.Aim;
+
+namespace Zubo.Game.Tests.Match.Weapons;
+
+public sealed class PlayerWeaponHandlerTests
+{
+    [Fact]
+    public void A_press_only_selects_and_the_release_fires_so_a_refused_ultimate_leaves_the_default_button_working()
+    {
+        var input = new FakeAttackInput();
+        using var stage = WeaponsArena.Start(input);
+        var player = stage.Dummy(CharacterRelationType.Player, Vector3.Zero);
+        var handler = Assert.IsType<PlayerWeaponHandler>(player.WeaponHandler);
+        stage.Arm(player, WeaponsArena.Shotgun(count: 1), ultimate: WeaponsArena.Shotgun(count: 5));
+        stage.StartMatch();
+        var log = new List<string>();
+        handler.DefaultAttackEvent += () => log.Add("default");
+        handler.UltimateAttackEvent += () => log.Add("ultimate");
+
+        input.PressUltimate();
+        input.ReleaseUltimate();
+        Assert.Empty(log);
+        Assert.Same(handler.UltimateWeaponAttack, handler.CurrentAttack);
+
+        input.PressDefault();
+        Assert.Empty(log);
+        input.ReleaseDefault();
+        Assert.Equal(["default"], log);
+        Assert.Single(stage.Projectiles());
+    }
+
+    [Fact]
+    public void The_aim_shape_shows_only_while_a_press_held_past_three_tenths_aims_and_the_release_fires_along_the_aim()
+    {
+        var input = new FakeAttackInput();
+        using var stage = WeaponsArena.Start(input);
+        var player = stage.Dummy(CharacterRelationType.Player, Vector3.Zero);
+        var handler = (PlayerWeaponHandler)player.WeaponHandler!;
+        stage.Arm(player, WeaponsArena.Shotgun(count: 1, angle: 0f));
+        stage.StartMatch();
+        var drawer = player.TrajectoryDrawer!;
+        Assert.Same(drawer, handler.TrajectoryDrawer);
+
+        input.PressDefault();
+        input.CurrentAttackAxis = new Vector2(1f, 0f);
+        input.AttackPressedTime = 0.25f;
+        stage.Frames(2);
+        Assert.False(handler.CanDrawRadius);
+        Assert.Equal(0, drawer.RadiusMesh.VertexCount);
+
+        input.AttackPressedTime = 0.35f;
+        stage.Frames(1);
+        Assert.True(handler.CanDrawRadius);
+        // A shotgun of no spread draws a strip: four corners, the aim straight along the indicator.
+        Assert.Equal(4, drawer.RadiusMesh.VertexCount);
+        Assert.Equal(90f, TrajectoryDrawer.Yaw(drawer.Transform), 2);
+
+        input.ReleaseDefault();
+        input.AttackPressedTime = 0f;
+        stage.Frames(1);
+        Assert.False(handler.CanDrawRadius);
+        Assert.Equal(0, drawer.RadiusMesh.VertexCount);
+        var shot = Assert.Single(stage.Projectiles());
+        Assert.Equal(1f, shot.Transform.Forward.X, 3);
+        Assert.Equal(90f, player.CharacterMovement!.AimRotationY, 2);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f, 90f)]
+    [InlineData(0f, -1f, 0f, -90f)]
+    [InlineData(0f, 0.2f, -1f, 100f)]
+    [InlineData(100f, 0.2f, -1f, 168.69f)]
+    [InlineData(170f, 0f, 1f, 70f)]
+    [InlineData(-170f, 0f, 1f, -70f)]
+    [InlineData(10f, 0f, 1f, 0f)]
+    public void The_indicator_turns_toward_the_aim_by_at_most_a_hundred_degrees_a_frame(float yaw, float x, float y, float turned)
+    {
+        var result = PlayerWeaponHandler.TurnIndicator(yaw, new Vector2(x, y));
+
+        Assert.Equal(NormalisedYaw(turned), NormalisedYaw(result), 1);
+    }
+
+    private static float NormalisedYaw(float yaw) => ((yaw % 360f) + 360f) % 360f;
+}
