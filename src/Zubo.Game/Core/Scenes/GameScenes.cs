@@ -26,6 +26,7 @@ public static class GameScenes
         Match.Flow.Development.MatchSandboxScene.Definition,
         Match.Flow.Input.Development.InputSandboxScene.Definition,
         .. Match.Flow.Development.ArenaPreviewScene.Definitions,
+        new(Match.Combat.Weapons.Aim.AimIndicatorsScene.SceneName, Match.Combat.Weapons.Aim.AimIndicatorsScene.Build),
     ];
 
     private static void BuildMenu(SceneBuilder scene)

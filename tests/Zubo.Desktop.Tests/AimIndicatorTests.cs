@@ -1,0 +1,64 @@
+using Zubo.Game.Match.Combat.Weapons.Aim;
+
+namespace Zubo.Desktop.Tests;
+
+/// <summary>
+/// The aim indicators' development scene in the real window: a cone, a strip, an arc with its landing circle and an
+/// area circle drawn on the arena's floor, and bursts in flight glowing in their team's colours.
+/// </summary>
+public sealed class AimIndicatorTests : IDisposable
+{
+    // The see-through shape over each of the floor's two shades, the circle's line, and the two teams' projectile cores, as lit.
+    private static readonly (byte, byte, byte)[] ShapeOverFloor = [(231, 240, 220), (223, 234, 211)];
+    private static readonly (byte, byte, byte) CircleLine = (244, 248, 240);
+    private static readonly (byte, byte, byte) BlueShot = (134, 210, 254);
+    private static readonly (byte, byte, byte) RedShot = (230, 110, 118);
+
+    private readonly GameRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    private PngImage Scene()
+    {
+        var path = Path.Combine(_run.Directory, "shots", "aim-indicators.png");
+        var exitCode = GameRun.Run(null, out var output,
+            "--data-dir", _run.DataDirectory, "--screenshot", path, "--exit-after", "2.3", "--scene", AimIndicatorsScene.SceneName);
+        Assert.True(exitCode == 0, $"The game exited with {exitCode}.\n{output}");
+        Assert.Contains($"Loading scene {AimIndicatorsScene.SceneName}", output);
+        Assert.DoesNotContain("[Error]", output);
+        return new GameRunResult(exitCode, output, path).Screenshot();
+    }
+
+    private static int Shape(PngImage shot, ScreenRegion region) => ShapeOverFloor.Sum(colour => shot.CountNear(colour, 6, region));
+
+    [Fact]
+    public void Each_shape_lies_on_the_floor_of_its_panel_and_shots_fly_in_their_teams_colours()
+    {
+        GameRun.RequireDisplay();
+
+        var shot = Scene();
+
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        Assert.True(shot.DistinctColours() > 1500, $"The screenshot is nearly flat: {shot.DistinctColours()} colours.");
+        var cone = Shape(shot, new ScreenRegion(0.14f, 0.40f, 0.34f, 0.62f));
+        var strip = Shape(shot, new ScreenRegion(0.32f, 0.48f, 0.40f, 0.64f));
+        var arc = Shape(shot, new ScreenRegion(0.43f, 0.42f, 0.50f, 0.62f));
+        var lane = Shape(shot, new ScreenRegion(0.72f, 0.33f, 0.84f, 0.62f));
+        Assert.True(cone > 4000, $"The cone covers {cone} pixels.");
+        Assert.True(strip > 2500, $"The strip covers {strip} pixels.");
+        Assert.True(arc > 300, $"The arc covers {arc} pixels.");
+        Assert.True(lane > 3000, $"The burst's strip covers {lane} pixels.");
+        // A strip stops where it is drawn: nothing of it beyond its panel.
+        Assert.True(Shape(shot, new ScreenRegion(0.50f, 0.46f, 0.56f, 0.60f)) < 50, "A shape spills between the panels.");
+
+        var landing = shot.CountNear(CircleLine, 8, new ScreenRegion(0.39f, 0.41f, 0.47f, 0.52f));
+        var area = shot.CountNear(CircleLine, 8, new ScreenRegion(0.56f, 0.43f, 0.72f, 0.64f));
+        Assert.True(landing > 150, $"The landing circle shows {landing} pixels.");
+        Assert.True(area > 400, $"The area circle shows {area} pixels.");
+
+        var blue = shot.CountNear(BlueShot, 14, new ScreenRegion(0.70f, 0.25f, 0.84f, 0.56f));
+        var red = shot.CountNear(RedShot, 14, new ScreenRegion(0.50f, 0.30f, 0.80f, 0.90f));
+        Assert.True(blue > 15, $"No blue shot is in flight along the burst's lane ({blue} pixels).");
+        Assert.True(red > 15, $"No red shot is in flight ({red} pixels).");
+    }
+}
