@@ -9,8 +9,8 @@ namespace Zubo.Desktop.Tests;
 public sealed class AimIndicatorTests : IDisposable
 {
     // The see-through shape over each of the floor's two shades, the circle's line, and the two teams' projectile cores, as lit.
-    private static readonly (byte, byte, byte)[] ShapeOverFloor = [(231, 240, 220), (223, 234, 211)];
-    private static readonly (byte, byte, byte) CircleLine = (244, 248, 240);
+    private static readonly (byte, byte, byte)[] ShapeOverFloor = [(211, 216, 225), (205, 210, 219)];
+    private static readonly (byte, byte, byte) CircleLine = (239, 240, 243);
     private static readonly (byte, byte, byte) BlueShot = (134, 210, 254);
     private static readonly (byte, byte, byte) RedShot = (230, 110, 118);
 

@@ -36,10 +36,13 @@ public static class AimIndicatorsScene
 
     /// <summary>The arc is thrown to the side, so its rise shows from the camera.</summary>
     public const float ArcYaw = -30f;
-    public static readonly Color FloorLight = Color.FromHex("#CFE3B6");
-    public static readonly Color FloorDark = Color.FromHex("#BCD6A1");
-    public static readonly Color StoneSide = Color.FromHex("#8E7F6E");
-    public static readonly Color StoneTop = Color.FromHex("#B9AA94");
+    // Asphalt and brick: a floor dark enough for the see-through shapes and the shots' glow to read on.
+    public static readonly Color FloorLight = Color.FromHex("#8F98A6");
+    public static readonly Color FloorDark = Color.FromHex("#848D9B");
+    public static readonly Color StoneSide = Color.FromHex("#C0694A");
+    public static readonly Color StoneTop = Color.FromHex("#E39A74");
+    public static readonly Color Background = Color.FromHex("#2B3350");
+    public static readonly Color LabelPanel = Color.FromHex("#1B1F33D0");
 
     /// <summary>Where the blocks stand: one in the cone, one over the strip's left edge, and the enemy's backstop.</summary>
     public static readonly Vector3[] Blocks = [new(-8f, 0f, 1.5f), new(-4.9f, 0f, 2f), new(4f, 0f, 5.5f), new(5f, 0f, 5.5f)];
@@ -50,7 +53,7 @@ public static class AimIndicatorsScene
         camera.Tag = Camera.MainCameraTag;
         camera.Transform.Position = new Vector3(0f, 12f, -9.5f);
         camera.Transform.LookAt(new Vector3(0f, 0f, 1.4f));
-        camera.AddComponent(new Camera { FieldOfView = 55f, ClearColor = Color.FromHex("#9CC7E8") });
+        camera.AddComponent(new Camera { FieldOfView = 55f, ClearColor = Background });
 
         BuildFloor(scene);
         foreach (var block in Blocks) BuildBlock(scene, block);
@@ -99,9 +102,11 @@ public static class AimIndicatorsScene
         string[] names = ["Cone", "Strip", "Arc", "Circle", "Bursts"];
         for (var i = 0; i < names.Length; i++)
         {
-            var label = UIWidgets.Text(scene.World, canvas.Transform, names[i], names[i], 44, Color.White);
+            var panel = UIWidgets.Image(scene.World, canvas.Transform, names[i], LabelPanel, new Vector2(220, 64), cornerRadius: 18);
+            panel.GetComponent<RectTransform>()!.Place(new Vector2(LabelX[i], 1f), new Vector2(220, 64), new Vector2(0, -36), new Vector2(0.5f, 1f));
+            var label = UIWidgets.Text(scene.World, panel.Transform, "Name", names[i], 38, Color.White);
             label.Bold = true;
-            label.GetComponent<RectTransform>()!.Place(new Vector2(LabelX[i], 1f), new Vector2(300, 70), new Vector2(0, -40), new Vector2(0.5f, 1f));
+            label.GetComponent<RectTransform>()!.Stretch();
         }
     }
 

@@ -85,12 +85,12 @@ public sealed class EffectFlashValues : IValidatedAsset, ILocatedAsset
             StartAlpha = values.StartAlpha,
         });
         var ball = context.World.CreateObject("Flash", root.Transform);
-        flash.Parts.Add(ball.AddComponent(new PrimitiveRenderer { Shape = PrimitiveShape.Sphere, Color = Engine.Rendering.Color.FromHex(values.Color) }));
+        flash.Parts.Add(ball.AddComponent(new PrimitiveRenderer { Shape = PrimitiveShape.Sphere, Color = Engine.Rendering.Color.FromHex(values.Color), Glow = 1f }));
         if (!string.IsNullOrEmpty(values.RingColor))
         {
             var ring = context.World.CreateObject("Ring", root.Transform);
             ring.Transform.LocalScale = new Vector3(1.6f, 0.02f, 1.6f);
-            flash.Parts.Add(ring.AddComponent(new PrimitiveRenderer { Shape = PrimitiveShape.Cylinder, Color = Engine.Rendering.Color.FromHex(values.RingColor) }));
+            flash.Parts.Add(ring.AddComponent(new PrimitiveRenderer { Shape = PrimitiveShape.Cylinder, Color = Engine.Rendering.Color.FromHex(values.RingColor), Glow = 1f }));
         }
 
         flash.Show();

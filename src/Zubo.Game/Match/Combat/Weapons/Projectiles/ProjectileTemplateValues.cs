@@ -47,6 +47,9 @@ public sealed class ProjectileTemplateValues : IValidatedAsset, ILocatedAsset
     public float GlowAlpha { get; init; }
     public float CoreWhiteness { get; init; }
 
+    /// <summary>How much the core shines by itself, 0 (lit by the sun only) to 1; the halo always shines fully.</summary>
+    public float CoreGlow { get; init; }
+
     /// <summary>Throwable: below this height, past the arc's fifth point, it has landed.</summary>
     public float GroundHeight { get; init; }
 
@@ -68,6 +71,7 @@ public sealed class ProjectileTemplateValues : IValidatedAsset, ILocatedAsset
         check.Require(GlowScale >= 1f, nameof(GlowScale), $"must be at least 1 so the glow shows around the core, is {GlowScale}");
         check.InRange(GlowAlpha, 0f, 1f, nameof(GlowAlpha));
         check.InRange(CoreWhiteness, 0f, 1f, nameof(CoreWhiteness));
+        check.InRange(CoreGlow, 0f, 1f, nameof(CoreGlow));
         if (Kind == ProjectileKind.Exploding)
         {
             check.Require(ExplodeCount >= 1, nameof(ExplodeCount), $"must be at least 1, is {ExplodeCount}");
@@ -86,7 +90,9 @@ public sealed class ProjectileTemplateValues : IValidatedAsset, ILocatedAsset
         root.AddComponent(new Rigidbody { IsKinematic = true });
         var tint = root.AddComponent(new TeamColourTint { CoreWhiteness = values.CoreWhiteness, GlowAlpha = values.GlowAlpha });
         var core = Part(context.World, root, "Core", values, 1f);
+        core.Glow = values.CoreGlow;
         var glow = Part(context.World, root, "Glow", values, values.GlowScale);
+        glow.Glow = 1f;
         tint.Core.Add(core);
         tint.Glow.Add(glow);
         tint.Apply(Color.White);
