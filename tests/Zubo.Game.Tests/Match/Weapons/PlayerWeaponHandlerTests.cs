@@ -68,6 +68,36 @@ public sealed class PlayerWeaponHandlerTests
         Assert.Equal(90f, player.CharacterMovement!.AimRotationY, 2);
     }
 
+    [Fact]
+    public void In_the_match_the_handler_reads_the_input_managers_input_and_tells_it_the_selected_attack()
+    {
+        using var stage = Input.InputStage.Start();
+        var player = stage.Spawn(CharacterRelationType.Player, Vector3.Zero);
+        var handler = (PlayerWeaponHandler)player.WeaponHandler!;
+        var factory = stage.Container.Resolve<WeaponsFactory>();
+        var attack = factory.GenerateAttack(WeaponsArena.Shotgun(count: 1), handler, player.TrajectoryDrawer, 0, 100, null, null, null)!;
+        var ultimate = factory.GenerateAttack(WeaponsArena.Melee(distance: 1.5f), handler, player.TrajectoryDrawer, 0, 100, null, null, null)!;
+        ultimate.SetupWeapon(true, true);
+        handler.SetupWeapon(attack, ultimate);
+        handler.SetupAmmunition(3, 0f, 0.05f);
+        stage.Match.StartMatch();
+        stage.Host.Advance(0.3);
+        var info = player.GetComponent<Zubo.Game.Match.Flow.Input.ICurrentAttackInfo>()!;
+        var input = stage.InputManager.CurrentInput!;
+        var fired = 0;
+        handler.DefaultAttackEvent += () => fired++;
+
+        Assert.Equal((true, 6f), (info.HasCurrentAttack, info.CurrentAttackDistance));
+        input.OnUltimateAttackPressed();
+        Assert.Equal(1.5f, info.CurrentAttackDistance);
+        input.OnUltimateAttackUnpressed();
+        input.OnDefaultAttackPressed();
+        input.OnDefaultAttackUnpressed();
+
+        Assert.Equal(1, fired);
+        Assert.Single(stage.World.FindComponents<Zubo.Game.Match.Combat.Weapons.Projectiles.Projectile>());
+    }
+
     [Theory]
     [InlineData(0f, 1f, 0f, 90f)]
     [InlineData(0f, -1f, 0f, -90f)]

@@ -37,6 +37,13 @@ public sealed class PlayerWeaponHandler : WeaponHandler
         BindInput(AttackInput);
     }
 
+    /// <summary>Installs the attacks and tells the player's input and movement which attack is selected.</summary>
+    public override void SetupWeapon(Attacks.WeaponAttack? defaultAttack, Attacks.WeaponAttack? ultimateAttack)
+    {
+        base.SetupWeapon(defaultAttack, ultimateAttack);
+        (GetComponent<CurrentAttackInfo>() ?? SceneObject.AddComponent<CurrentAttackInfo>()).Handler = this;
+    }
+
     protected override void RotateToShootTarget()
     {
         base.RotateToShootTarget();
@@ -65,9 +72,9 @@ public sealed class PlayerWeaponHandler : WeaponHandler
 
     private void DrawAim()
     {
-        var input = AttackInput;
-        var axis = CurrentAttackAxis;
-        if (input is not null && input.AttackPressedTime > _timeToDrawRadius && axis.LengthSquared() >= ZeroAxisSquared && TrajectoryDrawer is { } drawer)
+        // The aim is read only once the press has lasted: a touch stick's aim is settled by its first reading.
+        if (AttackInput is { } input && input.AttackPressedTime > _timeToDrawRadius && TrajectoryDrawer is { } drawer
+            && CurrentAttackAxis is var axis && axis.LengthSquared() >= ZeroAxisSquared)
         {
             CanDrawRadius = true;
             var yaw = TurnIndicator(TrajectoryDrawer.Yaw(drawer.Transform), axis);

@@ -7,6 +7,7 @@ using Zubo.Game.Core.Types;
 using Zubo.Game.Match.Combat.Characters;
 using Zubo.Game.Match.Combat.Weapons.Attacks;
 using Zubo.Game.Match.Flow;
+using Zubo.Game.Match.Flow.Input;
 
 namespace Zubo.Game.Match.Combat.Weapons;
 
@@ -114,7 +115,7 @@ public class WeaponHandler : Component
     /// <summary>Seconds the model's attack clip lasts: how long a melee strike waits for its end event before it ends itself.</summary>
     public float AttackClipLength => _animationEvents?.AttackClipLength ?? AnimationEvents.DefaultAttackClipLength;
 
-    /// <summary>The player's attack input, when the match has one (see <see cref="IAttackInput"/>).</summary>
+    /// <summary>The player's attack input: one bound as <see cref="IAttackInput"/>, else the match's input manager's, else none.</summary>
     protected IAttackInput? AttackInput { get; private set; }
 
     protected TestingUtilities? TestingUtilities => _testingUtilities;
@@ -154,7 +155,9 @@ public class WeaponHandler : Component
         CharacterPosition = Transform;
         CharacterWeaponsStaticDataSo = weapons;
         // The player's input exists by now: the player's movement makes it while the character is set up.
-        if (_container is not null && _container.TryResolve<IAttackInput>(out var input)) AttackInput = input;
+        if (_container is null) return;
+        if (_container.TryResolve<IAttackInput>(out var input)) AttackInput = input;
+        else if (_container.TryResolve<InputManager>(out var manager) && manager.CurrentInput is { } current) AttackInput = new MatchAttackInput(manager, current);
     }
 
     /// <summary>Installs the two attacks: their ends are relayed, they answer to this handler, and the default attack's ammunition is taken.</summary>
