@@ -5,6 +5,7 @@ using Zubo.Game.Core.Helpers;
 using Zubo.Game.Match.Combat.Buffs;
 using Zubo.Game.Match.Combat.Health;
 using Zubo.Game.Match.Combat.Weapons;
+using Zubo.Game.Match.Flow.MapObjects;
 
 namespace Zubo.Game.Core.Composition;
 
@@ -29,6 +30,8 @@ public sealed class MatchBootstraper : Component, ISceneInstaller
     {
         container.BindInstance(_sceneAudioSourcesHandler).NonLazy();
         container.BindInstance(_gameObjectsFactory).NonLazy();
+        // The same factory is the map spawners' way to throw pick-ups out.
+        container.BindInstance<ICollectablesSpawner>(_gameObjectsFactory).NonLazy();
         container.BindInstance(_matchRespawner).NonLazy();
         BindFactories(container);
         container.Bind<NicknameGenerator>().NonLazy();
