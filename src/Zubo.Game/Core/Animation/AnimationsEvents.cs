@@ -52,8 +52,10 @@ public sealed class AnimationsEvents : Component
     private AnimationEvent? Find(string eventName)
     {
         foreach (var entry in _events)
-            if (entry.EventName.Contains(eventName, StringComparison.Ordinal))
-                return entry;
+        {
+            if (entry.EventName.Contains(eventName, StringComparison.Ordinal)) return entry;
+        }
+
         return null;
     }
 }
