@@ -50,6 +50,7 @@ static int RunGame(CommandLine commandLine)
             Height = size.Height,
             ScreenshotPath = launch.CommandLine.Get(GameLaunch.Flags.Screenshot),
             ExitAfterSeconds = launch.ExitAfterSeconds,
+            Uncapped = launch.CommandLine.Get(GameLaunch.Flags.Uncapped),
         })
         {
             StopRequested = signals.Requested,

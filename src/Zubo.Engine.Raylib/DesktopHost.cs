@@ -88,7 +88,9 @@ public sealed unsafe class DesktopHost : IDisposable
         if (StopRequested.IsCancellationRequested) return ExitSuccess;
 
         RaylibLog.Install();
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!_options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
         RL.InitWindow(_options.Width > 0 ? _options.Width : 1280, _options.Height > 0 ? _options.Height : 720, _options.Title);
         if (!RL.IsWindowReady())
         {
@@ -123,28 +125,45 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         var input = new DesktopInput(Engine.Input);
         var appliedFrameRate = int.MinValue;
-        while (!RL.WindowShouldClose() && !StopRequested.IsCancellationRequested)
+        var frameTimes = _options.Uncapped ? new FrameTimes() : null;
+        try
         {
-            var frameRate = Engine.Time.TargetFrameRate;
-            if (frameRate != appliedFrameRate)
+            while (!RL.WindowShouldClose() && !StopRequested.IsCancellationRequested)
             {
-                RL.SetTargetFPS(frameRate > 0 ? frameRate : 0);
-                appliedFrameRate = frameRate;
+                if (RunFrame(renderer, audio, input, screenshotPath, exitTime, ref appliedFrameRate) is { } exitCode) return exitCode;
+                frameTimes?.FrameEnded();
             }
-
-            input.Read();
-            UpdateScreenSize();
-            Engine.Frame(Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameTime));
-            audio.Play(Engine);
-
-            RL.BeginDrawing();
-            renderer.Draw(Engine.World);
-            var due = exitTime is { } time && Engine.Time.ElapsedPrecise >= time;
-            var captured = !due || screenshotPath is null || ScreenCapture.Save(screenshotPath);
-            RL.EndDrawing();
-            if (due) return captured ? ExitSuccess : ExitFailure;
+            return ExitSuccess;
         }
-        return ExitSuccess;
+        finally
+        {
+            if (frameTimes is not null) Log.Info(frameTimes.Describe());
+        }
+    }
+
+    /// <summary>One frame: input, the engine's step, sound, drawing; the exit code when it was the last.</summary>
+    private int? RunFrame(DesktopRenderer renderer, DesktopAudio audio, DesktopInput input, string? screenshotPath, double? exitTime,
+        ref int appliedFrameRate)
+    {
+        var frameRate = _options.Uncapped ? 0 : Engine.Time.TargetFrameRate;
+        if (frameRate != appliedFrameRate)
+        {
+            RL.SetTargetFPS(frameRate > 0 ? frameRate : 0);
+            appliedFrameRate = frameRate;
+        }
+
+        input.Read();
+        UpdateScreenSize();
+        Engine.Frame(Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameTime));
+        audio.Play(Engine);
+
+        RL.BeginDrawing();
+        renderer.Draw(Engine.World);
+        var due = exitTime is { } time && Engine.Time.ElapsedPrecise >= time;
+        var captured = !due || screenshotPath is null || ScreenCapture.Save(screenshotPath);
+        RL.EndDrawing();
+        if (due) return captured ? ExitSuccess : ExitFailure;
+        return null;
     }
 
     /// <summary>A screenshot without a time is taken of the first frame.</summary>
@@ -250,4 +269,33 @@ public sealed unsafe class DesktopHost : IDisposable
 
     /// <summary>Ends the engine of a host that never opened its window (a run closes everything itself).</summary>
     public void Dispose() => DisposeEngine();
+}
+
+/// <summary>
+/// Wall time of each frame of an uncapped run, told in one line at the end. The first second (first draws, the
+/// runtime still compiling) is left out, so the figures are the steady state.
+/// </summary>
+internal sealed class FrameTimes
+{
+    private const double WarmUpMilliseconds = 1000;
+
+    private readonly System.Diagnostics.Stopwatch _run = System.Diagnostics.Stopwatch.StartNew();
+    private readonly List<double> _times = [];
+    private double _last;
+
+    public void FrameEnded()
+    {
+        var now = _run.Elapsed.TotalMilliseconds;
+        if (now > WarmUpMilliseconds) _times.Add(now - _last);
+        _last = now;
+    }
+
+    public string Describe()
+    {
+        if (_times.Count == 0) return "Frame times (uncapped): no frames after the first second";
+        var sorted = _times.Order().ToArray();
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Frame times (uncapped): {sorted.Length} frames, median {sorted[sorted.Length / 2]:F3} ms, " +
+            $"95th percentile {sorted[sorted.Length * 95 / 100]:F3} ms, slowest {sorted[^1]:F3} ms");
+    }
 }

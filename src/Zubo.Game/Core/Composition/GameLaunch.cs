@@ -120,6 +120,9 @@ public sealed class GameLaunch : IDisposable
 
         public static readonly Option<string> WindowSize = WindowSizeOption();
 
+        public static readonly Option<bool> Uncapped = CommandLineOptions.Flag(
+            "--uncapped", "Draws frames as fast as it can, without vsync or the frame cap, and logs the frame times at exit.");
+
         public static readonly Option<bool> Headless = CommandLineOptions.Flag(
             "--headless", "Runs without a window (with --save-burst).", hidden: true);
 
@@ -154,7 +157,7 @@ public sealed class GameLaunch : IDisposable
         private static RootCommand Declare()
         {
             var syntax = CommandLine.Syntax(
-                "Zubo, a 3D arena game.", DataDir, Config, Set, Screenshot, ExitAfter, Scene, WindowSize, Headless, SaveBurst, Rounds);
+                "Zubo, a 3D arena game.", DataDir, Config, Set, Screenshot, ExitAfter, Scene, WindowSize, Uncapped, Headless, SaveBurst, Rounds);
             // A developer flag on its own would be ignored, and "--headless" would open a window that runs until closed.
             syntax.Validators.Add(result =>
             {
