@@ -14,7 +14,11 @@ internal readonly record struct DesktopRun(double FirstFrameMs, double PeakAtFir
 /// </summary>
 internal static partial class DesktopProcess
 {
-    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Zubo.Desktop.dll");
+    /// <summary>
+    /// The game as the README's run command starts it: the desktop project's own build output (compiled ahead of time
+    /// there), else the copy beside the bench. ZUBO_BENCH_GAME names another build to measure (an older one, to compare).
+    /// </summary>
+    public static string GameDll { get; } = FindGame();
     public static string BareDll => Path.Combine(AppContext.BaseDirectory, "Zubo.BareWindow.dll");
     public static string FontDir => Path.Combine(AppContext.BaseDirectory, "content", "fonts");
 
@@ -66,6 +70,17 @@ internal static partial class DesktopProcess
         var match = FrameTimesLine().Match(output);
         if (!match.Success) throw new InvalidOperationException($"no frame times in the output:\n{output}");
         return double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+    }
+
+    private static string FindGame()
+    {
+        if (Environment.GetEnvironmentVariable("ZUBO_BENCH_GAME") is { Length: > 0 } named) return Path.GetFullPath(named);
+        // bench/Zubo.Bench/bin/<configuration>/<framework>/ mirrors src/Zubo.Desktop/bin/<configuration>/<framework>/
+        var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var configuration = framework.Parent!;
+        var root = configuration.Parent!.Parent!.Parent!.Parent!;
+        var own = Path.Combine(root.FullName, "src", "Zubo.Desktop", "bin", configuration.Name, framework.Name, "Zubo.Desktop.dll");
+        return File.Exists(own) ? own : Path.Combine(AppContext.BaseDirectory, "Zubo.Desktop.dll");
     }
 
     private static DesktopRun Watch(string[] args, string? screenshot)

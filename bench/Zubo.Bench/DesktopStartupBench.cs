@@ -24,6 +24,7 @@ internal static class DesktopStartupBench
             bare.Add(DesktopProcess.FirstFrameOfBare());
         }
 
+        Console.WriteLine($"game: {DesktopProcess.GameDll}");
         Console.WriteLine($"process start to first frame written ({runs} runs each, alternating):");
         Pair("  start", "ms", game.Select(r => r.FirstFrameMs), bare.Select(r => r.FirstFrameMs), StartTarget);
         Console.WriteLine("peak resident memory (VmHWM):");
