@@ -27,6 +27,9 @@ public sealed unsafe class DesktopHost : IDisposable
 
     private readonly DesktopOptions _options;
     private readonly string _contentRoot;
+    private readonly Func<EngineHost>? _createEngine;
+    private EngineHost? _engine;
+    private Task<ExecutionContext?>? _booting;
     private bool _started;
     private bool _engineDisposed;
 
@@ -34,10 +37,24 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         _options = options;
         _contentRoot = game.ContentRoot;
-        Engine = new EngineHost(game, platform);
+        _engine = new EngineHost(game, platform);
     }
 
-    public EngineHost Engine { get; }
+    /// <summary>
+    /// A host whose engine is made, and booted, on a worker thread while the window opens: whatever the game does
+    /// before its first scene (configuration, stores, its project installer) then costs the start nothing the window
+    /// does not cost already. The engine is handed to the window's thread before the first frame, and only that
+    /// thread runs it from then on.
+    /// </summary>
+    public DesktopHost(string contentRoot, Func<EngineHost> createEngine, DesktopOptions options)
+    {
+        _options = options;
+        _contentRoot = contentRoot;
+        _createEngine = createEngine;
+    }
+
+    /// <summary>The engine; for a host made with a factory, once the host has begun to run.</summary>
+    public EngineHost Engine => _engine ?? throw new InvalidOperationException("The engine is made when the host runs.");
 
     /// <summary>Whether the audio device opened; without it the game runs silent.</summary>
     public bool AudioAvailable { get; private set; }
@@ -87,6 +104,8 @@ public sealed unsafe class DesktopHost : IDisposable
         // Asked to stop before anything opened: there is nothing to save or close.
         if (StopRequested.IsCancellationRequested) return ExitSuccess;
 
+        // The boot needs no window, and the window none of the boot.
+        _booting = Task.Run(BootEngine);
         RaylibLog.Install();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!_options.Uncapped) flags |= ConfigFlags.VSyncHint;
@@ -95,6 +114,7 @@ public sealed unsafe class DesktopHost : IDisposable
         if (!RL.IsWindowReady())
         {
             Log.Error("The window could not be opened");
+            DisposeEngine();
             return ExitFailure;
         }
         // Escape belongs to the game (it closes windows in the menu), not to Raylib.
@@ -102,11 +122,38 @@ public sealed unsafe class DesktopHost : IDisposable
         OpenAudio();
 
         DesktopRenderer? renderer = null;
-        DesktopAudio? audio = null;
+        ExecutionContext? bootFlow;
         try
         {
             renderer = new DesktopRenderer(_contentRoot);
-            Engine.Boot();
+            bootFlow = _booting.GetAwaiter().GetResult();
+        }
+        catch (Exception error)
+        {
+            Log.Error($"The game could not start: {Describe(error)}", error);
+            Shutdown(renderer, null);
+            return ExitFailure;
+        }
+
+        // The frames go on in the flow the boot left, so that what it made ambient for the run stays so.
+        if (bootFlow is null) return RunBooted(renderer, screenshotPath);
+        var exitCode = ExitFailure;
+        ExecutionContext.Run(bootFlow, _ => exitCode = RunBooted(renderer, screenshotPath), null);
+        return exitCode;
+    }
+
+    private ExecutionContext? BootEngine()
+    {
+        _engine ??= _createEngine!();
+        _engine.Boot();
+        return ExecutionContext.Capture();
+    }
+
+    private int RunBooted(DesktopRenderer renderer, string? screenshotPath)
+    {
+        DesktopAudio? audio = null;
+        try
+        {
             audio = new DesktopAudio(Engine, AudioAvailable);
             return RunFrames(renderer, audio, screenshotPath, ExitTime(screenshotPath));
         }
@@ -259,7 +306,9 @@ public sealed unsafe class DesktopHost : IDisposable
         _engineDisposed = true;
         try
         {
-            Engine.Dispose();
+            // A boot still under way finishes first (its failure is told where the host waits for it).
+            _booting?.ContinueWith(_ => { }, TaskScheduler.Default).Wait();
+            _engine?.Dispose();
         }
         catch (Exception error)
         {
