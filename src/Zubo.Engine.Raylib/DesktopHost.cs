@@ -104,8 +104,9 @@ public sealed unsafe class DesktopHost : IDisposable
         // Asked to stop before anything opened: there is nothing to save or close.
         if (StopRequested.IsCancellationRequested) return ExitSuccess;
 
-        // The boot needs no window, and the window none of the boot.
+        // The boot needs no window, and the window none of the boot; nor do the fonts' glyphs until they are uploaded.
         _booting = Task.Run(BootEngine);
+        var faces = DesktopRenderer.RasteriseFaces(_contentRoot);
         RaylibLog.Install();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!_options.Uncapped) flags |= ConfigFlags.VSyncHint;
@@ -114,6 +115,7 @@ public sealed unsafe class DesktopHost : IDisposable
         if (!RL.IsWindowReady())
         {
             Log.Error("The window could not be opened");
+            faces.ContinueWith(done => { done.Result.Regular?.Dispose(); done.Result.Bold?.Dispose(); }, TaskScheduler.Default).Wait();
             DisposeEngine();
             return ExitFailure;
         }
@@ -125,7 +127,7 @@ public sealed unsafe class DesktopHost : IDisposable
         ExecutionContext? bootFlow;
         try
         {
-            renderer = new DesktopRenderer(_contentRoot);
+            renderer = new DesktopRenderer(_contentRoot, faces.GetAwaiter().GetResult());
             bootFlow = _booting.GetAwaiter().GetResult();
         }
         catch (Exception error)

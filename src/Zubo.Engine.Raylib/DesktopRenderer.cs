@@ -15,13 +15,22 @@ internal sealed class DesktopRenderer : IDisposable
     private readonly SceneRenderer _scene;
     private readonly CanvasRenderer _canvases;
 
-    public DesktopRenderer(string contentRoot)
+    /// <param name="faces">The regular and bold faces from <see cref="RasteriseFaces"/>, drawn while the window opened.</param>
+    public DesktopRenderer(string contentRoot, (FontBitmaps? Regular, FontBitmaps? Bold) faces)
     {
-        _font = new FontAtlas(contentRoot);
-        _bold = new FontAtlas(contentRoot, FontAtlas.BoldPath);
+        _font = new FontAtlas(faces.Regular, FontAtlas.RegularPath);
+        _bold = new FontAtlas(faces.Bold, FontAtlas.BoldPath);
         _textures = new TextureCache(contentRoot);
         _scene = new SceneRenderer();
         _canvases = new CanvasRenderer(_font, _bold, _textures);
+    }
+
+    /// <summary>Draws both faces' glyphs on worker threads, side by side; the window's thread uploads them.</summary>
+    public static async Task<(FontBitmaps? Regular, FontBitmaps? Bold)> RasteriseFaces(string contentRoot)
+    {
+        var regular = Task.Run(() => FontAtlas.Rasterise(contentRoot, FontAtlas.RegularPath));
+        var bold = Task.Run(() => FontAtlas.Rasterise(contentRoot, FontAtlas.BoldPath));
+        return (await regular.ConfigureAwait(false), await bold.ConfigureAwait(false));
     }
 
     public void Draw(World world)
