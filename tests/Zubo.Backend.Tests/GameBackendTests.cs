@@ -36,4 +36,22 @@ public sealed class GameBackendTests : IDisposable
 
         Assert.False(embedded.IsRunning);
     }
+
+    [Fact]
+    public void The_menus_time_request_waits_for_a_backend_still_starting_on_a_port_the_system_chooses()
+    {
+        // Nothing here waits for the backend: the clock's request, sent when the menu opens, has to, or it would go
+        // to port 0 before the chosen port is known.
+        using var rig = new ClockRig("http://127.0.0.1:0/", configure: configuration =>
+        {
+            configuration.Backend.RunEmbedded = true;
+            configuration.Backend.DatabasePath = Path.Combine(_folder, "backend.db");
+        }, menuAsksForTime: true);
+
+        rig.StepUntil(() => rig.Clock.IsTimeLoaded);
+
+        Assert.True(rig.Clock.IsTimeLoaded);
+        Assert.True(rig.Resolve<EmbeddedBackend>().Started.IsCompleted);
+        Assert.Equal(rig.Resolve<EmbeddedBackend>().Address!.AbsoluteUri, rig.Resolve<NetworkRequests>().CurrentRequestUrl);
+    }
 }
