@@ -28,11 +28,10 @@ internal sealed unsafe class FontAtlas : IDisposable
         if (bitmaps is not null)
         {
             var texture = RL.LoadTextureFromImage(bitmaps.Atlas);
+
             bitmaps.ReleaseImage();
             if (texture.Id != 0)
             {
-                // Mipmaps keep small texts smooth where plain bilinear scaling of a 64 px atlas would shimmer.
-                RL.GenTextureMipmaps(ref texture);
                 RL.SetTextureFilter(texture, TextureFilter.Trilinear);
                 _bitmaps = bitmaps;
                 Font = new Font
@@ -117,8 +116,8 @@ internal sealed unsafe class FontAtlas : IDisposable
             rowHeight = Math.Max(rowHeight, image.Height);
         }
 
-        // A multiple of four keeps every mipmap level's rows aligned.
-        var height = (y + rowHeight + Padding + 3) / 4 * 4;
+        // A multiple of 32 keeps the mipmap levels a reader can see exact halves of the one above.
+        var height = (y + rowHeight + Padding + 31) / 32 * 32;
         var pixels = (byte*)RL.MemAlloc((uint)(AtlasWidth * height * 2));
         new Span<byte>(pixels, AtlasWidth * height * 2).Clear();
         for (var i = 0; i < count; i++)
@@ -149,7 +148,9 @@ internal sealed unsafe class FontAtlas : IDisposable
             Mipmaps = 1,
             Format = PixelFormat.UncompressedGrayAlpha,
         };
-        return new FontBitmaps(glyphs, recs, count, atlas);
+
+        // Mipmaps keep small texts smooth where plain bilinear scaling of a 64 px atlas would shimmer.
+        return new FontBitmaps(glyphs, recs, count, MipChain.WithLevels(atlas));
     }
 
     public void Dispose()

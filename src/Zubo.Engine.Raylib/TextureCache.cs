@@ -4,7 +4,7 @@ using Zubo.Engine.Diagnostics;
 namespace Zubo.Engine.Raylib;
 
 /// <summary>Sprite textures by resource path (a PNG under the content root), loaded on first use.</summary>
-internal sealed class TextureCache(string contentRoot) : IDisposable
+internal sealed unsafe class TextureCache(string contentRoot) : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
 
@@ -26,13 +26,24 @@ internal sealed class TextureCache(string contentRoot) : IDisposable
             Log.Warning($"Sprite '{sprite}' not found at {path}; drawing its colour instead");
             return null;
         }
-        var texture = RL.LoadTexture(path);
-        if (texture.Id == 0)
+        var image = RL.LoadImage(path);
+        if (image.Data is null)
         {
             Log.Warning($"Sprite '{sprite}' at {path} could not be read as a PNG; drawing its colour instead");
             return null;
         }
-        RL.GenTextureMipmaps(ref texture);
+
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        // Levels made here rather than by the GPU, whose first mipmap generation stalls the software renderer.
+        image = MipChain.WithLevels(image);
+        var texture = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        if (texture.Id == 0)
+        {
+            Log.Warning($"Sprite '{sprite}' at {path} could not be made a texture; drawing its colour instead");
+            return null;
+        }
+
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }
@@ -42,5 +53,74 @@ internal sealed class TextureCache(string contentRoot) : IDisposable
         foreach (var texture in _textures.Values)
             if (texture is { } loaded) RL.UnloadTexture(loaded);
         _textures.Clear();
+    }
+}
+
+/// <summary>
+/// A texture's mipmap levels made on the CPU, each the 2×2 box average of the one above, so that an image can be
+/// uploaded with its levels: the GPU's own mipmap generation costs the software renderer a long first call, on the
+/// window's thread, and this runs on any thread.
+/// </summary>
+internal static unsafe class MipChain
+{
+    /// <summary>
+    /// The image with every level down to 1×1 laid one after another, as Raylib uploads them; the image's own data is
+    /// freed and replaced. Only formats of 8-bit channels (grey with alpha, RGBA) are given levels; others come back as
+    /// they were.
+    /// </summary>
+    public static Image WithLevels(Image image)
+    {
+        var channels = image.Format switch
+        {
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8A8 => 4,
+            _ => 0,
+        };
+        if (channels == 0 || image.Mipmaps > 1 || image.Width <= 0 || image.Height <= 0) return image;
+
+        var levels = 1;
+        long total = 0;
+        for (int w = image.Width, h = image.Height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2), levels++)
+        {
+            total += (long)w * h * channels;
+            if (w == 1 && h == 1) break;
+        }
+
+        var data = (byte*)RL.MemAlloc((uint)total);
+        var top = (long)image.Width * image.Height * channels;
+        Buffer.MemoryCopy(image.Data, data, total, top);
+        var above = data;
+        int aboveWidth = image.Width, aboveHeight = image.Height;
+        var level = data + top;
+        for (var i = 1; i < levels; i++)
+        {
+            int width = Math.Max(1, aboveWidth / 2), height = Math.Max(1, aboveHeight / 2);
+            Halve(above, aboveWidth, aboveHeight, level, width, height, channels);
+            above = level;
+            aboveWidth = width;
+            aboveHeight = height;
+            level += (long)width * height * channels;
+        }
+
+        RL.UnloadImage(image);
+        return image with { Data = data, Mipmaps = levels };
+    }
+
+    // An odd last row or column of the level above is left out, as the GPU's own box filter does.
+    private static void Halve(byte* above, int aboveWidth, int aboveHeight, byte* level, int width, int height, int channels)
+    {
+        for (var y = 0; y < height; y++)
+        {
+            var row0 = above + (long)Math.Min(2 * y, aboveHeight - 1) * aboveWidth * channels;
+            var row1 = above + (long)Math.Min(2 * y + 1, aboveHeight - 1) * aboveWidth * channels;
+            var target = level + (long)y * width * channels;
+            for (var x = 0; x < width; x++)
+            {
+                var left = Math.Min(2 * x, aboveWidth - 1) * channels;
+                var right = Math.Min(2 * x + 1, aboveWidth - 1) * channels;
+                for (var c = 0; c < channels; c++)
+                    target[x * channels + c] = (byte)((row0[left + c] + row0[right + c] + row1[left + c] + row1[right + c] + 2) >> 2);
+            }
+        }
     }
 }
