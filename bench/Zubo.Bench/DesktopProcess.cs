@@ -61,8 +61,8 @@ internal static partial class DesktopProcess
         }
     }
 
-    /// <summary>Runs a program to its end; returns what it printed.</summary>
-    public static string RunToEnd(params string[] args) => Watch(args, screenshot: null).Output;
+    /// <summary>Runs a program to its end; returns what it printed and its peak memory.</summary>
+    public static DesktopRun RunToEnd(params string[] args) => Watch(args, screenshot: null);
 
     /// <summary>The median frame time a "Frame times (uncapped): ..." line gives, in ms.</summary>
     public static double MedianFrameMs(string output)

@@ -38,7 +38,7 @@ public sealed class GameBackendTests : IDisposable
     }
 
     [Fact]
-    public void The_menus_time_request_waits_for_a_backend_still_starting_on_a_port_the_system_chooses()
+    public void The_backend_begins_after_the_first_frame_and_the_menus_time_request_waits_for_it_on_a_port_the_system_chooses()
     {
         // Nothing here waits for the backend: the clock's request, sent when the menu opens, has to, or it would go
         // to port 0 before the chosen port is known.
@@ -47,6 +47,12 @@ public sealed class GameBackendTests : IDisposable
             configuration.Backend.RunEmbedded = true;
             configuration.Backend.DatabasePath = Path.Combine(_folder, "backend.db");
         }, menuAsksForTime: true);
+
+        // Nothing on screen needs it: it has not begun while the first frame is made.
+        var database = Path.Combine(_folder, "backend.db");
+        Assert.False(File.Exists(database));
+        rig.Host.Frames(1);
+        Assert.False(File.Exists(database));
 
         rig.StepUntil(() => rig.Clock.IsTimeLoaded);
 
