@@ -4,7 +4,10 @@ using RaylibColor = Raylib_cs.Color;
 
 namespace Zubo.Engine.Raylib;
 
-/// <summary>Draws one frame: clear to the main camera's colour, the 3D scene, then the canvases on top.</summary>
+/// <summary>
+/// Draws one frame: clear to the main camera's colour, the 3D scene, then the canvases on top; or, when the canvases
+/// begin with an opaque backdrop over the whole screen, clear to its colour and draw only the canvases.
+/// </summary>
 internal sealed class DesktopRenderer : IDisposable
 {
     private static readonly RaylibColor NoCameraBackground = new(20, 24, 30, 255);
@@ -35,10 +38,19 @@ internal sealed class DesktopRenderer : IDisposable
 
     public void Draw(World world)
     {
+        var items = _canvases.Collect(world);
+        if (CanvasRenderer.Backdrop(world, items) is { } backdrop)
+        {
+            // Nothing of the clear or the 3D scene would show through it.
+            RL.ClearBackground(backdrop);
+            _canvases.Draw(world, items, first: 1);
+            return;
+        }
+
         var camera = Camera.FindMain(world);
         RL.ClearBackground(camera?.ClearColor.WithAlpha(1f).ToRaylib() ?? NoCameraBackground);
         _scene.Draw(world, camera);
-        _canvases.Draw(world);
+        _canvases.Draw(world, items);
     }
 
     public void Dispose()
