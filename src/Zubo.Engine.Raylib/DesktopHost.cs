@@ -207,7 +207,7 @@ public sealed unsafe class DesktopHost : IDisposable
         audio.Play(Engine);
 
         RL.BeginDrawing();
-        renderer.Draw(Engine.World);
+        renderer.Draw(Engine.World, Engine.Scenes.ActiveScene);
         var due = exitTime is { } time && Engine.Time.ElapsedPrecise >= time;
         var captured = !due || screenshotPath is null || ScreenCapture.Save(screenshotPath);
         RL.EndDrawing();

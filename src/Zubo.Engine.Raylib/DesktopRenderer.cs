@@ -17,6 +17,7 @@ internal sealed class DesktopRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly SceneRenderer _scene;
     private readonly CanvasRenderer _canvases;
+    private Scene? _lastScene;
 
     /// <param name="faces">The regular and bold faces from <see cref="RasteriseFaces"/>, drawn while the window opened.</param>
     public DesktopRenderer(string contentRoot, (FontBitmaps? Regular, FontBitmaps? Bold) faces)
@@ -36,7 +37,20 @@ internal sealed class DesktopRenderer : IDisposable
         return (await regular.ConfigureAwait(false), await bold.ConfigureAwait(false));
     }
 
-    public void Draw(World world)
+    /// <param name="activeScene">The scene now active; when it changes, the old one's textures are let go.</param>
+    public void Draw(World world, Scene? activeScene)
+    {
+        if (!ReferenceEquals(activeScene, _lastScene))
+        {
+            if (_lastScene is not null) _textures.SceneChanged();
+            _lastScene = activeScene;
+        }
+
+        DrawLayers(world);
+        _textures.FrameDrawn();
+    }
+
+    private void DrawLayers(World world)
     {
         var items = _canvases.Collect(world);
         if (CanvasRenderer.Backdrop(world, items) is { } backdrop)

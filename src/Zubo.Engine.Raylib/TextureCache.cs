@@ -3,18 +3,44 @@ using Zubo.Engine.Diagnostics;
 
 namespace Zubo.Engine.Raylib;
 
-/// <summary>Sprite textures by resource path (a PNG under the content root), loaded on first use.</summary>
+/// <summary>
+/// Sprite textures by resource path (a PNG under the content root), loaded on first use. When a scene is replaced,
+/// the textures its first frame does not draw are released: the scene that used them is gone, and one that needs
+/// them again loads them again.
+/// </summary>
 internal sealed unsafe class TextureCache(string contentRoot) : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly SceneUse<string> _use = new();
 
     /// <summary>The sprite's texture, or null when it is missing or unreadable (logged once per path).</summary>
     public Texture2D? Get(string sprite)
     {
+        _use.Used(sprite);
         if (_textures.TryGetValue(sprite, out var known)) return known;
         var loaded = Load(sprite);
         _textures[sprite] = loaded;
         return loaded;
+    }
+
+    /// <summary>A new scene is active: after its first frame, what that frame did not draw is released.</summary>
+    public void SceneChanged() => _use.SceneChanged();
+
+    /// <summary>
+    /// Ends a frame's drawing. A texture released here was not drawn in this frame, so none of the frame's pending
+    /// draws refers to it.
+    /// </summary>
+    public void FrameDrawn()
+    {
+        foreach (var sprite in _use.FrameEnded())
+        {
+            // Missing sprites stay known, so that each is logged once.
+            if (_textures.TryGetValue(sprite, out var texture) && texture is { } loaded)
+            {
+                RL.UnloadTexture(loaded);
+                _textures.Remove(sprite);
+            }
+        }
     }
 
     private Texture2D? Load(string sprite)
@@ -53,6 +79,38 @@ internal sealed unsafe class TextureCache(string contentRoot) : IDisposable
         foreach (var texture in _textures.Values)
             if (texture is { } loaded) RL.UnloadTexture(loaded);
         _textures.Clear();
+    }
+}
+
+/// <summary>
+/// Which keys the frames draw, and which to let go when a scene is replaced: those the new scene's first frame does
+/// not use. Kept apart from the textures so the rule is plain to see and to test.
+/// </summary>
+internal sealed class SceneUse<T>
+    where T : notnull
+{
+    private readonly Dictionary<T, long> _lastUsed = [];
+    private long _frame;
+    private bool _sweepAfterThisFrame;
+
+    public void Used(T key) => _lastUsed[key] = _frame;
+
+    public void SceneChanged() => _sweepAfterThisFrame = true;
+
+    /// <summary>Ends the frame; after a scene change's first frame, the keys it did not use, now forgotten.</summary>
+    public List<T> FrameEnded()
+    {
+        var released = new List<T>();
+        if (_sweepAfterThisFrame)
+        {
+            _sweepAfterThisFrame = false;
+            foreach (var (key, frame) in _lastUsed)
+                if (frame < _frame) released.Add(key);
+            foreach (var key in released) _lastUsed.Remove(key);
+        }
+
+        _frame++;
+        return released;
     }
 }
 
