@@ -115,7 +115,12 @@ public sealed unsafe class DesktopHost : IDisposable
         if (!RL.IsWindowReady())
         {
             Log.Error("The window could not be opened");
-            faces.ContinueWith(done => { done.Result.Regular?.Dispose(); done.Result.Bold?.Dispose(); }, TaskScheduler.Default).Wait();
+            faces.ContinueWith(done =>
+            {
+                if (!done.IsCompletedSuccessfully) return;
+                done.Result.Regular?.Dispose();
+                done.Result.Bold?.Dispose();
+            }, TaskScheduler.Default).Wait();
             DisposeEngine();
             return ExitFailure;
         }
