@@ -51,7 +51,20 @@ public sealed class CommandLineRunTests : IDisposable
         var exitCode = GameRun.Run(null, out var output, "--help");
 
         Assert.Equal(0, exitCode);
-        foreach (var flag in new[] { "--data-dir", "--config", "--set", "--screenshot", "--exit-after", "--scene" })
+        foreach (var flag in new[] { "--data-dir", "--config", "--set", "--screenshot", "--exit-after", "--scene", "--window-size", "--uncapped" })
             Assert.Contains(flag, output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Uncapped_frames_are_told_at_exit_and_a_capped_run_tells_none()
+    {
+        GameRun.RequireDisplay();
+        var uncapped = GameRun.Run(null, out var uncappedOutput, "--data-dir", _run.DataDirectory, "--uncapped", "--exit-after", "1.5");
+        var capped = GameRun.Run(null, out var cappedOutput, "--data-dir", _run.DataDirectory, "--exit-after", "0");
+
+        Assert.True(uncapped == 0, uncappedOutput);
+        Assert.Matches(@"Frame times \(uncapped\): [1-9]\d* frames, median \d+\.\d+ ms, 95th percentile \d+\.\d+ ms", uncappedOutput);
+        Assert.True(capped == 0, cappedOutput);
+        Assert.DoesNotContain("Frame times", cappedOutput, StringComparison.Ordinal);
     }
 }
