@@ -9,7 +9,8 @@ using Zubo.Game.Core.Composition;
 using Zubo.Game.Persistence.Local;
 
 // The X server's answer takes a handshake; it comes in while the command line is read and the data directory and
-// the stores open. What it finds wrong is logged, so the terminal's log comes first.
+// the stores open. What it finds wrong is logged only once the game acts on it, so a refused command line prints
+// nothing else.
 Log.AddSink(new ConsoleLog());
 var display = DesktopHost.ProbeDisplay();
 CommandLine commandLine;
@@ -38,7 +39,7 @@ catch (DataDirectoryInUseException error)
     return ExitCodes.DataDirectoryInUse;
 }
 
-static int RunGame(CommandLine commandLine, Task<string?> display)
+static int RunGame(CommandLine commandLine, Task<DisplayVerdict> display)
 {
     // Listening before anything starts: the embedded backend's web host must never be the one that hears them.
     using var signals = StopSignals.Listen();

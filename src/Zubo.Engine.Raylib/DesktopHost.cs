@@ -66,10 +66,10 @@ public sealed unsafe class DesktopHost : IDisposable
     /// The answer of <see cref="ProbeDisplay"/> started early, so that asking the X server overlaps the rest of the
     /// start; without it, the host asks when it runs.
     /// </summary>
-    public Task<string?>? DisplayProbe { get; init; }
+    public Task<DisplayVerdict>? DisplayProbe { get; init; }
 
-    /// <summary>Starts asking whether a window can be opened; the answer is the message to show when not, else null.</summary>
-    public static Task<string?> ProbeDisplay() => Task.Run(DisplayCheck.MissingDisplay);
+    /// <summary>Starts asking whether a window can be opened; the answer says what to show when not.</summary>
+    public static Task<DisplayVerdict> ProbeDisplay() => Task.Run(DisplayCheck.Verdict);
 
     /// <summary>Opens the window, boots the engine and runs frames until the window closes or the timed exit; returns the exit code.</summary>
     public int Run()
@@ -78,8 +78,9 @@ public sealed unsafe class DesktopHost : IDisposable
         _started = true;
 
         // Raylib ends the process when there is no display, so this comes before any window call.
-        if ((DisplayProbe ?? ProbeDisplay()).GetAwaiter().GetResult() is { } noDisplay)
+        if ((DisplayProbe ?? ProbeDisplay()).GetAwaiter().GetResult() is { Message: { } noDisplay } verdict)
         {
+            if (verdict.Detail is { } detail) Log.Info(detail);
             Console.Error.WriteLine(noDisplay);
             return ExitNoDisplay;
         }

@@ -46,6 +46,17 @@ public sealed class CommandLineRunTests : IDisposable
     }
 
     [Fact]
+    public void A_bad_command_line_on_a_display_that_does_not_answer_prints_only_the_refusal()
+    {
+        // The display is asked while the command line is read; what it says must not reach the terminal.
+        using var game = GameRun.Start(new Dictionary<string, string?> { ["DISPLAY"] = GameRun.UnusedDisplay() }, "--exit-after", "abc");
+
+        Assert.Equal(2, game.WaitForExit(GameRun.TimeLimit));
+        Assert.Equal("", game.StandardOutput);
+        Assert.Equal(2, game.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+    }
+
+    [Fact]
     public void Help_lists_every_flag_and_exits_0()
     {
         var exitCode = GameRun.Run(null, out var output, "--help");
