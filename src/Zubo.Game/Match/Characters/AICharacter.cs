@@ -1,4 +1,6 @@
 using Zubo.Engine.Scenes;
+using Zubo.Game.Core.StaticData;
+using Zubo.Game.Match.Bots;
 
 namespace Zubo.Game.Match.Characters;
 
@@ -7,6 +9,13 @@ public static class AICharacter
 {
     public const string TemplatePath = "Match/Characters/AICharacter";
 
-    // The bots' movement, animations, weapon handler and targets finder replace the shared ones with the bots' work.
-    public static SceneObject Build(TemplateContext context) => CharacterTemplate.Build(context, "AICharacter");
+    // The bots' weapon handler and targets finder replace the shared ones. The handler takes the game's static data
+    // from the container that builds the bot: the base handler owns the hierarchy's one injected method.
+    public static SceneObject Build(TemplateContext context)
+    {
+        context.Container.TryResolve<GameStaticData>(out var gameStaticData);
+        var weapon = new AIWeaponsHandler();
+        weapon.Construct(gameStaticData);
+        return CharacterTemplate.Build(context, "AICharacter", weapon: weapon, targetsFinder: new AICharacterTargetsFinder());
+    }
 }

@@ -1,5 +1,6 @@
 using Zubo.Engine.Physics;
 using Zubo.Engine.Scenes;
+using Zubo.Game.Match.Bots;
 using Zubo.Game.Match.Combat.Buffs;
 using Zubo.Game.Match.Combat.GameModes;
 using Zubo.Game.Match.Combat.Health;
@@ -20,8 +21,7 @@ namespace Zubo.Game.Match.Combat.Characters;
 /// </summary>
 /// <remarks>
 /// Still to come with their own work, each with its accessor and its set-up step: the overhead interface
-/// (<c>CharacterUI</c>, step 9), the damage numbers (<c>CharacterHealthPopUpsHandler</c>, step 7), the targets finder
-/// (<c>CharacterTargetsFinder</c>, step 11).
+/// (<c>CharacterUI</c>, step 9) and the damage numbers (<c>CharacterHealthPopUpsHandler</c>, step 7).
 /// </remarks>
 public sealed class CharacterComponents : Component
 {
@@ -42,6 +42,7 @@ public sealed class CharacterComponents : Component
     private WeaponHandler? _weaponHandler;
     private CollisionsHandler? _collisionsHandler;
     private TrajectoryDrawer? _trajectoryDrawer;
+    private CharacterTargetsFinder? _characterTargetsFinder;
 
     public CharacterMatchInfo? CharacterMatchInfo { get; private set; }
     public CharacterGameModeInfo? GameModeInfo { get; private set; }
@@ -75,6 +76,9 @@ public sealed class CharacterComponents : Component
     public WeaponHandler? WeaponHandler => Own(ref _weaponHandler);
     public CollisionsHandler? CollisionsHandler => Own(ref _collisionsHandler);
 
+    /// <summary>The targets finder (the bots' one on a bot).</summary>
+    public CharacterTargetsFinder? CharacterTargetsFinder => Own(ref _characterTargetsFinder);
+
     /// <summary>The aim indicator in the character's children; only the player's is drawn.</summary>
     public TrajectoryDrawer? TrajectoryDrawer => InChildren(ref _trajectoryDrawer);
 
@@ -98,7 +102,7 @@ public sealed class CharacterComponents : Component
         CharacterGrassChecker?.SetupCharacterInfo(info);
         // Step 9, the overhead interface: CharacterUI?.SetupCharacterInfo(info), with its own work.
         CollisionsHandler?.SetupCharacterInfo(info);
-        // Step 11, the targets finder: CharacterTargetsFinder?.SetupCharacterInfo(info), with the bots' targeting.
+        CharacterTargetsFinder?.SetupCharacterInfo(info);
         CharacterVisualEffects?.SetupCharacterInfo(info);
         CharacterAnimations?.SetupCharacterInfo(info);
         CharacterRespawnComponent?.SetupComponentInfo(info, point);
