@@ -19,9 +19,6 @@ public sealed class AIWeaponsHandler : WeaponHandler
     /// <summary>How far past the attack's reach the facing ray looks for an enemy.</summary>
     public const float ShootRadiusAllowance = 0.3f;
 
-    // Rays start at the middle of the character's height, where characters' capsules are widest.
-    private const float DefaultRayHeight = 0.75f;
-
     private GameStaticData? _gameStaticData;
 
     // Shots fired so far: an attack run as a routine marks the character as shooting only once it begins.
@@ -69,38 +66,20 @@ public sealed class AIWeaponsHandler : WeaponHandler
         var forward = Transform.Forward;
         var direction = Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z));
         if (!float.IsFinite(direction.X)) return false;
-        return World.Physics.Raycast(RayOrigin(), direction, attack.Distance + ShootRadiusAllowance, TargetLayer, QueryTriggers.Ignore);
+        return World.Physics.Raycast(BotSight.RayOrigin(this), direction, attack.Distance + ShootRadiusAllowance, TargetLayer, QueryTriggers.Ignore);
     }
 
     /// <summary>
     /// Whether a wall stands between the bot and its target (true without a target), unless the attack in question
     /// shoots through walls.
     /// </summary>
-    public bool TargetBehindWall()
-    {
-        if (!IsCharacterActive()) return false;
-        if (CharacterComponents?.CharacterTargetsFinder?.Target is not { } target) return true;
-        var attack = CurrentAttack is { } current && current == UltimateWeaponAttack ? UltimateWeaponAttack : DefaultWeaponAttack;
-        if (attack is { CanShootThroughWalls: true }) return false;
-        var offset = target.Position - Transform.Position;
-        var direction = new Vector3(offset.X, 0f, offset.Z);
-        var length = offset.Length();
-        if (direction.LengthSquared() < 1e-10f) return false;
-        // Grass sits on the wall layer as a trigger: it hides, it does not shield.
-        return World.Physics.Raycast(RayOrigin(), Vector3.Normalize(direction), length, WallMask, QueryTriggers.Ignore);
-    }
+    public bool TargetBehindWall() => IsCharacterActive() && BotSight.TargetBehindWall(this, WallMask);
 
     /// <summary>
     /// Whether the bot's team sees its target character: one standing in the open is seen by everybody, one in grass
     /// only while somebody of the bot's team is close enough to see into it.
     /// </summary>
-    public bool CanSeeTarget()
-    {
-        if (CharacterComponents?.CharacterTargetsFinder?.TargetComponents is not { } target) return false;
-        if (target.CharacterMatchInfo is { InGrass: false }) return true;
-        var team = CharacterComponents.CharacterMatchInfo?.Team;
-        return team is { } own && target.CharacterVisibility is { } visibility && visibility.IsVisibleForTeam(own);
-    }
+    public bool CanSeeTarget() => BotSight.CanSeeTarget(this);
 
     protected override void RotateToShootTarget()
     {
@@ -118,10 +97,4 @@ public sealed class AIWeaponsHandler : WeaponHandler
 
     private bool IsCharacterActive() =>
         SceneObject.ActiveInHierarchy && CharacterComponents?.CharacterMatchInfo is { IsActive: true, IsDead: false };
-
-    private Vector3 RayOrigin()
-    {
-        var height = CharacterComponents?.CharacterController is { } controller ? controller.Center.Y : DefaultRayHeight;
-        return Transform.Position + new Vector3(0f, height, 0f);
-    }
 }

@@ -34,6 +34,15 @@ public sealed class CharacterTemplateValues : IValidatedAsset, ILocatedAsset
     /// <summary>Seconds between two searches of the targets finder.</summary>
     public float SearchDelay { get; init; }
 
+    /// <summary>A bot's navigation agent: how fast its speed rises and falls, units per second squared.</summary>
+    public float AgentAcceleration { get; init; }
+
+    /// <summary>How far from the end of its path a bot's agent comes to rest.</summary>
+    public float AgentStoppingDistance { get; init; }
+
+    /// <summary>Degrees per second a bot's agent turns it toward where it walks.</summary>
+    public float AgentTurnSpeed { get; init; }
+
     public float TimeToHeal { get; init; }
     public float TimeBetweenHeal { get; init; }
 
@@ -67,6 +76,9 @@ public sealed class CharacterTemplateValues : IValidatedAsset, ILocatedAsset
         check.NotNegative(TeammatesRadius, nameof(TeammatesRadius));
         // The search repeats every delay: zero would search every frame for ever.
         check.Positive(SearchDelay, nameof(SearchDelay));
+        check.NotNegative(AgentAcceleration, nameof(AgentAcceleration));
+        check.NotNegative(AgentStoppingDistance, nameof(AgentStoppingDistance));
+        check.NotNegative(AgentTurnSpeed, nameof(AgentTurnSpeed));
         // Regeneration restarts its timer and waits between heals: neither may be zero.
         check.Positive(TimeToHeal, nameof(TimeToHeal));
         check.Positive(TimeBetweenHeal, nameof(TimeBetweenHeal));

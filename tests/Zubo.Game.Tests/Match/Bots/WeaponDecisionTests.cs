@@ -23,14 +23,14 @@ public sealed class WeaponDecisionTests
     // The bot faces +z with a strike of reach 2; where the target stands and what the attack may do change by case.
     [Theory]
     [InlineData(Case.Facing, "default")]
-    [InlineData(Case.FacingAway, "")]
+    [InlineData(Case.FacingAway, "default")]
     [InlineData(Case.BehindWall, "")]
     [InlineData(Case.ThroughWalls, "default")]
     [InlineData(Case.OutOfReach, "")]
     [InlineData(Case.DontNeedDistance, "default")]
     [InlineData(Case.ChargedUltimate, "ultimate")]
     [InlineData(Case.Stunned, "")]
-    public void A_bot_fires_only_along_its_facing_within_reach_with_no_wall_between_at_its_target(Case situation, string fired)
+    public void A_bot_fires_only_along_its_facing_within_reach_with_no_wall_between_at_its_target_turning_to_it_first(Case situation, string fired)
     {
         using var stage = WeaponsArena.Start();
         var bot = stage.Spawn(CharacterRelationType.Enemy, Vector3.Zero, maxHealth: WeaponsArena.DummyHealth);
@@ -60,9 +60,14 @@ public sealed class WeaponDecisionTests
         weapons.UltimateAttackEvent += () => shots.Add("ultimate");
 
         stage.StartMatch();
-        stage.Advance(0.4);
-
+        for (var frame = 0; frame < 60 && bot.Finder().TargetComponents is null; frame++) stage.Frames(1);
         Assert.Same(target, bot.Finder().TargetComponents);
+        stage.Frames(1);
+        // Facing away, the bot holds its fire until it has turned to the target.
+        var firedAtOnce = shots.Count > 0;
+        stage.Advance(0.5);
+
+        Assert.Equal(situation != Case.FacingAway && fired != "", firedAtOnce);
         Assert.Equal(fired, shots.FirstOrDefault() ?? "");
         Assert.Equal(situation == Case.BehindWall, weapons.TargetBehindWall());
     }
