@@ -71,6 +71,10 @@ public sealed class MovementTests
         stage.StartMatch();
         FramesUntil(stage, () => strategy.InShootRadius);
         Assert.True(bot.Weapons().TargetBehindWall());
+        // The patrol point it walked to before it saw the target goes; from here it may only wander (within 2).
+        bot.Agent().ResetPath();
+        // Only the look at the target could turn the bot now: its agent's own turn along the walk is off.
+        bot.Agent().UpdateRotation = false;
 
         var facing = bot.Transform.Forward;
         for (var frame = 0; frame < 20; frame++)
@@ -79,9 +83,9 @@ public sealed class MovementTests
             stage.Block(bot.Transform.Position + new Vector3(2f, 0, 0)).SceneObject.Name = $"Wall {frame}";
             stage.Frames(1);
             Assert.False(strategy.IsStrafing);
-            // Backing off would send it to the far side of itself from the target.
+            // Backing off would send it (6 - 4) x 4 = 8 units to the far side of itself from the target.
             var away = Vector3.Normalize(bot.Transform.Position - target.Transform.Position);
-            Assert.True(Vector3.Dot(bot.Agent().Destination - bot.Transform.Position, away) < 0.5f, "the bot backed off");
+            Assert.True(Vector3.Dot(bot.Agent().Destination - bot.Transform.Position, away) < 2.5f, "the bot backed off");
         }
 
         Assert.Equal(facing, bot.Transform.Forward);
