@@ -22,14 +22,20 @@ public sealed class AIMovement : CharacterMovement, IBotLegs
     /// <summary>Seconds a bot that could not walk to a point stands before it takes another.</summary>
     public const float RetryDelay = 0.5f;
 
+    /// <summary>Seconds a bot may walk without getting anywhere before it gives the walk up (a body caught on a block's corner).</summary>
+    public const double StuckSeconds = 1.5;
+
     // A new point this close to the one the agent walks to changes nothing worth a new path.
     private const float ReplanDistance = 0.2f;
+    private const float StuckDistance = 0.3f;
 
     private NavigationAgent? _agent;
     private IRandomSource? _random;
     private Vector3 _requested;
     private bool _hasRequest;
     private double _retryAt = double.NegativeInfinity;
+    private double _progressAt;
+    private Vector3 _progressFrom;
 
     /// <summary>The navigation agent on the bot's object, looked up on first use.</summary>
     public NavigationAgent? Agent => _agent is { IsDestroyed: false } ? _agent : _agent = GetComponent<NavigationAgent>();
@@ -39,6 +45,9 @@ public sealed class AIMovement : CharacterMovement, IBotLegs
 
     /// <summary>Points the legs could not walk to so far: a bot closed in keeps trying, a little at a time.</summary>
     public int FailedWalks { get; private set; }
+
+    /// <summary>Walks given up because the bot got nowhere along its path.</summary>
+    public int StuckWalks { get; private set; }
 
     public bool WalkingEnabled
     {
@@ -78,7 +87,14 @@ public sealed class AIMovement : CharacterMovement, IBotLegs
         _requested = destination;
         _hasRequest = true;
         if (agent.SetDestination(destination)) return;
+        // A point beyond water or walls the bot cannot cross: a short walk near where it stands keeps it moving.
         FailedWalks++;
+        if (Surface is { } surface && surface.TryGetRandomPoint(Transform.Position, AIMovementGameModeBase.WanderRadius, Random, out var near)
+            && agent.SetDestination(near))
+        {
+            return;
+        }
+
         _retryAt = World.Time.ElapsedPrecise + RetryDelay;
     }
 
@@ -132,6 +148,31 @@ public sealed class AIMovement : CharacterMovement, IBotLegs
         base.Update();
         Movement?.MovePattern();
         LookAtTarget();
+        GiveUpStuckWalk();
+    }
+
+    // The agent's path clears the blocks' cells, but a body pressed on a corner can be held where it stands while the
+    // agent keeps walking; the walk is given up for a short one near by, and the strategy goes on from there.
+    private void GiveUpStuckWalk()
+    {
+        var now = World.Time.ElapsedPrecise;
+        var position = Transform.Position;
+        if (Agent is not { HasPath: true, Enabled: true } agent || CurrentSpeed <= 0f || !CanMove()
+            || NavigationSurface.GroundDistance(position, _progressFrom) > StuckDistance
+            || agent.RemainingDistance <= StuckDistance)
+        {
+            _progressFrom = position;
+            _progressAt = now;
+            return;
+        }
+
+        if (now - _progressAt < StuckSeconds) return;
+        StuckWalks++;
+        _progressAt = now;
+        agent.ResetPath();
+        _hasRequest = false;
+        if (Surface is { } surface && surface.TryGetRandomPoint(position, AIMovementGameModeBase.WanderRadius, Random, out var near))
+            agent.SetDestination(near);
     }
 
     private void FaceYaw(float yaw)

@@ -22,6 +22,10 @@ public sealed class AutoplayPilot : Component, IBotLegs
     private const float ReplanDistance = 0.2f;
     private const float CornerReached = 0.15f;
 
+    // A body held against a block's corner makes no way along its path: after this long it gives the walk up.
+    private const double StuckSeconds = 1.5;
+    private const float StuckDistance = 0.3f;
+
     private readonly NavigationPath _path = new();
     private AutoplayInput? _input;
     private IRandomSource? _random;
@@ -30,6 +34,8 @@ public sealed class AutoplayPilot : Component, IBotLegs
     private Vector3 _requested;
     private bool _hasRequest;
     private double _retryAt = double.NegativeInfinity;
+    private double _progressAt;
+    private Vector3 _progressFrom;
 
     public AutoplayInput? Input => _input;
 
@@ -76,10 +82,18 @@ public sealed class AutoplayPilot : Component, IBotLegs
         _requested = destination;
         _hasRequest = true;
         _corner = 1;
+        _progressAt = World.Time.ElapsedPrecise;
+        _progressFrom = Transform.Position;
         if (Surface is { } surface)
         {
             surface.CalculatePath(Transform.Position, destination, _path);
             if (_path.Count > 0) return;
+            // Beyond what the character can cross: a short walk near where it stands keeps it moving.
+            if (surface.TryGetRandomPoint(Transform.Position, AIMovementGameModeBase.WanderRadius, Random, out var near))
+            {
+                surface.CalculatePath(Transform.Position, near, _path);
+                if (_path.Count > 0) return;
+            }
         }
         else
         {
@@ -103,6 +117,19 @@ public sealed class AutoplayPilot : Component, IBotLegs
     private Vector2 Steer()
     {
         var position = Transform.Position;
+        if (NavigationSurface.GroundDistance(position, _progressFrom) > StuckDistance)
+        {
+            _progressFrom = position;
+            _progressAt = World.Time.ElapsedPrecise;
+        }
+        else if (_path.Count > 0 && World.Time.ElapsedPrecise - _progressAt > StuckSeconds)
+        {
+            // The strategy takes a new point once the walk is over.
+            _path.Clear();
+            _hasRequest = false;
+            _progressAt = World.Time.ElapsedPrecise;
+        }
+
         while (_corner < _path.Count && NavigationSurface.GroundDistance(position, _path[_corner]) <= CornerReached) _corner++;
         if (_corner >= _path.Count) return Vector2.Zero;
         var corner = _path[_corner];

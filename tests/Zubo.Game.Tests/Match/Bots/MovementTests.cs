@@ -212,4 +212,28 @@ public sealed class MovementTests
         Assert.InRange(MovementArena.GroundDistance(bot, new Vector3(0.5f, 0f, 0.5f)), 0f, 0.6f);
         Assert.Equal(AIState.Agressive, strategy.State);
     }
+
+    [Fact]
+    public void A_bot_held_where_it_stands_while_it_walks_gives_the_walk_up_for_a_short_one_near_by()
+    {
+        using var stage = MatchStage.Start();
+        stage.Floor();
+        var start = new Vector3(0.5f, 0f, 0.5f);
+        var bot = stage.Spawn(CharacterRelationType.Enemy, start);
+        bot.Drive((m, c) => new AIMovementTakeItAll(m, c), stage.Match);
+        stage.StartMatch();
+        stage.Frames(2);
+        Assert.True(bot.Agent().HasPath);
+
+        // Something holds the body (a block's corner, say) while the agent walks on.
+        for (var frame = 0; frame < 60 * 4; frame++)
+        {
+            bot.Transform.Position = start;
+            stage.Frames(1);
+        }
+
+        Assert.InRange(bot.Legs().StuckWalks, 1, 3);
+        stage.Advance(1);
+        Assert.True(MovementArena.GroundDistance(bot, start) > 0.3f);
+    }
 }
