@@ -14,6 +14,7 @@ internal sealed class DesktopRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly SceneRenderer _scene;
     private readonly CanvasRenderer _canvases;
+    private readonly PreviewRenderer _previews = new();
 
     public DesktopRenderer(string contentRoot)
     {
@@ -21,11 +22,13 @@ internal sealed class DesktopRenderer : IDisposable
         _bold = new FontAtlas(contentRoot, FontAtlas.BoldPath);
         _textures = new TextureCache(contentRoot);
         _scene = new SceneRenderer();
-        _canvases = new CanvasRenderer(_font, _bold, _textures);
+        _canvases = new CanvasRenderer(_font, _bold, _textures, _previews);
     }
 
     public void Draw(World world)
     {
+        // Preview stages draw into their textures first, outside the window's own pass.
+        _previews.Render(world, _scene);
         var camera = Camera.FindMain(world);
         RL.ClearBackground(camera?.ClearColor.WithAlpha(1f).ToRaylib() ?? NoCameraBackground);
         _scene.Draw(world, camera);
@@ -37,6 +40,7 @@ internal sealed class DesktopRenderer : IDisposable
         _textures.Dispose();
         _font.Dispose();
         _bold.Dispose();
+        _previews.Dispose();
         _scene.Dispose();
     }
 }
