@@ -1,19 +1,29 @@
+using System.Globalization;
 using Zubo.Bench;
 
-// Usage: dotnet run -c Release --project bench/Zubo.Bench [startup|frames|desktop|all]
+// Usage: dotnet run -c Release --project bench/Zubo.Bench [NAME|all] [RUNS]
+// The desktop benches (desktop, desktop-frames) need a display: run them under xvfb-run -a.
 var which = args.Length > 0 ? args[0] : "all";
+int? runs = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : null;
 var benches = new Dictionary<string, Action>
 {
     ["startup"] = StartupBench.Run,
     ["frames"] = FrameBench.Run,
-    ["desktop"] = DesktopStartupBench.Run,
+    ["desktop"] = () => DesktopStartupBench.Run(runs ?? 11),
+    ["desktop-frames"] = () => DesktopFrameBench.Run(runs ?? 5),
     ["profile"] = ProfileBench.Run,
     ["navigation"] = NavigationBench.Run,
     ["physics"] = PhysicsBench.Run,
 };
+if (which != "all" && !benches.ContainsKey(which))
+{
+    Console.Error.WriteLine($"unknown bench {which}; one of: {string.Join(", ", benches.Keys)}, all");
+    return 2;
+}
 foreach (var (name, run) in benches)
 {
     if (which != "all" && which != name) continue;
     Console.WriteLine($"== {name}");
     run();
 }
+return 0;

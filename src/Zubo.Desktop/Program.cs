@@ -2,11 +2,17 @@ using System.CommandLine;
 using Zubo.Desktop;
 using Zubo.Engine.Configuration;
 using Zubo.Engine.Diagnostics;
+using Zubo.Engine.Hosting;
 using Zubo.Engine.Raylib;
 using Zubo.Engine.Storage;
 using Zubo.Game.Core.Composition;
 using Zubo.Game.Persistence.Local;
 
+// The X server's answer takes a handshake; it comes in while the command line is read and the data directory and
+// the stores open. What it finds wrong is logged only once the game acts on it, so a refused command line prints
+// nothing else.
+Log.AddSink(new ConsoleLog());
+var display = DesktopHost.ProbeDisplay();
 CommandLine commandLine;
 try
 {
@@ -25,7 +31,7 @@ try
 {
     // Developer mode: a headless burst of profile saves over the data directory, for crash tests.
     if (SaveBurstTool.IsRequested(commandLine)) return SaveBurstTool.Run(commandLine);
-    return RunGame(commandLine);
+    return RunGame(commandLine, display);
 }
 catch (DataDirectoryInUseException error)
 {
@@ -33,23 +39,27 @@ catch (DataDirectoryInUseException error)
     return ExitCodes.DataDirectoryInUse;
 }
 
-static int RunGame(CommandLine commandLine)
+static int RunGame(CommandLine commandLine, Task<DisplayVerdict> display)
 {
-    Log.AddSink(new ConsoleLog());
     // Listening before anything starts: the embedded backend's web host must never be the one that hears them.
     using var signals = StopSignals.Listen();
-    // The X server's answer takes a handshake; it comes in while the data directory and the stores open.
-    var display = DesktopHost.ProbeDisplay();
     try
     {
-        using var launch = GameLaunch.Prepare(commandLine);
+        // The data directory is taken before the window opens: a second run on it is refused without one.
+        using var launch = GameLaunch.Begin(commandLine);
         var size = launch.WindowSize ?? (1280, 720);
-        using var host = new DesktopHost(launch.CreateGame(), launch.Platform, new DesktopOptions
+        using var host = new DesktopHost(GameLaunch.ContentRoot, () =>
+        {
+            // On the host's boot thread, while the window opens.
+            launch.Complete();
+            return new EngineHost(launch.CreateGame(), launch.Platform);
+        }, new DesktopOptions
         {
             Width = size.Width,
             Height = size.Height,
             ScreenshotPath = launch.CommandLine.Get(GameLaunch.Flags.Screenshot),
             ExitAfterSeconds = launch.ExitAfterSeconds,
+            Uncapped = launch.CommandLine.Get(GameLaunch.Flags.Uncapped),
         })
         {
             StopRequested = signals.Requested,

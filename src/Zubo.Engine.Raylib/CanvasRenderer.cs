@@ -18,13 +18,41 @@ internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCach
     /// <summary>The scissor now set, in pixels; null when drawing is not clipped.</summary>
     private Rect? _scissor;
 
-    public void Draw(World world)
+    /// <summary>This frame's items, laid out, in draw order; empty when the screen has no usable scale.</summary>
+    public List<UIDrawItem> Collect(World world)
+    {
+        var scale = world.Screen.Scale;
+        if (scale <= 0 || float.IsNaN(scale)) return [];
+        UILayoutGroup.RebuildAll(world);
+        return UIDrawOrder.Collect(world);
+    }
+
+    /// <summary>
+    /// The colour of the first item when it is a plain opaque image over the whole screen (a menu's backdrop): it hides
+    /// everything drawn before it, so it can be drawn as the clear instead, which costs the renderer far less than
+    /// filling every pixel again. Null otherwise.
+    /// </summary>
+    public static RaylibColor? Backdrop(World world, List<UIDrawItem> items)
+    {
+        if (items.Count == 0 || items[0] is not { Graphic: UIImage image } first) return null;
+        if (!string.IsNullOrEmpty(image.Sprite) || image.FillAmount < 1f || image.CornerRadius > 0) return null;
+        var color = image.DrawColor.ToRaylib();
+        if (color.A != 255) return null;
+        var scale = world.Screen.Scale;
+        var screen = world.Screen.Size;
+        var area = Scaled(first.Clip is { } clip ? UIDrawOrder.Intersect(clip, first.Area) : first.Area, scale);
+        var covers = area.X <= 0 && area.Y <= 0 && area.Right >= screen.X && area.Bottom >= screen.Y;
+        return covers ? color : null;
+    }
+
+    /// <summary>Draws the items from <paramref name="first"/> on (the backdrop, when cleared to, is left out).</summary>
+    public void Draw(World world, List<UIDrawItem> items, int first = 0)
     {
         var scale = world.Screen.Scale;
         if (scale <= 0 || float.IsNaN(scale)) return;
-        UILayoutGroup.RebuildAll(world);
-        foreach (var item in UIDrawOrder.Collect(world))
+        for (var i = first; i < items.Count; i++)
         {
+            var item = items[i];
             var clip = item.Clip is { } c ? Scaled(c, scale) : (Rect?)null;
             if (clip is { Width: <= 0 } or { Height: <= 0 }) continue;
             SetScissor(clip);

@@ -27,6 +27,9 @@ public sealed unsafe class DesktopHost : IDisposable
 
     private readonly DesktopOptions _options;
     private readonly string _contentRoot;
+    private readonly Func<EngineHost>? _createEngine;
+    private EngineHost? _engine;
+    private Task<ExecutionContext?>? _booting;
     private bool _started;
     private bool _engineDisposed;
 
@@ -34,10 +37,24 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         _options = options;
         _contentRoot = game.ContentRoot;
-        Engine = new EngineHost(game, platform);
+        _engine = new EngineHost(game, platform);
     }
 
-    public EngineHost Engine { get; }
+    /// <summary>
+    /// A host whose engine is made, and booted, on a worker thread while the window opens: whatever the game does
+    /// before its first scene (configuration, stores, its project installer) then costs the start nothing the window
+    /// does not cost already. The engine is handed to the window's thread before the first frame, and only that
+    /// thread runs it from then on.
+    /// </summary>
+    public DesktopHost(string contentRoot, Func<EngineHost> createEngine, DesktopOptions options)
+    {
+        _options = options;
+        _contentRoot = contentRoot;
+        _createEngine = createEngine;
+    }
+
+    /// <summary>The engine; for a host made with a factory, once the host has begun to run.</summary>
+    public EngineHost Engine => _engine ?? throw new InvalidOperationException("The engine is made when the host runs.");
 
     /// <summary>Whether the audio device opened; without it the game runs silent.</summary>
     public bool AudioAvailable { get; private set; }
@@ -49,10 +66,10 @@ public sealed unsafe class DesktopHost : IDisposable
     /// The answer of <see cref="ProbeDisplay"/> started early, so that asking the X server overlaps the rest of the
     /// start; without it, the host asks when it runs.
     /// </summary>
-    public Task<string?>? DisplayProbe { get; init; }
+    public Task<DisplayVerdict>? DisplayProbe { get; init; }
 
-    /// <summary>Starts asking whether a window can be opened; the answer is the message to show when not, else null.</summary>
-    public static Task<string?> ProbeDisplay() => Task.Run(DisplayCheck.MissingDisplay);
+    /// <summary>Starts asking whether a window can be opened; the answer says what to show when not.</summary>
+    public static Task<DisplayVerdict> ProbeDisplay() => Task.Run(DisplayCheck.Verdict);
 
     /// <summary>Opens the window, boots the engine and runs frames until the window closes or the timed exit; returns the exit code.</summary>
     public int Run()
@@ -61,8 +78,9 @@ public sealed unsafe class DesktopHost : IDisposable
         _started = true;
 
         // Raylib ends the process when there is no display, so this comes before any window call.
-        if ((DisplayProbe ?? ProbeDisplay()).GetAwaiter().GetResult() is { } noDisplay)
+        if ((DisplayProbe ?? ProbeDisplay()).GetAwaiter().GetResult() is { Message: { } noDisplay } verdict)
         {
+            if (verdict.Detail is { } detail) Log.Info(detail);
             Console.Error.WriteLine(noDisplay);
             return ExitNoDisplay;
         }
@@ -87,12 +105,24 @@ public sealed unsafe class DesktopHost : IDisposable
         // Asked to stop before anything opened: there is nothing to save or close.
         if (StopRequested.IsCancellationRequested) return ExitSuccess;
 
+        // The boot needs no window, and the window none of the boot; nor do the fonts' glyphs until they are uploaded.
+        _booting = Task.Run(BootEngine);
+        var faces = DesktopRenderer.RasteriseFaces(_contentRoot);
         RaylibLog.Install();
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!_options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
         RL.InitWindow(_options.Width > 0 ? _options.Width : 1280, _options.Height > 0 ? _options.Height : 720, _options.Title);
         if (!RL.IsWindowReady())
         {
             Log.Error("The window could not be opened");
+            faces.ContinueWith(done =>
+            {
+                if (!done.IsCompletedSuccessfully) return;
+                done.Result.Regular?.Dispose();
+                done.Result.Bold?.Dispose();
+            }, TaskScheduler.Default).Wait();
+            DisposeEngine();
             return ExitFailure;
         }
         // Escape belongs to the game (it closes windows in the menu), not to Raylib.
@@ -100,11 +130,38 @@ public sealed unsafe class DesktopHost : IDisposable
         OpenAudio();
 
         DesktopRenderer? renderer = null;
+        ExecutionContext? bootFlow;
+        try
+        {
+            renderer = new DesktopRenderer(_contentRoot, faces.GetAwaiter().GetResult());
+            bootFlow = _booting.GetAwaiter().GetResult();
+        }
+        catch (Exception error)
+        {
+            Log.Error($"The game could not start: {Describe(error)}", error);
+            Shutdown(renderer, null);
+            return ExitFailure;
+        }
+
+        // The frames go on in the flow the boot left, so that what it made ambient for the run stays so.
+        if (bootFlow is null) return RunBooted(renderer, screenshotPath);
+        var exitCode = ExitFailure;
+        ExecutionContext.Run(bootFlow, _ => exitCode = RunBooted(renderer, screenshotPath), null);
+        return exitCode;
+    }
+
+    private ExecutionContext? BootEngine()
+    {
+        _engine ??= _createEngine!();
+        _engine.Boot();
+        return ExecutionContext.Capture();
+    }
+
+    private int RunBooted(DesktopRenderer renderer, string? screenshotPath)
+    {
         DesktopAudio? audio = null;
         try
         {
-            renderer = new DesktopRenderer(_contentRoot);
-            Engine.Boot();
             audio = new DesktopAudio(Engine, AudioAvailable);
             return RunFrames(renderer, audio, screenshotPath, ExitTime(screenshotPath));
         }
@@ -123,28 +180,45 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         var input = new DesktopInput(Engine.Input);
         var appliedFrameRate = int.MinValue;
-        while (!RL.WindowShouldClose() && !StopRequested.IsCancellationRequested)
+        var frameTimes = _options.Uncapped ? new FrameTimes() : null;
+        try
         {
-            var frameRate = Engine.Time.TargetFrameRate;
-            if (frameRate != appliedFrameRate)
+            while (!RL.WindowShouldClose() && !StopRequested.IsCancellationRequested)
             {
-                RL.SetTargetFPS(frameRate > 0 ? frameRate : 0);
-                appliedFrameRate = frameRate;
+                if (RunFrame(renderer, audio, input, screenshotPath, exitTime, ref appliedFrameRate) is { } exitCode) return exitCode;
+                frameTimes?.FrameEnded();
             }
-
-            input.Read();
-            UpdateScreenSize();
-            Engine.Frame(Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameTime));
-            audio.Play(Engine);
-
-            RL.BeginDrawing();
-            renderer.Draw(Engine.World);
-            var due = exitTime is { } time && Engine.Time.ElapsedPrecise >= time;
-            var captured = !due || screenshotPath is null || ScreenCapture.Save(screenshotPath);
-            RL.EndDrawing();
-            if (due) return captured ? ExitSuccess : ExitFailure;
+            return ExitSuccess;
         }
-        return ExitSuccess;
+        finally
+        {
+            if (frameTimes is not null) Log.Info(frameTimes.Describe());
+        }
+    }
+
+    /// <summary>One frame: input, the engine's step, sound, drawing; the exit code when it was the last.</summary>
+    private int? RunFrame(DesktopRenderer renderer, DesktopAudio audio, DesktopInput input, string? screenshotPath, double? exitTime,
+        ref int appliedFrameRate)
+    {
+        var frameRate = _options.Uncapped ? 0 : Engine.Time.TargetFrameRate;
+        if (frameRate != appliedFrameRate)
+        {
+            RL.SetTargetFPS(frameRate > 0 ? frameRate : 0);
+            appliedFrameRate = frameRate;
+        }
+
+        input.Read();
+        UpdateScreenSize();
+        Engine.Frame(Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameTime));
+        audio.Play(Engine);
+
+        RL.BeginDrawing();
+        renderer.Draw(Engine.World, Engine.Scenes.ActiveScene);
+        var due = exitTime is { } time && Engine.Time.ElapsedPrecise >= time;
+        var captured = !due || screenshotPath is null || ScreenCapture.Save(screenshotPath);
+        RL.EndDrawing();
+        if (due) return captured ? ExitSuccess : ExitFailure;
+        return null;
     }
 
     /// <summary>A screenshot without a time is taken of the first frame.</summary>
@@ -240,7 +314,9 @@ public sealed unsafe class DesktopHost : IDisposable
         _engineDisposed = true;
         try
         {
-            Engine.Dispose();
+            // A boot still under way finishes first (its failure is told where the host waits for it).
+            _booting?.ContinueWith(_ => { }, TaskScheduler.Default).Wait();
+            _engine?.Dispose();
         }
         catch (Exception error)
         {
@@ -250,4 +326,33 @@ public sealed unsafe class DesktopHost : IDisposable
 
     /// <summary>Ends the engine of a host that never opened its window (a run closes everything itself).</summary>
     public void Dispose() => DisposeEngine();
+}
+
+/// <summary>
+/// Wall time of each frame of an uncapped run, told in one line at the end. The first second (first draws, the
+/// runtime still compiling) is left out, so the figures are the steady state.
+/// </summary>
+internal sealed class FrameTimes
+{
+    private const double WarmUpMilliseconds = 1000;
+
+    private readonly System.Diagnostics.Stopwatch _run = System.Diagnostics.Stopwatch.StartNew();
+    private readonly List<double> _times = [];
+    private double _last;
+
+    public void FrameEnded()
+    {
+        var now = _run.Elapsed.TotalMilliseconds;
+        if (now > WarmUpMilliseconds) _times.Add(now - _last);
+        _last = now;
+    }
+
+    public string Describe()
+    {
+        if (_times.Count == 0) return "Frame times (uncapped): no frames after the first second";
+        var sorted = _times.Order().ToArray();
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Frame times (uncapped): {sorted.Length} frames, median {sorted[sorted.Length / 2]:F3} ms, " +
+            $"95th percentile {sorted[sorted.Length * 95 / 100]:F3} ms, slowest {sorted[^1]:F3} ms");
+    }
 }

@@ -1,6 +1,6 @@
 namespace Zubo.Engine.Raylib;
 
-/// <summary>How the desktop window runs: its title and size, and an optional timed exit with a screenshot.</summary>
+/// <summary>How the desktop window runs: its title and size, and an optional timed exit with a screenshot, uncapped frames.</summary>
 public sealed class DesktopOptions
 {
     public string Title { get; init; } = "Zubo";
@@ -12,4 +12,7 @@ public sealed class DesktopOptions
 
     /// <summary>Game seconds after which the host closes the window and returns 0.</summary>
     public double? ExitAfterSeconds { get; init; }
+
+    /// <summary>Without vsync or the frame cap: frames come as fast as they are drawn, and their times are logged at the end.</summary>
+    public bool Uncapped { get; init; }
 }

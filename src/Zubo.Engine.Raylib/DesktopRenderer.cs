@@ -4,7 +4,10 @@ using RaylibColor = Raylib_cs.Color;
 
 namespace Zubo.Engine.Raylib;
 
-/// <summary>Draws one frame: clear to the main camera's colour, the 3D scene, then the canvases on top.</summary>
+/// <summary>
+/// Draws one frame: clear to the main camera's colour, the 3D scene, then the canvases on top; or, when the canvases
+/// begin with an opaque backdrop over the whole screen, clear to its colour and draw only the canvases.
+/// </summary>
 internal sealed class DesktopRenderer : IDisposable
 {
     private static readonly RaylibColor NoCameraBackground = new(20, 24, 30, 255);
@@ -15,24 +18,56 @@ internal sealed class DesktopRenderer : IDisposable
     private readonly SceneRenderer _scene;
     private readonly CanvasRenderer _canvases;
     private readonly PreviewRenderer _previews = new();
+    private Scene? _lastScene;
 
-    public DesktopRenderer(string contentRoot)
+    /// <param name="faces">The regular and bold faces from <see cref="RasteriseFaces"/>, drawn while the window opened.</param>
+    public DesktopRenderer(string contentRoot, (FontBitmaps? Regular, FontBitmaps? Bold) faces)
     {
-        _font = new FontAtlas(contentRoot);
-        _bold = new FontAtlas(contentRoot, FontAtlas.BoldPath);
+        _font = new FontAtlas(faces.Regular, FontAtlas.RegularPath);
+        _bold = new FontAtlas(faces.Bold, FontAtlas.BoldPath);
         _textures = new TextureCache(contentRoot);
         _scene = new SceneRenderer();
         _canvases = new CanvasRenderer(_font, _bold, _textures, _previews);
     }
 
-    public void Draw(World world)
+    /// <summary>Draws both faces' glyphs on worker threads, side by side; the window's thread uploads them.</summary>
+    public static async Task<(FontBitmaps? Regular, FontBitmaps? Bold)> RasteriseFaces(string contentRoot)
+    {
+        var regular = Task.Run(() => FontAtlas.Rasterise(contentRoot, FontAtlas.RegularPath));
+        var bold = Task.Run(() => FontAtlas.Rasterise(contentRoot, FontAtlas.BoldPath));
+        return (await regular.ConfigureAwait(false), await bold.ConfigureAwait(false));
+    }
+
+    /// <param name="activeScene">The scene now active; when it changes, the old one's textures are let go.</param>
+    public void Draw(World world, Scene? activeScene)
+    {
+        if (!ReferenceEquals(activeScene, _lastScene))
+        {
+            if (_lastScene is not null) _textures.SceneChanged();
+            _lastScene = activeScene;
+        }
+
+        DrawLayers(world);
+        _textures.FrameDrawn();
+    }
+
+    private void DrawLayers(World world)
     {
         // Preview stages draw into their textures first, outside the window's own pass.
         _previews.Render(world, _scene);
+        var items = _canvases.Collect(world);
+        if (CanvasRenderer.Backdrop(world, items) is { } backdrop)
+        {
+            // Nothing of the clear or the 3D scene would show through it.
+            RL.ClearBackground(backdrop);
+            _canvases.Draw(world, items, first: 1);
+            return;
+        }
+
         var camera = Camera.FindMain(world);
         RL.ClearBackground(camera?.ClearColor.WithAlpha(1f).ToRaylib() ?? NoCameraBackground);
         _scene.Draw(world, camera);
-        _canvases.Draw(world);
+        _canvases.Draw(world, items);
     }
 
     public void Dispose()

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
-using Zubo.Engine.Diagnostics;
 
 namespace Zubo.Engine.Raylib;
 
@@ -23,24 +22,30 @@ internal static partial class DisplayCheck
 
     /// <summary>Null when a display is available, else the message to show.</summary>
     /// <param name="problem">Says why the named display does not answer, or null when it does.</param>
-    public static string? MissingDisplay(bool isLinux, Func<string, string?> environment, Func<string, string?> problem)
+    public static string? MissingDisplay(bool isLinux, Func<string, string?> environment, Func<string, string?> problem) =>
+        Verdict(isLinux, environment, problem).Message;
+
+    /// <summary>
+    /// Whether a window can be opened, with why not. Nothing is logged here: the check runs while the command line
+    /// is still being read, and a run that stops on a bad command line must print nothing but the refusal.
+    /// </summary>
+    public static DisplayVerdict Verdict(bool isLinux, Func<string, string?> environment, Func<string, string?> problem)
     {
-        if (!isLinux) return null;
+        if (!isLinux) return DisplayVerdict.Available;
         var display = environment("DISPLAY");
         if (string.IsNullOrWhiteSpace(display))
         {
-            if (!string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY")))
-                Log.Info("Display: only a Wayland display is set, and the window needs X11 (Xwayland sets DISPLAY)");
-            return NoDisplayMessage;
+            return new DisplayVerdict(NoDisplayMessage, string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY"))
+                ? null
+                : "Display: only a Wayland display is set, and the window needs X11 (Xwayland sets DISPLAY)");
         }
 
-        if (problem(display.Trim()) is not { } why) return null;
-        Log.Info($"Display: DISPLAY={display} {why}");
-        return NoDisplayMessage;
+        if (problem(display.Trim()) is not { } why) return DisplayVerdict.Available;
+        return new DisplayVerdict(NoDisplayMessage, $"Display: DISPLAY={display} {why}");
     }
 
-    public static string? MissingDisplay() =>
-        MissingDisplay(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(), Environment.GetEnvironmentVariable, Problem);
+    public static DisplayVerdict Verdict() =>
+        Verdict(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(), Environment.GetEnvironmentVariable, Problem);
 
     /// <summary>Why nothing answers on the display, or null when an X server does and lets us in.</summary>
     public static string? Problem(string display)
@@ -141,4 +146,10 @@ internal static partial class DisplayCheck
 internal sealed record DisplayAddress(string? SocketPath, string? Host, int Port)
 {
     public override string ToString() => SocketPath ?? $"{Host}:{Port}";
+}
+
+/// <summary>What the display check found: the message to show when no window can open (null when one can), and why.</summary>
+public sealed record DisplayVerdict(string? Message, string? Detail)
+{
+    public static readonly DisplayVerdict Available = new(null, null);
 }

@@ -47,6 +47,22 @@ public sealed class EmbeddedBackendTests : IDisposable
         Assert.False(afterStop.Success);
     }
 
+    [Fact]
+    public async Task Started_is_done_once_it_listens_and_a_failed_start_is_done_too_without_faulting()
+    {
+        using var rig = Rig("http://127.0.0.1:0/");
+        using var embedded = new EmbeddedBackend(rig.Requests, rig.Configuration);
+        await embedded.Started.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.True(embedded.IsRunning);
+
+        // A second one on the port the first took cannot listen; its start still ends, quietly.
+        using var second = Rig(embedded.Address!.AbsoluteUri);
+        using var refused = new EmbeddedBackend(second.Requests, second.Configuration);
+        await refused.Started.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.False(refused.Started.IsFaulted);
+        Assert.False(refused.IsRunning);
+    }
+
     [Theory]
     [InlineData("http://127.0.0.1:0/", false)]
     [InlineData("http://10.20.30.40:5117/", true)]

@@ -36,4 +36,28 @@ public sealed class GameBackendTests : IDisposable
 
         Assert.False(embedded.IsRunning);
     }
+
+    [Fact]
+    public void The_backend_begins_after_the_first_frame_and_the_menus_time_request_waits_for_it_on_a_port_the_system_chooses()
+    {
+        // Nothing here waits for the backend: the clock's request, sent when the menu opens, has to, or it would go
+        // to port 0 before the chosen port is known.
+        using var rig = new ClockRig("http://127.0.0.1:0/", configure: configuration =>
+        {
+            configuration.Backend.RunEmbedded = true;
+            configuration.Backend.DatabasePath = Path.Combine(_folder, "backend.db");
+        }, menuAsksForTime: true);
+
+        // Nothing on screen needs it: it has not begun while the first frame is made.
+        var database = Path.Combine(_folder, "backend.db");
+        Assert.False(File.Exists(database));
+        rig.Host.Frames(1);
+        Assert.False(File.Exists(database));
+
+        rig.StepUntil(() => rig.Clock.IsTimeLoaded);
+
+        Assert.True(rig.Clock.IsTimeLoaded);
+        Assert.True(rig.Resolve<EmbeddedBackend>().Started.IsCompleted);
+        Assert.Equal(rig.Resolve<EmbeddedBackend>().Address!.AbsoluteUri, rig.Resolve<NetworkRequests>().CurrentRequestUrl);
+    }
 }

@@ -46,12 +46,36 @@ public sealed class CommandLineRunTests : IDisposable
     }
 
     [Fact]
+    public void A_bad_command_line_on_a_display_that_does_not_answer_prints_only_the_refusal()
+    {
+        // The display is asked while the command line is read; what it says must not reach the terminal.
+        using var game = GameRun.Start(new Dictionary<string, string?> { ["DISPLAY"] = GameRun.UnusedDisplay() }, "--exit-after", "abc");
+
+        Assert.Equal(2, game.WaitForExit(GameRun.TimeLimit));
+        Assert.Equal("", game.StandardOutput);
+        Assert.Equal(2, game.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+    }
+
+    [Fact]
     public void Help_lists_every_flag_and_exits_0()
     {
         var exitCode = GameRun.Run(null, out var output, "--help");
 
         Assert.Equal(0, exitCode);
-        foreach (var flag in new[] { "--data-dir", "--config", "--set", "--screenshot", "--exit-after", "--scene" })
+        foreach (var flag in new[] { "--data-dir", "--config", "--set", "--screenshot", "--exit-after", "--scene", "--window-size", "--uncapped" })
             Assert.Contains(flag, output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Uncapped_frames_are_told_at_exit_and_a_capped_run_tells_none()
+    {
+        GameRun.RequireDisplay();
+        var uncapped = GameRun.Run(null, out var uncappedOutput, "--data-dir", _run.DataDirectory, "--uncapped", "--exit-after", "1.5");
+        var capped = GameRun.Run(null, out var cappedOutput, "--data-dir", _run.DataDirectory, "--exit-after", "0");
+
+        Assert.True(uncapped == 0, uncappedOutput);
+        Assert.Matches(@"Frame times \(uncapped\): [1-9]\d* frames, median \d+\.\d+ ms, 95th percentile \d+\.\d+ ms", uncappedOutput);
+        Assert.True(capped == 0, cappedOutput);
+        Assert.DoesNotContain("Frame times", cappedOutput, StringComparison.Ordinal);
     }
 }

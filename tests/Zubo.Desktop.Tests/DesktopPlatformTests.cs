@@ -75,4 +75,15 @@ public sealed class DesktopPlatformTests
         Assert.Empty(missing);
         Assert.Equal(FontCodepoints.All.Length, atlas.Count);
     }
+
+    [Fact]
+    public void Every_letter_of_the_shipped_texts_is_in_the_font_atlas()
+    {
+        var atlas = FontCodepoints.All.ToHashSet();
+        var texts = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "localisation.csv"));
+
+        var missing = texts.EnumerateRunes().Where(r => r.Value >= 0x20 && !atlas.Contains(r.Value)).Select(r => r.ToString()).Distinct();
+
+        Assert.Empty(missing);
+    }
 }

@@ -25,7 +25,8 @@ public sealed class StopSignalTests : IDisposable
             "--set", "Developer.TestingBuild=true", "--set", "Developer.AddCoins=true",
             "--set", "Backend.ReleaseAddress=http://127.0.0.1:0/");
         Assert.True(game.WaitForLine("Save currency local", StartGuard, after: "Engine started"), $"the game did not get going:\n{game.Output}");
-        Assert.Contains("embedded backend on", game.Output, StringComparison.Ordinal);
+        // The backend starts behind the game's own start; the signal comes once it listens.
+        Assert.True(game.WaitForLine("embedded backend on", StartGuard), $"the embedded backend did not start:\n{game.Output}");
 
         game.Signal(signal);
         var exitCode = game.WaitForExit(StopGuard);

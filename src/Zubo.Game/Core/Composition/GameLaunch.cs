@@ -20,7 +20,9 @@ public sealed class GameLaunch : IDisposable
 
     private readonly DataDirectoryLock _lock;
     private readonly FileLogSink? _fileLog;
-    private readonly SqliteSettingsStore _settings;
+    private GameConfiguration? _configuration;
+    private SqliteSettingsStore? _settings;
+    private PlatformServices? _platform;
 
     private GameLaunch(CommandLine commandLine)
     {
@@ -31,25 +33,14 @@ public sealed class GameLaunch : IDisposable
         _fileLog = OpenLogFile(Path.Combine(DataDirectory, LogFileName));
         if (_fileLog is not null) Log.AddSink(_fileLog);
         Log.Info($"Zubo {ApplicationVersion} starting; data in {DataDirectory}");
-
-        Configuration = LoadConfiguration(commandLine, DataDirectory);
-        // The embedded backend keeps its database with the rest of this run's data, a relative path included.
-        Configuration.Backend.DatabasePath =
-            Zubo.Game.Persistence.Network.EmbeddedBackend.DatabasePathFor(Configuration.Backend.DatabasePath, DataDirectory);
-        _settings = SqliteSettingsStore.Open(Path.Combine(DataDirectory, SettingsFileName));
-        Platform = new PlatformServices
-        {
-            Settings = _settings,
-            Credentials = new FileCredentialStore(Path.Combine(DataDirectory, CredentialsFileName)),
-            System = SystemInfo.Detect(ApplicationVersion),
-            DataDirectory = DataDirectory,
-        };
     }
 
     public CommandLine CommandLine { get; }
     public string DataDirectory { get; }
-    public GameConfiguration Configuration { get; }
-    public PlatformServices Platform { get; }
+
+    public GameConfiguration Configuration => _configuration ?? throw NotComplete();
+
+    public PlatformServices Platform => _platform ?? throw NotComplete();
 
     public static string ApplicationVersion =>
         typeof(GameLaunch).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
@@ -62,8 +53,49 @@ public sealed class GameLaunch : IDisposable
 
     public static GameLaunch Prepare(string[] args) => Prepare(ParseCommandLine(args));
 
-    /// <summary>Opens the run's data directory; throws <see cref="DataDirectoryInUseException"/> when another run holds it.</summary>
-    public static GameLaunch Prepare(CommandLine commandLine) => new(commandLine);
+    /// <summary>
+    /// Opens the run's data directory, then its configuration and stores; throws <see cref="DataDirectoryInUseException"/>
+    /// when another run holds the directory.
+    /// </summary>
+    public static GameLaunch Prepare(CommandLine commandLine)
+    {
+        var launch = Begin(commandLine);
+        try
+        {
+            launch.Complete();
+            return launch;
+        }
+        catch
+        {
+            launch.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// The first half of <see cref="Prepare(CommandLine)"/>: the data directory taken and the log file open, so that a
+    /// refused run stops before anything else happens. <see cref="Complete"/> does the rest, on any thread.
+    /// </summary>
+    public static GameLaunch Begin(CommandLine commandLine) => new(commandLine);
+
+    /// <summary>Reads the configuration and opens the stores; once, after <see cref="Begin"/>.</summary>
+    public void Complete()
+    {
+        if (_platform is not null) throw new InvalidOperationException("The launch is already complete.");
+        var configuration = LoadConfiguration(CommandLine, DataDirectory);
+        // The embedded backend keeps its database with the rest of this run's data, a relative path included.
+        configuration.Backend.DatabasePath =
+            Zubo.Game.Persistence.Network.EmbeddedBackend.DatabasePathFor(configuration.Backend.DatabasePath, DataDirectory);
+        _configuration = configuration;
+        _settings = SqliteSettingsStore.Open(Path.Combine(DataDirectory, SettingsFileName));
+        _platform = new PlatformServices
+        {
+            Settings = _settings,
+            Credentials = new FileCredentialStore(Path.Combine(DataDirectory, CredentialsFileName)),
+            System = SystemInfo.Detect(ApplicationVersion),
+            DataDirectory = DataDirectory,
+        };
+    }
 
     /// <summary>The game's composition; --scene NAME opens that scene first (development screens).</summary>
     public GameDefinition CreateGame() => ZuboGame.CreateDefinition(Configuration, firstSceneName: CommandLine.Get(Flags.Scene));
@@ -81,12 +113,15 @@ public sealed class GameLaunch : IDisposable
 
     public double? ExitAfterSeconds => CommandLine.Get(Flags.ExitAfter);
 
+    /// <summary>The game's content folder beside the executable.</summary>
+    public static string ContentRoot => ZuboGame.DefaultContentRoot;
+
     /// <summary>The window size asked for on the command line, or null for the default.</summary>
     public (int Width, int Height)? WindowSize => Flags.ParseWindowSize(CommandLine.Get(Flags.WindowSize));
 
     public void Dispose()
     {
-        _settings.Dispose();
+        _settings?.Dispose();
         if (_fileLog is not null)
         {
             Log.RemoveSink(_fileLog);
@@ -119,6 +154,9 @@ public sealed class GameLaunch : IDisposable
             "--scene", "NAME", "Opens that scene first instead of the menu (development scenes such as WidgetsPreview).");
 
         public static readonly Option<string> WindowSize = WindowSizeOption();
+
+        public static readonly Option<bool> Uncapped = CommandLineOptions.Flag(
+            "--uncapped", "Draws frames as fast as it can, without vsync or the frame cap, and logs the frame times at exit.");
 
         public static readonly Option<bool> Headless = CommandLineOptions.Flag(
             "--headless", "Runs without a window (with --save-burst).", hidden: true);
@@ -154,7 +192,7 @@ public sealed class GameLaunch : IDisposable
         private static RootCommand Declare()
         {
             var syntax = CommandLine.Syntax(
-                "Zubo, a 3D arena game.", DataDir, Config, Set, Screenshot, ExitAfter, Scene, WindowSize, Headless, SaveBurst, Rounds);
+                "Zubo, a 3D arena game.", DataDir, Config, Set, Screenshot, ExitAfter, Scene, WindowSize, Uncapped, Headless, SaveBurst, Rounds);
             // A developer flag on its own would be ignored, and "--headless" would open a window that runs until closed.
             syntax.Validators.Add(result =>
             {
@@ -165,6 +203,8 @@ public sealed class GameLaunch : IDisposable
             return syntax;
         }
     }
+
+    private static InvalidOperationException NotComplete() => new("The launch's configuration and stores are opened by Complete().");
 
     // A data directory that cannot be written must not stop the game: the log then goes to standard output only,
     // and the stores fall back on their own.

@@ -25,12 +25,14 @@ public sealed class TimeManager
     private readonly CoroutinesRunner _coroutinesRunner;
     private readonly BuildInfo _buildInfo;
     private readonly ISettingsStore _settings;
+    private readonly EmbeddedBackend _backend;
     private bool _tryingToConnect;
     private Routine? _advance;
 
     public TimeManager(NetworkRequests networkRequests, PlayerValues playerValues, CoroutinesRunner coroutinesRunner, BuildInfo buildInfo,
-        SceneManager scenes, ISettingsStore settings)
+        SceneManager scenes, ISettingsStore settings, EmbeddedBackend backend)
     {
+        _backend = backend;
         _networkRequests = networkRequests;
         _playerValues = playerValues;
         _coroutinesRunner = coroutinesRunner;
@@ -70,7 +72,7 @@ public sealed class TimeManager
         {
             case BuildInfo.ReleaseShop.GooglePlay:
                 _tryingToConnect = true;
-                _networkRequests.GetTimeData(TimePath, OnServerTimeLoaded, _playerValues.AuthToken);
+                SendWhenBackendStarted();
                 break;
             case BuildInfo.ReleaseShop.Yandex:
                 SetupServerTime(DateTime.Now);
@@ -131,6 +133,34 @@ public sealed class TimeManager
             return default;
         }
     }
+
+    // The in-process backend starts while the game does; the request waits for it, the frames do not.
+    private void SendWhenBackendStarted()
+    {
+        if (_backend.Started.IsCompleted)
+        {
+            SendTimeRequest();
+            return;
+        }
+
+        try
+        {
+            _coroutinesRunner.StartRoutine(SendOnceStarted());
+        }
+        catch (InvalidOperationException)
+        {
+            // No routine can run: the request goes now, and fails like any unanswered one if nothing listens yet.
+            SendTimeRequest();
+        }
+    }
+
+    private IEnumerator SendOnceStarted()
+    {
+        yield return Wait.Until(() => _backend.Started.IsCompleted);
+        SendTimeRequest();
+    }
+
+    private void SendTimeRequest() => _networkRequests.GetTimeData(TimePath, OnServerTimeLoaded, _playerValues.AuthToken);
 
     private void OnServerTimeLoaded(string reply, bool success)
     {

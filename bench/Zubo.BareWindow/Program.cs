@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+// The least a Raylib-cs program does to show the game's first screen: the game's window flags, the shipped
+// DejaVu faces at the sizes the menu draws, one frame of text. It is what the game's own start and frame time
+// are measured against.
+//
+// Usage: Zubo.BareWindow --font-dir DIR (--screenshot FILE | --frames SECONDS)
+//   --screenshot FILE  writes the first frame to FILE as PNG, then exits (as the game's --screenshot ... --exit-after 0)
+//   --frames SECONDS   draws that frame without vsync or frame cap for that long, then prints its frame times
+//                      in the line the game prints with --uncapped
+string? fontDir = null, screenshot = null;
+double? frameSeconds = null;
+for (var i = 0; i + 1 < args.Length; i += 2)
+{
+    switch (args[i])
+    {
+        case "--font-dir": fontDir = args[i + 1]; break;
+        case "--screenshot": screenshot = args[i + 1]; break;
+        case "--frames": frameSeconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+        default:
+            Console.Error.WriteLine($"unknown argument {args[i]}");
+            return 2;
+    }
+}
+if (fontDir is null || (screenshot is null) == (frameSeconds is null))
+{
+    Console.Error.WriteLine("Usage: Zubo.BareWindow --font-dir DIR (--screenshot FILE | --frames SECONDS)");
+    return 2;
+}
+
+RL.SetTraceLogLevel(TraceLogLevel.Warning);
+var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+if (frameSeconds is null) flags |= ConfigFlags.VSyncHint;
+RL.SetConfigFlags(flags);
+RL.InitWindow(1280, 720, "Zubo bare window");
+// The menu's title is 120 px at the 1920×1080 reference size, its keyboard keys 44 px: 80 and 29 px at 1280×720.
+var title = RL.LoadFontEx(Path.Combine(fontDir, "DejaVuSans.ttf"), 80, null, 0);
+var bold = RL.LoadFontEx(Path.Combine(fontDir, "DejaVuSans-Bold.ttf"), 29, null, 0);
+RL.SetTextureFilter(title.Texture, TextureFilter.Bilinear);
+RL.SetTextureFilter(bold.Texture, TextureFilter.Bilinear);
+
+void DrawFrame()
+{
+    RL.BeginDrawing();
+    RL.ClearBackground(new Color(42, 93, 186, 255));
+    RL.DrawTextEx(title, "Main menu", new System.Numerics.Vector2(454, 320), 80, 0, Color.White);
+    RL.DrawTextEx(bold, "Play", new System.Numerics.Vector2(610, 440), 29, 0, Color.White);
+}
+
+var code = 0;
+if (screenshot is not null)
+{
+    DrawFrame();
+    Rlgl.DrawRenderBatchActive();
+    var image = RL.LoadImageFromScreen();
+    if (!RL.ExportImage(image, screenshot)) code = 1;
+    RL.UnloadImage(image);
+    RL.EndDrawing();
+}
+else
+{
+    // Frames of the first second warm up (first draws, the runtime's compilation) and are not counted.
+    var times = new List<double>();
+    var run = Stopwatch.StartNew();
+    var last = run.Elapsed.TotalMilliseconds;
+    while (run.Elapsed.TotalSeconds < frameSeconds)
+    {
+        DrawFrame();
+        RL.EndDrawing();
+        var now = run.Elapsed.TotalMilliseconds;
+        if (now > 1000) times.Add(now - last);
+        last = now;
+    }
+    times.Sort();
+    if (times.Count == 0) times.Add(0);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"Frame times (uncapped): {times.Count} frames, median {times[times.Count / 2]:F3} ms, 95th percentile {times[times.Count * 95 / 100]:F3} ms"));
+}
+
+RL.UnloadFont(title);
+RL.UnloadFont(bold);
+RL.CloseWindow();
+return code;
