@@ -16,6 +16,7 @@ using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.Time;
 using Zubo.Game.Core.Wallet;
 using Zubo.Game.Match.Flow.Map;
+using Zubo.Game.Match.Flow.Modes;
 using Zubo.Game.Match.Flow.Statistic;
 using Zubo.Game.Persistence.Local;
 using Zubo.Game.Persistence.Network;
@@ -70,6 +71,8 @@ public sealed class CompositionOrderTests
         (typeof(GameStaticDataService), AtStart),
         (typeof(GameMapsData), AtStart),
         (typeof(GameMapsDataService), AtStart),
+        (typeof(GameModeStaticData), AtStart),
+        (typeof(GameModeStaticDataService), AtStart),
         (typeof(UISoundEffectsData), AtStart),
         (typeof(UISoundEffectsService), AtStart),
         (typeof(InputDataService), AtStart),
@@ -77,6 +80,7 @@ public sealed class CompositionOrderTests
         (typeof(MapBlocksDataService), AtStart),
         // The factories.
         (typeof(InputFactory), AtStart),
+        (typeof(GameModesFactory), AtStart),
         (typeof(MenuCharactersFactory), AtStart),
         // The player's map choice.
         (typeof(GameModeMapInfo), AtStart),

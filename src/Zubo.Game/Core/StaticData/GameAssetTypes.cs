@@ -21,6 +21,7 @@ public static class GameAssetTypes
         .Register<Match.Characters.CharacterTemplateValues>()
         .Register<Maps.GameMapDataTemplate>()
         .Register<Maps.GameMapMenuDataTemplate>()
+        .Register<Match.Flow.Modes.GameModeStaticDataTemplate>()
         .Register<Match.Flow.Map.MapBlockTemplate>()
         .Register<Match.Flow.Map.MapTaskObjectTemplate>()
         .Register<Match.Flow.Map.MapBackgroundTemplate>()
