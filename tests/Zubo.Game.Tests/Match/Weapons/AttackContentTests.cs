@@ -123,8 +123,8 @@ public sealed class AttackContentTests
     public void A_sub_attack_that_leads_back_to_its_parent_is_a_content_error()
     {
         using var copy = CopyOfAttacks();
-        copy.Json("Attacks/Loop/A", """{ "$type": "ChargeAttackTemplate", "Distance": 1, "IsIEnumerator": true, "EndAttackTemplate": "Attacks/Loop/B" }""");
-        copy.Json("Attacks/Loop/B", """{ "$type": "ChargeAttackTemplate", "Distance": 1, "IsIEnumerator": true, "EndAttackTemplate": "Attacks/Loop/A" }""");
+        copy.Json("Attacks/Loop/A", """{ "$type": "ChargeAttackTemplate", "Distance": 1, "IsIEnumerator": true, "ChargeDuration": 1, "EndAttackTemplate": "Attacks/Loop/B" }""");
+        copy.Json("Attacks/Loop/B", """{ "$type": "ChargeAttackTemplate", "Distance": 1, "IsIEnumerator": true, "ChargeDuration": 1, "EndAttackTemplate": "Attacks/Loop/A" }""");
         var resources = GameAssetTypes.CreateLoader(copy.Root);
 
         var error = Assert.Throws<ContentException>(() => new WeaponAttackTemplateLoader(resources, GameTemplates(resources)).Load("Attacks/Loop/A"));
