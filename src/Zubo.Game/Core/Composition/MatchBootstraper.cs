@@ -4,6 +4,7 @@ using Zubo.Game.Core.Audio;
 using Zubo.Game.Core.Helpers;
 using Zubo.Game.Match.Combat.Buffs;
 using Zubo.Game.Match.Combat.Health;
+using Zubo.Game.Match.Combat.PopUps;
 using Zubo.Game.Match.Combat.Weapons;
 using Zubo.Game.Match.Flow.MapObjects;
 
@@ -33,6 +34,9 @@ public sealed class MatchBootstraper : Component, ISceneInstaller
         // The same factory is the map spawners' way to throw pick-ups out.
         container.BindInstance<ICollectablesSpawner>(_gameObjectsFactory).NonLazy();
         container.BindInstance(_matchRespawner).NonLazy();
+        // Row 9 of the match table, the damage numbers' data (rows 7 and 8 come with their own work).
+        container.Bind<PopUpsData>().NonLazy();
+        container.Bind<PopUpsDataService>().NonLazy();
         BindFactories(container);
         container.Bind<NicknameGenerator>().NonLazy();
     }
@@ -40,6 +44,8 @@ public sealed class MatchBootstraper : Component, ISceneInstaller
     private static void BindFactories(DiContainer container)
     {
         container.Bind<WeaponsFactory>().NonLazy();
+        // Row 16, the damage numbers' factory.
+        container.Bind<PopUpsFactory>().NonLazy();
         container.Bind<BuffsFactory>().NonLazy();
     }
 }
