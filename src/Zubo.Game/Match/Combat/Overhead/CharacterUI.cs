@@ -75,6 +75,9 @@ public sealed class CharacterUI : Component
     /// <summary>The world canvas's object, the one <see cref="Enable"/> switches.</summary>
     public SceneObject? Canvas { get; set; }
 
+    /// <summary>Reads the ammunition from the character's weapon handler every frame; off where something else calls <see cref="SetShotBar"/>.</summary>
+    public bool FollowsWeaponHandler { get; set; } = true;
+
     public IReadOnlyList<UIImage> Shotbars => _shotbars;
     public CharacterGamemodeUI? GamemodeUI => _characterGamemodeUI;
     public float TargetYRotation => _targetYRotation;
@@ -134,7 +137,7 @@ public sealed class CharacterUI : Component
         UpdateHealthBar();
         HoldRotation();
         if (_info is not { IsPlayer: true }) return;
-        if (_root?.WeaponHandler is { } weapon)
+        if (FollowsWeaponHandler && _root?.WeaponHandler is { } weapon)
         {
             // The weapon handler knows its ammunition once its attacks are installed, which is after this set-up.
             if (weapon.DefaultWeaponMaxShots > 0 && weapon.DefaultWeaponMaxShots != _shotbars.Count) BuildShotBars(weapon.DefaultWeaponMaxShots);
