@@ -17,6 +17,8 @@ using Zubo.Game.Core.Time;
 using Zubo.Game.Core.Wallet;
 using Zubo.Game.Match.Flow.Map;
 using Zubo.Game.Match.Flow.Statistic;
+using Zubo.Game.Menu.Progression;
+using Zubo.Game.Menu.Progression.Roads;
 using Zubo.Game.Persistence.Local;
 using Zubo.Game.Persistence.Network;
 
@@ -48,6 +50,7 @@ public sealed class CompositionOrderTests
         (typeof(NetworkReachability), OnRequest),
         (typeof(NetworkConnections), AtStart),
         (typeof(ScenesHandler), AtStart),
+        (typeof(ZuboPoints), AtStart),
         (typeof(Currency), AtStart),
         (typeof(UpgradeTokens), AtStart),
         (typeof(BuildInfo), AtStart),
@@ -70,6 +73,8 @@ public sealed class CompositionOrderTests
         (typeof(GameStaticDataService), AtStart),
         (typeof(GameMapsData), AtStart),
         (typeof(GameMapsDataService), AtStart),
+        (typeof(StagesRoadData), AtStart),
+        (typeof(StagesRoadDataService), AtStart),
         (typeof(UISoundEffectsData), AtStart),
         (typeof(UISoundEffectsService), AtStart),
         (typeof(InputDataService), AtStart),
@@ -77,10 +82,15 @@ public sealed class CompositionOrderTests
         (typeof(MapBlocksDataService), AtStart),
         // The factories.
         (typeof(InputFactory), AtStart),
+        (typeof(StagesRoadFactory), AtStart),
+        (typeof(StagesRoadRewardsFactory), AtStart),
         (typeof(MenuCharactersFactory), AtStart),
         // The player's map choice.
         (typeof(GameModeMapInfo), AtStart),
+        (typeof(StageRoadsInfosHandler), AtStart),
         (typeof(LocalPlayerInfoSaver), AtStart),
+        (typeof(StagesRoadsSaver), AtStart),
+        (typeof(StagesRoadInfoInitializer), AtStart),
         (typeof(UISoundEffectsPlayer), AtStart),
         (typeof(SceneLoader), AtStart),
         (typeof(LoaderController), OnRequest),

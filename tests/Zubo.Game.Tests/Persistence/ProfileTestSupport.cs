@@ -32,6 +32,9 @@ internal static class ProfileTestSupport
         LocalProfileKeys.Coins,
         LocalProfileKeys.Crystals,
         .. host.Resolve<CharactersInfosHandler>().CharacterNames.Select(LocalProfileKeys.CharacterKey),
+        // The pass road's kind is stored per season, never under its own key.
+        LocalProfileKeys.RoadKey(Zubo.Game.Menu.Progression.StageRoadsInfosHandler.RoadType.TrophyRoad),
+        .. Enum.GetValues<ZuboPassSeason>().Select(LocalProfileKeys.ZuboPassRoadKey),
     ];
 
     /// <summary>Changes every section through the operations the player's actions use, so each raises its save event.</summary>
