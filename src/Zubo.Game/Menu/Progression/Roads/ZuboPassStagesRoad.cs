@@ -85,8 +85,9 @@ public sealed class ZuboPassStagesRoad : StagesRoad
     public override void SetupRoadInfo(int roadValue)
     {
         SetupBonusRewards(roadValue);
-        _endStageInfo?.SetupSliderValue(roadValue);
         base.SetupRoadInfo(roadValue);
+        // After the regular stages, so the bonus stage reads the last stage's new state, not the one before.
+        _endStageInfo?.SetupSliderValue(roadValue);
     }
 
     public override int GetValueToNextReward(int roadValue) =>
