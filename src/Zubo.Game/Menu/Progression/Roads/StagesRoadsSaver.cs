@@ -55,12 +55,17 @@ public sealed class StagesRoadsSaver
         Write(LocalProfileKeys.RoadKey(type), GeneralJson.Serialize(record));
     }
 
-    /// <summary>The season road's entry, when the season has a road.</summary>
+    /// <summary>
+    /// The season road's entry, when the season has a road. Another season's stored entry is never loaded into its
+    /// road, so it stands as stored until that road itself changes; the full save does not blank it.
+    /// </summary>
     public void SaveLocalZuboPassRoadInfo(ZuboPassSeason season)
     {
         if (_stageRoadsInfosHandler.GetRoad(season) is not { } road) return;
+        string key = LocalProfileKeys.ZuboPassRoadKey(season);
+        if (season != _stageRoadsInfosHandler.CurrentSeason && _store.Has(key) && !_changedKeys.Contains(key)) return;
         var record = new PlayerZuboPassRoadInfoRequest(season, road.LastOpenedStage(), _stageRoadsInfosHandler.GetRoadInfoJson(season));
-        Write(LocalProfileKeys.ZuboPassRoadKey(season), GeneralJson.Serialize(record));
+        Write(key, GeneralJson.Serialize(record));
     }
 
     /// <summary>The record of an inner road text; an empty, missing or unreadable text (logged) gives an empty record.</summary>
