@@ -18,6 +18,8 @@ using Zubo.Game.Core.Wallet;
 using Zubo.Game.Match.Flow.Map;
 using Zubo.Game.Match.Flow.Modes;
 using Zubo.Game.Match.Flow.Statistic;
+using Zubo.Game.Menu.Progression;
+using Zubo.Game.Menu.Progression.Roads;
 using Zubo.Game.Persistence.Local;
 using Zubo.Game.Persistence.Network;
 
@@ -49,6 +51,7 @@ public sealed class CompositionOrderTests
         (typeof(NetworkReachability), OnRequest),
         (typeof(NetworkConnections), AtStart),
         (typeof(ScenesHandler), AtStart),
+        (typeof(ZuboPoints), AtStart),
         (typeof(Currency), AtStart),
         (typeof(UpgradeTokens), AtStart),
         (typeof(BuildInfo), AtStart),
@@ -73,6 +76,8 @@ public sealed class CompositionOrderTests
         (typeof(GameMapsDataService), AtStart),
         (typeof(GameModeStaticData), AtStart),
         (typeof(GameModeStaticDataService), AtStart),
+        (typeof(StagesRoadData), AtStart),
+        (typeof(StagesRoadDataService), AtStart),
         (typeof(UISoundEffectsData), AtStart),
         (typeof(UISoundEffectsService), AtStart),
         (typeof(InputDataService), AtStart),
@@ -81,10 +86,15 @@ public sealed class CompositionOrderTests
         // The factories.
         (typeof(InputFactory), AtStart),
         (typeof(GameModesFactory), AtStart),
+        (typeof(StagesRoadFactory), AtStart),
+        (typeof(StagesRoadRewardsFactory), AtStart),
         (typeof(MenuCharactersFactory), AtStart),
         // The player's map choice.
         (typeof(GameModeMapInfo), AtStart),
+        (typeof(StageRoadsInfosHandler), AtStart),
         (typeof(LocalPlayerInfoSaver), AtStart),
+        (typeof(StagesRoadsSaver), AtStart),
+        (typeof(StagesRoadInfoInitializer), AtStart),
         (typeof(UISoundEffectsPlayer), AtStart),
         (typeof(SceneLoader), AtStart),
         (typeof(LoaderController), OnRequest),
@@ -118,6 +128,8 @@ public sealed class CompositionOrderTests
         typeof(Zubo.Game.Match.Flow.MapObjects.ICollectablesSpawner),
         typeof(Zubo.Game.Match.Combat.Health.MatchRespawner),
         typeof(Zubo.Game.Match.Flow.Input.InputManager),
+        typeof(Zubo.Game.Match.Combat.PopUps.PopUpsData),
+        typeof(Zubo.Game.Match.Combat.PopUps.PopUpsDataService),
         typeof(Zubo.Game.Match.Flow.Characters.MatchCharactersData),
         typeof(Zubo.Game.Match.Flow.Characters.MatchCharactersDataService),
         typeof(Zubo.Game.Match.Flow.MapObjects.MatchCollectablesObjectsData),
@@ -125,6 +137,7 @@ public sealed class CompositionOrderTests
         typeof(GameModeStaticData),
         typeof(GameModeStaticDataService),
         typeof(Zubo.Game.Match.Combat.Weapons.WeaponsFactory),
+        typeof(Zubo.Game.Match.Combat.PopUps.PopUpsFactory),
         typeof(Zubo.Game.Match.Flow.Characters.CharacterGameModeControllerFactory),
         typeof(Zubo.Game.Match.Flow.Characters.MatchCharactersFactory),
         typeof(Zubo.Game.Match.Flow.Map.MapFactory),
