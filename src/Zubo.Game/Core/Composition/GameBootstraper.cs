@@ -15,7 +15,10 @@ using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.Time;
 using Zubo.Game.Core.Wallet;
 using Zubo.Game.Match.Flow.Map;
+using Zubo.Game.Match.Flow.Modes;
 using Zubo.Game.Match.Flow.Statistic;
+using Zubo.Game.Menu.Progression;
+using Zubo.Game.Menu.Progression.Roads;
 using Zubo.Game.Persistence.Local;
 using Zubo.Game.Persistence.Network;
 
@@ -57,6 +60,7 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         container.BindInterfacesTo<NetworkReachability>();
         container.Bind<NetworkConnections>().NonLazy();
         container.Bind<ScenesHandler>().NonLazy();
+        container.Bind<ZuboPoints>().NonLazy();
         container.Bind<Currency>().NonLazy();
         container.Bind<UpgradeTokens>().NonLazy();
         container.Bind<BuildInfo>().NonLazy();
@@ -71,7 +75,10 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         BindDataServices(container);
         BindFactories(container);
         BindGameMapsServices(container);
+        container.Bind<StageRoadsInfosHandler>().NonLazy();
         container.Bind<LocalPlayerInfoSaver>().NonLazy().WithInitialize();
+        container.Bind<StagesRoadsSaver>().NonLazy();
+        container.Bind<StagesRoadInfoInitializer>().NonLazy();
         container.Bind<UISoundEffectsPlayer>().NonLazy();
         container.Bind<SceneLoader>().NonLazy();
         BindLoadServices(container);
@@ -92,6 +99,10 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         container.Bind<GameStaticDataService>().NonLazy();
         container.Bind<GameMapsData>().NonLazy();
         container.Bind<GameMapsDataService>().NonLazy();
+        container.Bind<GameModeStaticData>().NonLazy();
+        container.Bind<GameModeStaticDataService>().NonLazy();
+        container.Bind<StagesRoadData>().NonLazy();
+        container.Bind<StagesRoadDataService>().NonLazy();
         container.Bind<UISoundEffectsData>().NonLazy();
         container.Bind<UISoundEffectsService>().NonLazy();
         container.Bind<InputDataService>().NonLazy();
@@ -114,6 +125,9 @@ public sealed class GameBootstraper : Component, ISceneInstaller
     private static void BindFactories(DiContainer container)
     {
         container.Bind<InputFactory>().NonLazy();
+        container.Bind<GameModesFactory>().NonLazy();
+        container.Bind<StagesRoadFactory>().NonLazy();
+        container.Bind<StagesRoadRewardsFactory>().NonLazy();
         container.Bind<MenuCharactersFactory>().NonLazy();
     }
 }
