@@ -34,6 +34,7 @@ public static class GameScenes
         Match.Flow.Input.Development.InputSandboxScene.Definition,
         .. Match.Flow.Development.ArenaPreviewScene.Definitions,
         new(Match.Combat.Weapons.Aim.AimIndicatorsScene.SceneName, Match.Combat.Weapons.Aim.AimIndicatorsScene.Build),
+        new(Match.Combat.Weapons.Aim.AttackFamiliesScene.SceneName, Match.Combat.Weapons.Aim.AttackFamiliesScene.Build),
     ];
 
     private static void BuildMenu(SceneBuilder scene)
