@@ -27,6 +27,7 @@ public static class GameScenes
         Match.Flow.Input.Development.InputSandboxScene.Definition,
         .. Match.Flow.Development.ArenaPreviewScene.Definitions,
         new(Match.Combat.Weapons.Aim.AimIndicatorsScene.SceneName, Match.Combat.Weapons.Aim.AimIndicatorsScene.Build),
+        Match.Combat.Overhead.OverheadScene.Definition,
     ];
 
     private static void BuildMenu(SceneBuilder scene)

@@ -205,19 +205,32 @@ public sealed class CharacterUI : Component
 
     private void SetupGameModeUI()
     {
-        if (GamemodeUIHandler is null || _container is null || _gameModeMapInfo is null || _root is null) return;
-        var mode = _gameModeMapInfo.GetCurrentGameModeType();
-        var path = mode switch
+        if (_gameModeMapInfo is null) return;
+        var path = _gameModeMapInfo.GetCurrentGameModeType() switch
         {
             GameMapsData.GameModeType.TakeItAll3V3 => CharacterTakeItAllUIPrefab,
             GameMapsData.GameModeType.Capture3V3 => CharacterEmptyGamemodeUI,
             _ => CharacterBottleGrabUIPrefab,
         };
+        ShowGamemodeUI(path);
+    }
+
+    /// <summary>Puts the mode widget of the template in the holder, in place of the one shown, and has it follow the mode state.</summary>
+    public void ShowGamemodeUI(string path)
+    {
+        if (GamemodeUIHandler is null || _container is null || _root is null) return;
+        if (_characterGamemodeUI is { } shown)
+        {
+            if (_root.GameModeInfo is { } previous) previous.ScoreChanged -= shown.UpdateScore;
+            if (_root.GameModeInfo is CharacterTakeItAllInfo previousMoney) previousMoney.PlayerBountyChanged -= shown.UpdateScore;
+            if (!shown.SceneObject.IsDestroyed) World.DestroyImmediate(shown.SceneObject);
+        }
+
         var templates = _container.Resolve<TemplateRegistry>();
         _characterGamemodeUI = Visuals.EffectTemplates.Spawn(templates, _container, path, GamemodeUIHandler, nameof(CharacterUI))?.GetComponent<CharacterGamemodeUI>();
         if (_characterGamemodeUI is null) return;
-        if (mode == GameMapsData.GameModeType.TakeItAll3V3 && _root.GameModeInfo is CharacterTakeItAllInfo takeItAll)
-            takeItAll.PlayerBountyChanged += _characterGamemodeUI.UpdateScore;
+        if (_characterGamemodeUI is CharacterTakeItAllUI && _root.GameModeInfo is CharacterTakeItAllInfo money)
+            money.PlayerBountyChanged += _characterGamemodeUI.UpdateScore;
         _characterGamemodeUI.SetupComponents(_root);
         if (_root.GameModeInfo is { } state) state.ScoreChanged += _characterGamemodeUI.UpdateScore;
         _characterGamemodeUI.UpdateScore();
