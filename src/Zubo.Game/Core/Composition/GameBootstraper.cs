@@ -15,6 +15,7 @@ using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.Time;
 using Zubo.Game.Core.Wallet;
 using Zubo.Game.Match.Flow.Map;
+using Zubo.Game.Match.Flow.Modes;
 using Zubo.Game.Match.Flow.Statistic;
 using Zubo.Game.Persistence.Local;
 using Zubo.Game.Persistence.Network;
@@ -92,6 +93,8 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         container.Bind<GameStaticDataService>().NonLazy();
         container.Bind<GameMapsData>().NonLazy();
         container.Bind<GameMapsDataService>().NonLazy();
+        container.Bind<GameModeStaticData>().NonLazy();
+        container.Bind<GameModeStaticDataService>().NonLazy();
         container.Bind<UISoundEffectsData>().NonLazy();
         container.Bind<UISoundEffectsService>().NonLazy();
         container.Bind<InputDataService>().NonLazy();
@@ -114,6 +117,7 @@ public sealed class GameBootstraper : Component, ISceneInstaller
     private static void BindFactories(DiContainer container)
     {
         container.Bind<InputFactory>().NonLazy();
+        container.Bind<GameModesFactory>().NonLazy();
         container.Bind<MenuCharactersFactory>().NonLazy();
     }
 }

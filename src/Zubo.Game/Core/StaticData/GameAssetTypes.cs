@@ -21,6 +21,7 @@ public static class GameAssetTypes
         .Register<Match.Characters.CharacterTemplateValues>()
         .Register<Maps.GameMapDataTemplate>()
         .Register<Maps.GameMapMenuDataTemplate>()
+        .Register<Match.Flow.Modes.GameModeStaticDataTemplate>()
         .Register<Match.Flow.Map.MapBlockTemplate>()
         .Register<Match.Flow.Map.MapTaskObjectTemplate>()
         .Register<Match.Flow.Map.MapBackgroundTemplate>()
@@ -54,6 +55,9 @@ public static class GameAssetTypes
         .Register<Match.Combat.Weapons.Aim.AimIndicatorValues>()
         .Register<Match.Combat.Weapons.Projectiles.ProjectileTemplateValues>()
         .Register<Match.Combat.Weapons.Projectiles.EffectFlashValues>()
+        .Register<Match.Combat.Weapons.Projectiles.DamageAreaValues>()
+        .Register<Match.Combat.Weapons.Projectiles.LobbedProjectileValues>()
+        .Register<Match.Combat.Weapons.Projectiles.LineEffectValues>()
         .Register<Match.Combat.Weapons.Weapon>();
 
     /// <summary>A loader over a content folder that knows the game's asset classes (tools and tests).</summary>
