@@ -41,6 +41,7 @@ public sealed class CharacterUI : Component
     private float _health;
     private float _healthValue = 1f;
     private float _shotbarValue;
+    private int? _shownHealth;
 
     public TextUI? NicknameText { get; set; }
 
@@ -137,11 +138,16 @@ public sealed class CharacterUI : Component
         UpdateHealthBar();
         HoldRotation();
         if (_info is not { IsPlayer: true }) return;
-        if (FollowsWeaponHandler && _root?.WeaponHandler is { } weapon)
+        // The weapon handler knows its ammunition once its attacks are installed, which is after this set-up; until then
+        // the bars stay as built, full.
+        if (FollowsWeaponHandler && _root?.WeaponHandler is { DefaultWeaponMaxShots: > 0 } weapon)
         {
-            // The weapon handler knows its ammunition once its attacks are installed, which is after this set-up.
-            if (weapon.DefaultWeaponMaxShots > 0 && weapon.DefaultWeaponMaxShots != _shotbars.Count) BuildShotBars(weapon.DefaultWeaponMaxShots);
+            if (weapon.DefaultWeaponMaxShots != _shotbars.Count) BuildShotBars(weapon.DefaultWeaponMaxShots);
             SetShotBar(weapon.ShotBarValue);
+        }
+        else if (FollowsWeaponHandler)
+        {
+            return;
         }
 
         UpdateShotBars();
@@ -246,7 +252,13 @@ public sealed class CharacterUI : Component
 
     private void UpdateHealthBar()
     {
-        HealthText?.SetupText((int)_health);
+        // Written only when the whole number changes: the text is laid out again at every write.
+        if (_shownHealth != (int)_health)
+        {
+            _shownHealth = (int)_health;
+            HealthText?.SetupText(_shownHealth.Value);
+        }
+
         if (Healthbar is null) return;
         Healthbar.AnchorMax = Healthbar.AnchorMax with { X = Math.Clamp(_healthValue, 0f, 1f) };
         if (HealthbarEffect is null) return;
