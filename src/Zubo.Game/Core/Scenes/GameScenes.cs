@@ -35,6 +35,7 @@ public static class GameScenes
         .. Match.Flow.Development.ArenaPreviewScene.Definitions,
         new(Match.Combat.Weapons.Aim.AimIndicatorsScene.SceneName, Match.Combat.Weapons.Aim.AimIndicatorsScene.Build),
         new(Match.Combat.Weapons.Aim.AttackFamiliesScene.SceneName, Match.Combat.Weapons.Aim.AttackFamiliesScene.Build),
+        Match.Combat.Overhead.OverheadScene.Definition,
     ];
 
     private static void BuildMenu(SceneBuilder scene)
