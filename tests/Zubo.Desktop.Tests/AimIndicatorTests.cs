@@ -18,6 +18,9 @@ public sealed class AimIndicatorTests : IDisposable
 
     public void Dispose() => _run.Dispose();
 
+    private string? _shotPath;
+    private string _output = "";
+
     private PngImage Scene()
     {
         var path = Path.Combine(_run.Directory, "shots", "aim-indicators.png");
@@ -26,7 +29,16 @@ public sealed class AimIndicatorTests : IDisposable
         Assert.True(exitCode == 0, $"The game exited with {exitCode}.\n{output}");
         Assert.Contains($"Loading scene {AimIndicatorsScene.SceneName}", output);
         Assert.DoesNotContain("[Error]", output);
+        (_shotPath, _output) = (path, output);
         return new GameRunResult(exitCode, output, path).Screenshot();
+    }
+
+    // A rare miss under a loaded machine: the screenshot outlives the run's folder so it can be looked at.
+    private string Keep()
+    {
+        var kept = Path.Combine(Path.GetTempPath(), $"zubo-aim-indicators-{Environment.ProcessId}.png");
+        if (_shotPath is not null) File.Copy(_shotPath, kept, overwrite: true);
+        return kept;
     }
 
     private static int Shape(PngImage shot, ScreenRegion region) => ShapeOverFloor.Sum(colour => shot.CountNear(colour, 6, region));
@@ -58,7 +70,7 @@ public sealed class AimIndicatorTests : IDisposable
 
         var blue = shot.CountNear(BlueShot, 14, new ScreenRegion(0.70f, 0.25f, 0.84f, 0.56f));
         var red = shot.CountNear(RedShot, 14, new ScreenRegion(0.50f, 0.30f, 0.80f, 0.90f));
-        Assert.True(blue > 15, $"No blue shot is in flight along the burst's lane ({blue} pixels).");
+        Assert.True(blue > 15, $"No blue shot is in flight along the burst's lane ({blue} pixels); the shot is kept at {Keep()}.\n{_output}");
         Assert.True(red > 15, $"No red shot is in flight ({red} pixels).");
     }
 }

@@ -15,6 +15,7 @@ using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.Time;
 using Zubo.Game.Core.Wallet;
 using Zubo.Game.Match.Flow.Map;
+using Zubo.Game.Match.Flow.Modes;
 using Zubo.Game.Match.Flow.Statistic;
 using Zubo.Game.Menu.Progression;
 using Zubo.Game.Menu.Progression.Roads;
@@ -98,6 +99,8 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         container.Bind<GameStaticDataService>().NonLazy();
         container.Bind<GameMapsData>().NonLazy();
         container.Bind<GameMapsDataService>().NonLazy();
+        container.Bind<GameModeStaticData>().NonLazy();
+        container.Bind<GameModeStaticDataService>().NonLazy();
         container.Bind<StagesRoadData>().NonLazy();
         container.Bind<StagesRoadDataService>().NonLazy();
         container.Bind<UISoundEffectsData>().NonLazy();
@@ -122,6 +125,7 @@ public sealed class GameBootstraper : Component, ISceneInstaller
     private static void BindFactories(DiContainer container)
     {
         container.Bind<InputFactory>().NonLazy();
+        container.Bind<GameModesFactory>().NonLazy();
         container.Bind<StagesRoadFactory>().NonLazy();
         container.Bind<StagesRoadRewardsFactory>().NonLazy();
         container.Bind<MenuCharactersFactory>().NonLazy();
