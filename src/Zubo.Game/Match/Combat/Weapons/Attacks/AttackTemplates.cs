@@ -54,6 +54,9 @@ public class RadiusAttackTemplate : WeaponAttackTemplate
         base.Validate(check);
         check.Positive(Radius, nameof(Radius));
         check.Positive(Angle, nameof(Angle));
+        // A plain radius hit run as a routine only prepares: it would strike nothing and never end.
+        if (GetType() == typeof(RadiusAttackTemplate))
+            check.Require(!IsIEnumerator, nameof(IsIEnumerator), "must be false: a radius attack run as a routine strikes nothing and never ends");
     }
 }
 
@@ -299,7 +302,7 @@ public class ChargeAttackTemplate : WeaponAttackTemplate
     public override void Validate(AssetValidation check)
     {
         base.Validate(check);
-        check.NotNegative(ChargeDuration, nameof(ChargeDuration));
+        check.Positive(ChargeDuration, nameof(ChargeDuration));
         RequireRoutine(check, "a charge");
     }
 }
