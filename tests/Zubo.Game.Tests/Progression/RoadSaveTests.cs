@@ -189,6 +189,28 @@ public sealed class RoadSaveTests
         }
     }
 
+    [Theory]
+    [InlineData("null")]
+    [InlineData("[]")]
+    [InlineData("5")]
+    [InlineData("""{"Stages":[null,{"Rewards":null},{"Rewards":[null]}]}""")]
+    [InlineData("""{"RoadPointsValue":99999999999}""")]
+    [InlineData("""{"Stages":{"Rewards":[]}}""")]
+    [InlineData("""{"RoadPointsValue":12,"HasPremium":"yes"}""")]
+    public void Any_inner_road_text_reads_as_a_record_or_an_empty_one_and_applies_without_a_fault(string text)
+    {
+        using var host = GameFixture.Boot();
+        var registry = host.Resolve<StageRoadsInfosHandler>();
+
+        var trophy = StagesRoadsSaver.GetRoadInfoFromJson(text);
+        var pass = StagesRoadsSaver.GetZuboPassRoadInfoFromJson(text);
+        registry.SetRoadInfo(trophy, StageRoadsInfosHandler.RoadType.TrophyRoad);
+        registry.SetRoadInfo(pass, registry.CurrentSeason);
+
+        Assert.NotNull(trophy.Stages);
+        Assert.NotNull(pass.Stages);
+    }
+
     [Fact]
     public void A_profile_reset_clears_every_slot_and_the_premium_and_stores_the_cleared_roads()
     {

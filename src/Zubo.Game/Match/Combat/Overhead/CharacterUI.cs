@@ -41,6 +41,7 @@ public sealed class CharacterUI : Component
     private float _health;
     private float _healthValue = 1f;
     private float _shotbarValue;
+    private int? _shownHealth;
 
     public TextUI? NicknameText { get; set; }
 
@@ -137,11 +138,16 @@ public sealed class CharacterUI : Component
         UpdateHealthBar();
         HoldRotation();
         if (_info is not { IsPlayer: true }) return;
-        if (FollowsWeaponHandler && _root?.WeaponHandler is { } weapon)
+        // The weapon handler knows its ammunition once its attacks are installed, which is after this set-up; until then
+        // the bars stay as built, full.
+        if (FollowsWeaponHandler && _root?.WeaponHandler is { DefaultWeaponMaxShots: > 0 } weapon)
         {
-            // The weapon handler knows its ammunition once its attacks are installed, which is after this set-up.
-            if (weapon.DefaultWeaponMaxShots > 0 && weapon.DefaultWeaponMaxShots != _shotbars.Count) BuildShotBars(weapon.DefaultWeaponMaxShots);
+            if (weapon.DefaultWeaponMaxShots != _shotbars.Count) BuildShotBars(weapon.DefaultWeaponMaxShots);
             SetShotBar(weapon.ShotBarValue);
+        }
+        else if (FollowsWeaponHandler)
+        {
+            return;
         }
 
         UpdateShotBars();
@@ -205,19 +211,32 @@ public sealed class CharacterUI : Component
 
     private void SetupGameModeUI()
     {
-        if (GamemodeUIHandler is null || _container is null || _gameModeMapInfo is null || _root is null) return;
-        var mode = _gameModeMapInfo.GetCurrentGameModeType();
-        var path = mode switch
+        if (_gameModeMapInfo is null) return;
+        var path = _gameModeMapInfo.GetCurrentGameModeType() switch
         {
             GameMapsData.GameModeType.TakeItAll3V3 => CharacterTakeItAllUIPrefab,
             GameMapsData.GameModeType.Capture3V3 => CharacterEmptyGamemodeUI,
             _ => CharacterBottleGrabUIPrefab,
         };
+        ShowGamemodeUI(path);
+    }
+
+    /// <summary>Puts the mode widget of the template in the holder, in place of the one shown, and has it follow the mode state.</summary>
+    public void ShowGamemodeUI(string path)
+    {
+        if (GamemodeUIHandler is null || _container is null || _root is null) return;
+        if (_characterGamemodeUI is { } shown)
+        {
+            if (_root.GameModeInfo is { } previous) previous.ScoreChanged -= shown.UpdateScore;
+            if (_root.GameModeInfo is CharacterTakeItAllInfo previousMoney) previousMoney.PlayerBountyChanged -= shown.UpdateScore;
+            if (!shown.SceneObject.IsDestroyed) World.DestroyImmediate(shown.SceneObject);
+        }
+
         var templates = _container.Resolve<TemplateRegistry>();
         _characterGamemodeUI = Visuals.EffectTemplates.Spawn(templates, _container, path, GamemodeUIHandler, nameof(CharacterUI))?.GetComponent<CharacterGamemodeUI>();
         if (_characterGamemodeUI is null) return;
-        if (mode == GameMapsData.GameModeType.TakeItAll3V3 && _root.GameModeInfo is CharacterTakeItAllInfo takeItAll)
-            takeItAll.PlayerBountyChanged += _characterGamemodeUI.UpdateScore;
+        if (_characterGamemodeUI is CharacterTakeItAllUI && _root.GameModeInfo is CharacterTakeItAllInfo money)
+            money.PlayerBountyChanged += _characterGamemodeUI.UpdateScore;
         _characterGamemodeUI.SetupComponents(_root);
         if (_root.GameModeInfo is { } state) state.ScoreChanged += _characterGamemodeUI.UpdateScore;
         _characterGamemodeUI.UpdateScore();
@@ -233,7 +252,13 @@ public sealed class CharacterUI : Component
 
     private void UpdateHealthBar()
     {
-        HealthText?.SetupText((int)_health);
+        // Written only when the whole number changes: the text is laid out again at every write.
+        if (_shownHealth != (int)_health)
+        {
+            _shownHealth = (int)_health;
+            HealthText?.SetupText(_shownHealth.Value);
+        }
+
         if (Healthbar is null) return;
         Healthbar.AnchorMax = Healthbar.AnchorMax with { X = Math.Clamp(_healthValue, 0f, 1f) };
         if (HealthbarEffect is null) return;

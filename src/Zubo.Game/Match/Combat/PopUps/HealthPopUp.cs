@@ -21,6 +21,7 @@ public sealed class HealthPopUp : TextPopUp
 
     private CharacterHealthPopUpsHandler? _handler;
     private PopUpsDataService? _popUpsDataService;
+    private List<UIText>? _texts;
     private float _age;
     private bool _ended;
 
@@ -102,7 +103,8 @@ public sealed class HealthPopUp : TextPopUp
         var pop = PopTime > 0f ? Math.Clamp(_age / PopTime, 0f, 1f) : 1f;
         Transform.LocalScale = new Vector3(StartScale + (1f - StartScale) * pop);
         var alpha = t <= FadeFrom || FadeFrom >= 1f ? 1f : 1f - (t - FadeFrom) / (1f - FadeFrom);
-        foreach (var text in GetComponentsInChildren<UIText>(includeInactive: true))
+        _texts ??= GetComponentsInChildren<UIText>(includeInactive: true);
+        foreach (var text in _texts)
             text.Tint = text.Tint.WithAlpha(alpha);
     }
 }
