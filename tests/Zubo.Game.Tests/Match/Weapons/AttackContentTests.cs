@@ -54,6 +54,44 @@ public sealed class AttackContentTests
         Assert.Contains(built, attack => attack.Template.GetType() == typeof(ChargeAttackTemplate));
     }
 
+    // Each character as a bot, its target 1.4 units ahead, within every reach: every attack frees it again, and all but the one that only
+    // shields its owner strike the target.
+    [Theory]
+    [MemberData(nameof(Characters))]
+    public void Every_characters_attacks_strike_a_target_ahead_and_free_the_character_again(CharacterName name)
+    {
+        using var stage = WeaponsArena.Start();
+        var bot = stage.Spawn(CharacterRelationType.Enemy, Vector3.Zero, character: name, maxHealth: WeaponsArena.DummyHealth);
+        var target = stage.Dummy(CharacterRelationType.Player, new Vector3(0f, 0f, 1.4f));
+        var factory = stage.Factory();
+        var handler = bot.WeaponHandler!;
+        handler.SetupWeapon(factory.GenerateDefaultAttack(name, handler, bot.TrajectoryDrawer, false), factory.GenerateUltimateAttack(name, handler, bot.TrajectoryDrawer, false));
+        stage.Reload(handler);
+        stage.StartMatch();
+
+        foreach (var ultimate in new[] { false, true })
+        {
+            var before = target.Lost();
+            handler.Target = target.Transform;
+            while (ultimate && !handler.HasUltimateCharge()) handler.AddUltimateCharge();
+            if (ultimate) handler.UltimateAttack();
+            else handler.DefaultAttack();
+            stage.Advance(4);
+
+            Assert.False(handler.IsShooting, $"{name}'s {(ultimate ? "ultimate" : "attack")} holds the character");
+            Assert.False(bot.CharacterMovement!.IsJumping, $"{name} is still in the air");
+            var shieldsOnly = name == CharacterName.Eggman && ultimate;
+            Assert.True(shieldsOnly || target.Lost() > before, $"{name}'s {(ultimate ? "ultimate" : "attack")} misses a target 1.4 units ahead");
+            // Put both back where they were, for the second attack.
+            bot.Transform.Position = Vector3.Zero;
+            target.Transform.Position = new Vector3(0f, 0f, 1.4f);
+            bot.CharacterMovement.TurnTowards(target.Transform.Position);
+            stage.Frames(2);
+        }
+    }
+
+    public static TheoryData<CharacterName> Characters() => new(Enum.GetValues<CharacterName>());
+
     [Fact]
     public void Every_support_heals_its_team_with_a_healing_radius_attack_or_area()
     {
