@@ -29,16 +29,16 @@ public sealed class OverheadValues : IValidatedAsset, ILocatedAsset
     private const float Gap = 3f;
 
     /// <summary>World units per canvas unit.</summary>
-    public float UnitSize { get; init; } = 0.0048f;
+    public float UnitSize { get; init; } = 0.0075f;
 
     /// <summary>How high over the character's feet the canvas's bottom edge hangs.</summary>
-    public float HeightAbove { get; init; } = 1.9f;
+    public float HeightAbove { get; init; } = 1.75f;
 
     public float HurtSpeed { get; init; } = 0.01f;
     public string BackingColor { get; init; } = "#1A1E2CE6";
     public string OutlineColor { get; init; } = "#14121C";
     public float NicknameFontSize { get; init; } = 28f;
-    public float HealthFontSize { get; init; } = 22f;
+    public float HealthFontSize { get; init; } = 24f;
     public string FullShotbar { get; init; } = "#FFB02E";
     public string EmptyShotbar { get; init; } = "#A8642C";
     public string BottleColor { get; init; } = "#55C8F2";
@@ -48,8 +48,8 @@ public sealed class OverheadValues : IValidatedAsset, ILocatedAsset
     /// <summary>The damage numbers' slots: how many, on a ring of this radius around a point this high.</summary>
     public int PopUpSlots { get; init; } = 4;
 
-    public float PopUpRingRadius { get; init; } = 0.35f;
-    public float PopUpHeight { get; init; } = 2.75f;
+    public float PopUpRingRadius { get; init; } = 0.5f;
+    public float PopUpHeight { get; init; } = 3.2f;
 
     [JsonIgnore]
     public string AssetPath { get; set; } = "";

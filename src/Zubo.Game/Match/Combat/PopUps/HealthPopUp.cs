@@ -40,7 +40,7 @@ public sealed class HealthPopUp : TextPopUp
     public float Lifetime { get; set; } = 0.9f;
 
     /// <summary>World units the number climbs over its life, fast at first.</summary>
-    public float Rise { get; set; } = 0.6f;
+    public float Rise { get; set; } = 0.5f;
 
     /// <summary>The size it pops in at, settling to 1 over <see cref="PopTime"/>.</summary>
     public float StartScale { get; set; } = 1.5f;

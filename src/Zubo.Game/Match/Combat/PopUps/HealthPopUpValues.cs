@@ -24,10 +24,10 @@ public sealed class HealthPopUpValues : IValidatedAsset, ILocatedAsset
     public float Height { get; init; } = 64f;
 
     /// <summary>World units per canvas unit.</summary>
-    public float UnitSize { get; init; } = 0.005f;
+    public float UnitSize { get; init; } = 0.0065f;
 
     public float Lifetime { get; init; } = 0.9f;
-    public float Rise { get; init; } = 0.6f;
+    public float Rise { get; init; } = 0.5f;
     public float StartScale { get; init; } = 1.5f;
     public float PopTime { get; init; } = 0.12f;
     public float FadeFrom { get; init; } = 0.55f;
