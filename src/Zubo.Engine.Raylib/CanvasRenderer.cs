@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Zubo.Engine.Scenes;
 using Zubo.Engine.UI;
+using EngineCamera = Zubo.Engine.Rendering.Camera;
 using RaylibColor = Raylib_cs.Color;
 
 namespace Zubo.Engine.Raylib;
@@ -9,9 +10,10 @@ namespace Zubo.Engine.Raylib;
 /// <summary>
 /// Draws every active canvas in the engine's draw order (<see cref="UIDrawOrder"/>, the order the pointer
 /// is hit-tested in): images as coloured or textured rectangles, texts in the shipped font, each in its
-/// colour times its tint, clipped by the scissor to the masks above it.
+/// colour times its tint, clipped by the scissor to the masks above it. A world canvas is drawn where and
+/// as large as the main camera sees it (<see cref="WorldCanvas.Place"/>), over the 3D scene.
 /// </summary>
-internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCache textures)
+internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCache textures, PreviewRenderer previews)
 {
     private const float LetterSpacing = 0f;
 
@@ -34,7 +36,7 @@ internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCach
     /// </summary>
     public static RaylibColor? Backdrop(World world, List<UIDrawItem> items)
     {
-        if (items.Count == 0 || items[0] is not { Graphic: UIImage image } first) return null;
+        if (items.Count == 0 || items[0] is not { Graphic: UIImage image } first || first.Canvas?.WorldSpace is not null) return null;
         if (!string.IsNullOrEmpty(image.Sprite) || image.FillAmount < 1f || image.CornerRadius > 0) return null;
         var color = image.DrawColor.ToRaylib();
         if (color.A != 255) return null;
@@ -50,15 +52,29 @@ internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCach
     {
         var scale = world.Screen.Scale;
         if (scale <= 0 || float.IsNaN(scale)) return;
+        var camera = EngineCamera.FindMain(world);
+        Canvas? canvas = null;
+        CanvasPlacement? placement = null;
         for (var i = first; i < items.Count; i++)
         {
             var item = items[i];
-            var clip = item.Clip is { } c ? Scaled(c, scale) : (Rect?)null;
+            if (item.Canvas != canvas || canvas is null)
+            {
+                canvas = item.Canvas;
+                placement = canvas?.Placement(camera) ?? CanvasPlacement.OfScreen(world.Screen);
+            }
+
+            if (placement is not { } place) continue;
+            var clip = item.Clip is { } c ? place.ToScreen(c) : (Rect?)null;
             if (clip is { Width: <= 0 } or { Height: <= 0 }) continue;
             SetScissor(clip);
-            var area = Scaled(item.Area, scale);
-            if (item.Graphic is UIImage image) DrawImage(image, area, scale, clip);
-            else if (item.Graphic is UIText text) DrawText(text, area, scale);
+            var area = place.ToScreen(item.Area);
+            // A scaled element (a pressed button) draws its text and corners scaled as well.
+            var drawScale = place.Scale * (item.Graphic.RectTransform?.LossyScale.Y ?? 1f);
+            DrawEffects(item.Graphic, area, drawScale, clip);
+            if (item.Graphic is UIImage image) DrawImage(image, area, drawScale, clip);
+            else if (item.Graphic is UIText text) DrawText(text, area, drawScale);
+            else if (item.Graphic is UIPreviewImage preview) DrawPreview(preview, area);
         }
         SetScissor(null);
     }
@@ -76,6 +92,62 @@ internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCach
         var left = (int)MathF.Floor(rect.X);
         var top = (int)MathF.Floor(rect.Y);
         RL.BeginScissorMode(left, top, Math.Max(0, (int)MathF.Ceiling(rect.Right) - left), Math.Max(0, (int)MathF.Ceiling(rect.Bottom) - top));
+    }
+
+    /// <summary>The shadow, then the outline, under the graphic: its own shape again, shifted, grown or in another colour.</summary>
+    private void DrawEffects(UIGraphic graphic, Rect area, float scale, Rect? clip)
+    {
+        var shadow = graphic.GetComponent<UIShadow>();
+        var outline = graphic.GetComponent<UIOutline>();
+        if (shadow is null && outline is null) return;
+        if (shadow is { IsActiveAndEnabled: true })
+        {
+            var offset = shadow.Offset * scale;
+            var spread = shadow.Spread * scale;
+            var shifted = new Rect(area.X + offset.X - spread, area.Y + offset.Y - spread, area.Width + 2 * spread, area.Height + 2 * spread);
+            DrawShape(graphic, shifted, scale, clip, shadow.Color, spread);
+        }
+        if (outline is { IsActiveAndEnabled: true } && outline.Width > 0)
+        {
+            var width = outline.Width * scale;
+            if (graphic is UIText text) DrawTextOutline(text, area, scale, outline.Color, width);
+            else DrawShape(graphic, new Rect(area.X - width, area.Y - width, area.Width + 2 * width, area.Height + 2 * width), scale, clip, outline.Color, width);
+        }
+    }
+
+    private void DrawShape(UIGraphic graphic, Rect rect, float scale, Rect? clip, Zubo.Engine.Rendering.Color tint, float grownBy)
+    {
+        var color = tint.WithAlpha(tint.A * graphic.DrawColor.A).ToRaylib();
+        if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0) return;
+        if (graphic is UIText text)
+        {
+            DrawText(text, rect, scale, color);
+            return;
+        }
+        var radius = graphic is UIImage image ? image.CornerRadius * scale + grownBy : 0f;
+        if (radius > 0) DrawRounded(rect, rect, radius, color, clip);
+        else RL.DrawRectangleRec(ToRaylib(rect), color);
+    }
+
+    // Eight copies round the text, each the outline's width away.
+    private void DrawTextOutline(UIText text, Rect area, float scale, Zubo.Engine.Rendering.Color tint, float width)
+    {
+        var color = tint.WithAlpha(tint.A * text.DrawColor.A).ToRaylib();
+        if (color.A == 0) return;
+        for (var i = 0; i < 8; i++)
+        {
+            var angle = i * MathF.PI / 4f;
+            var shift = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * width;
+            DrawText(text, new Rect(area.X + shift.X, area.Y + shift.Y, area.Width, area.Height), scale, color, caret: false);
+        }
+    }
+
+    private void DrawPreview(UIPreviewImage image, Rect rect)
+    {
+        if (previews.TextureOf(image) is not { } texture || rect.Width <= 0 || rect.Height <= 0) return;
+        // Render textures are stored bottom row first.
+        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+        RL.DrawTexturePro(texture, source, ToRaylib(rect), Vector2.Zero, 0f, image.DrawColor.ToRaylib());
     }
 
     private void DrawImage(UIImage image, Rect rect, float scale, Rect? clip)
@@ -158,11 +230,12 @@ internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCach
         Rlgl.Vertex2f(point.X, point.Y);
     }
 
-    private void DrawText(UIText text, Rect area, float scale)
+    private void DrawText(UIText text, Rect area, float scale, RaylibColor? colour = null, bool caret = true)
     {
         var hasText = !string.IsNullOrEmpty(text.Text);
-        if (!hasText && !text.ShowCaret) return;
-        var color = text.DrawColor.ToRaylib();
+        var showCaret = caret && text.ShowCaret;
+        if (!hasText && !showCaret) return;
+        var color = colour ?? text.DrawColor.ToRaylib();
         var atlas = (text.Bold && bold.IsLoaded ? bold : font).Font;
         var size = text.FontSize * scale;
         if (hasText && text.AutoSize)
@@ -175,17 +248,37 @@ internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCach
 
         var lines = TextLayout.Layout(text.Text, size, area, text.Alignment, text.Wrap,
             line => RL.MeasureTextEx(atlas, line, size, LetterSpacing).X);
+        if (text.GetComponent<UITextOutline>() is { IsActiveAndEnabled: true } outline) DrawOutline(outline, text, lines, atlas, size, scale);
         foreach (var line in lines)
         {
             // Whole pixels keep the filtered glyphs sharp.
             var position = new Vector2(MathF.Round(line.Position.X), MathF.Round(line.Position.Y));
             RL.DrawTextEx(atlas, line.Text, position, size, LetterSpacing, color);
         }
-        if (text.ShowCaret)
+        if (showCaret)
         {
             var (at, height) = TextLayout.CaretAt(lines, size, area, text.Alignment);
             var width = MathF.Max(1f, MathF.Round(size * 0.07f));
             RL.DrawRectangleRec(new Rectangle(MathF.Round(at.X + width / 2f), MathF.Round(at.Y), width, height), color);
+        }
+    }
+
+    /// <summary>The lines again in the outline's colour, around a circle of its width, under the text.</summary>
+    private static void DrawOutline(UITextOutline outline, UIText text, IReadOnlyList<TextLine> lines, Font atlas, float size, float scale)
+    {
+        var radius = outline.Width * scale;
+        var color = outline.DrawColorUnder(text).ToRaylib();
+        if (radius < 0.5f || color.A == 0) return;
+        // Enough copies that the ring has no gaps between them: about one every pixel and a half of its rim.
+        var copies = Math.Clamp((int)MathF.Ceiling(2f * MathF.PI * radius / 1.5f), 8, 24);
+        foreach (var line in lines)
+        {
+            for (var i = 0; i < copies; i++)
+            {
+                var angle = i * 2f * MathF.PI / copies;
+                var at = line.Position + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+                RL.DrawTextEx(atlas, line.Text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, LetterSpacing, color);
+            }
         }
     }
 

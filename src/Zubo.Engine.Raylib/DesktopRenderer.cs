@@ -17,6 +17,7 @@ internal sealed class DesktopRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly SceneRenderer _scene;
     private readonly CanvasRenderer _canvases;
+    private readonly PreviewRenderer _previews = new();
     private Scene? _lastScene;
 
     /// <param name="faces">The regular and bold faces from <see cref="RasteriseFaces"/>, drawn while the window opened.</param>
@@ -26,7 +27,7 @@ internal sealed class DesktopRenderer : IDisposable
         _bold = new FontAtlas(faces.Bold, FontAtlas.BoldPath);
         _textures = new TextureCache(contentRoot);
         _scene = new SceneRenderer();
-        _canvases = new CanvasRenderer(_font, _bold, _textures);
+        _canvases = new CanvasRenderer(_font, _bold, _textures, _previews);
     }
 
     /// <summary>Draws both faces' glyphs on worker threads, side by side; the window's thread uploads them.</summary>
@@ -52,6 +53,8 @@ internal sealed class DesktopRenderer : IDisposable
 
     private void DrawLayers(World world)
     {
+        // Preview stages draw into their textures first, outside the window's own pass.
+        _previews.Render(world, _scene);
         var items = _canvases.Collect(world);
         if (CanvasRenderer.Backdrop(world, items) is { } backdrop)
         {
@@ -72,6 +75,7 @@ internal sealed class DesktopRenderer : IDisposable
         _textures.Dispose();
         _font.Dispose();
         _bold.Dispose();
+        _previews.Dispose();
         _scene.Dispose();
     }
 }

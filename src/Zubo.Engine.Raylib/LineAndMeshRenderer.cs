@@ -14,10 +14,11 @@ internal static class LineAndMeshRenderer
 {
     private const int TrianglesMode = 0x0004;
 
-    public static void Draw(World world)
+    /// <param name="stage">Draws only what stands on this preview stage; null: only what stands on none.</param>
+    public static void Draw(World world, ModelPreview? stage = null)
     {
-        var meshes = world.FindComponents<MeshRenderer>().Where(renderer => renderer.HasGeometry).ToList();
-        var lines = world.FindComponents<LineRenderer>().Where(line => line.PositionCount > 1 && line.DrawnWidth > 0f).ToList();
+        var meshes = world.FindComponents<MeshRenderer>().Where(renderer => renderer.HasGeometry && ModelPreview.StageOf(renderer.SceneObject) == stage).ToList();
+        var lines = world.FindComponents<LineRenderer>().Where(line => line.PositionCount > 1 && line.DrawnWidth > 0f && ModelPreview.StageOf(line.SceneObject) == stage).ToList();
         if (meshes.Count == 0 && lines.Count == 0) return;
 
         Rlgl.DrawRenderBatchActive();

@@ -24,7 +24,7 @@ internal static class PrimitiveShading
         }
         """;
 
-    // The sun stands high, a little to the left and towards the viewer of a camera looking north.
+    // The sun's direction is set per pass: the main pass's stands high, a little to the left and towards the viewer.
     public const string Fragment = """
         #version 330
         in vec3 fragNormal;
@@ -32,11 +32,12 @@ internal static class PrimitiveShading
         uniform vec4 colDiffuse;
         uniform float glow;
         uniform vec3 viewPosition;
+        uniform vec3 sunDirection;
         out vec4 finalColor;
         void main()
         {
             vec3 normal = normalize(fragNormal);
-            vec3 sun = normalize(vec3(-0.35, 1.0, 0.45));
+            vec3 sun = sunDirection;
             float direct = max(dot(normal, sun), 0.0);
             float sky = 0.5 + 0.5 * normal.y;
             vec3 ambient = mix(vec3(0.56, 0.53, 0.58), vec3(0.70, 0.73, 0.80), sky);

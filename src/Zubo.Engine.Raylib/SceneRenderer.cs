@@ -40,9 +40,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DiscRenderer> _discs = new();
     private float _glow = -1f;
 
-    public void Draw(World world, EngineCamera? camera)
+    // The sun of the main pass, in the engine's axes: high, a little to the left and toward a camera looking north.
+    private static readonly Vector3 DefaultSun = new(-0.35f, 1f, -0.45f);
+
+    private ModelPreview? _stage;
+    private (int Width, int Height)? _target;
+
+    /// <param name="stage">Draws only that preview stage, through its camera and light; null: the main pass, without any stage.</param>
+    /// <param name="target">The size in pixels of the texture drawn into, when it is not the window.</param>
+    public void Draw(World world, EngineCamera? camera, ModelPreview? stage = null, (int Width, int Height)? target = null)
     {
         if (camera is null) return;
+        _stage = stage;
+        _target = target;
+        _lit.Set("sunDirection", Vector3.Normalize(Mirror(stage?.LightDirection ?? DefaultSun)));
         var near = Math.Max(0.01f, camera.NearPlane);
         Rlgl.SetClipPlanes(near, Math.Max(near + 0.01f, camera.FarPlane));
         RL.BeginMode3D(ToRaylib(camera));
@@ -53,6 +64,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _outlined.Clear();
         foreach (var primitive in world.FindComponents<PrimitiveRenderer>())
         {
+            if (!OnThisPass(primitive)) continue;
             var alpha = primitive.DrawColor.A;
             if (alpha <= 0f) continue;
             if (alpha < 1f)
@@ -78,10 +90,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
 
-        LineAndMeshRenderer.Draw(world);
+        LineAndMeshRenderer.Draw(world, stage);
         RL.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
     }
+
+    // Objects on a preview stage are drawn only into its image, everything else only in the main pass.
+    private bool OnThisPass(Component component) => ModelPreview.StageOf(component.SceneObject) == _stage;
 
     private static Camera3D ToRaylib(EngineCamera camera)
     {
@@ -128,8 +143,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawOutlines()
     {
         if (_outlined.Count == 0 || !_hull.IsCustom) return;
-        var width = (float)Math.Max(1, RL.GetRenderWidth());
-        var height = (float)Math.Max(1, RL.GetRenderHeight());
+        var width = (float)Math.Max(1, _target?.Width ?? RL.GetRenderWidth());
+        var height = (float)Math.Max(1, _target?.Height ?? RL.GetRenderHeight());
         Rlgl.SetCullFace(CullFront);
         OutlineEffect? current = null;
         foreach (var (primitive, outline) in _outlined)
@@ -176,7 +191,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_disc.IsCustom) return;
         _discs.Clear();
         foreach (var disc in world.FindComponents<DiscRenderer>())
-            if (disc.Radius > 0f && disc.Color.A > 0f && disc.InnerRadius < disc.Radius) _discs.Add(disc);
+            if (disc.Radius > 0f && disc.Color.A > 0f && disc.InnerRadius < disc.Radius && OnThisPass(disc)) _discs.Add(disc);
         _discs.Sort((a, b) => a.Order != b.Order
             ? a.Order.CompareTo(b.Order)
             : Vector3.DistanceSquared(b.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, eye)));
@@ -198,7 +213,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var burst in world.FindComponents<ParticleBurst>())
         {
-            if (burst.Particles.Count == 0) continue;
+            if (burst.Particles.Count == 0 || !OnThisPass(burst)) continue;
             var frame = burst.Transform.LocalToWorld;
             var scale = burst.Transform.LossyScale;
             var size = (Math.Abs(scale.X) + Math.Abs(scale.Y) + Math.Abs(scale.Z)) / 3f;

@@ -44,6 +44,9 @@ public sealed class PlatformServices
     public required ICredentialStore Credentials { get; init; }
     public IRandomSource Random { get; init; } = new SeededRandomSource(Environment.TickCount);
     public SystemInfo System { get; init; } = new();
+
+    /// <summary>Opens web links; the desktop's browser unless a test gives another.</summary>
+    public LinkOpener Links { get; init; } = LinkOpener.Desktop();
     public string DataDirectory { get; init; } = "";
 }
 
@@ -117,6 +120,7 @@ public sealed class EngineHost : IDisposable
         ProjectContainer.BindInstance(Platform.Credentials);
         ProjectContainer.BindInstance(Platform.Random);
         ProjectContainer.BindInstance(Platform.System);
+        ProjectContainer.BindInstance(Platform.Links);
         _game.DefineLayers?.Invoke(World.Layers);
         _game.RegisterAssetTypes?.Invoke(Resources.AssetTypes);
         _game.BindPlatform?.Invoke(ProjectContainer);

@@ -14,9 +14,10 @@ public sealed class Camera : Component
     public float FarPlane { get; set; } = 500f;
     public Color ClearColor { get; set; } = new(0.2f, 0.25f, 0.3f);
 
+    /// <summary>The tagged camera, else the first camera that is not a preview stage's own.</summary>
     public static Camera? FindMain(World world) =>
         world.FindComponents<Camera>().FirstOrDefault(c => c.SceneObject.CompareTag(MainCameraTag))
-        ?? world.FindComponent<Camera>();
+        ?? world.FindComponents<Camera>().FirstOrDefault(c => ModelPreview.StageOf(c.SceneObject) is null);
 
     /// <summary>
     /// Where a world point appears on a screen of the given width over height: X and Y from 0 to 1 across the

@@ -138,5 +138,13 @@ public sealed class Transform
         Parent._children.Add(this);
     }
 
+    /// <summary>Moves a child to the front of its parent's children (drawn first, under its siblings); a root stays where it is.</summary>
+    public void SetAsFirstSibling()
+    {
+        if (Parent is null) return;
+        Parent._children.Remove(this);
+        Parent._children.Insert(0, this);
+    }
+
     internal void DetachForDestroy() => Parent?._children.Remove(this);
 }

@@ -46,8 +46,42 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>The rectangle in canvas units, resolved through every parent rect up to the canvas.</summary>
+    /// <summary>
+    /// The rectangle in canvas units, resolved through every parent rect up to the canvas. The object's scale and
+    /// every parent's scale shrink or grow it about each one's pivot, so a pressed button shrinks with its label.
+    /// </summary>
     public Rect GetRect()
+    {
+        var rect = LayoutRect();
+        for (var node = Transform; node is not null; node = node.Parent)
+        {
+            var scale = node.LocalScale;
+            if (scale.X == 1f && scale.Y == 1f) continue;
+            if (node.SceneObject.GetComponent<RectTransform>() is not { } scaled) continue;
+            var pivot = scaled.PivotPoint();
+            rect = new Rect(
+                pivot.X + (rect.X - pivot.X) * scale.X,
+                pivot.Y + (rect.Y - pivot.Y) * scale.Y,
+                rect.Width * scale.X,
+                rect.Height * scale.Y);
+        }
+        return rect;
+    }
+
+    /// <summary>The product of this element's and its parents' scales: how much larger than laid out it is drawn.</summary>
+    public Vector2 LossyScale
+    {
+        get
+        {
+            var total = Vector2.One;
+            for (var node = Transform; node is not null; node = node.Parent)
+                if (node.SceneObject.GetComponent<RectTransform>() is not null) total *= new Vector2(node.LocalScale.X, node.LocalScale.Y);
+            return total;
+        }
+    }
+
+    /// <summary>The rectangle as laid out, before any scale.</summary>
+    public Rect LayoutRect()
     {
         var parent = ParentRect();
         var minX = parent.X + parent.Width * AnchorMin.X;
@@ -63,13 +97,19 @@ public sealed class RectTransform : Component
         return new Rect(x, y, width, height);
     }
 
+    private Vector2 PivotPoint()
+    {
+        var rect = LayoutRect();
+        return new Vector2(rect.X + rect.Width * Pivot.X, rect.Y + rect.Height * Pivot.Y);
+    }
+
     private Rect ParentRect()
     {
         var parent = Transform.Parent;
         while (parent is not null)
         {
             var rect = parent.SceneObject.GetComponent<RectTransform>();
-            if (rect is not null) return rect.GetRect();
+            if (rect is not null) return rect.LayoutRect();
             var canvas = parent.SceneObject.GetComponent<Canvas>();
             if (canvas is not null) return canvas.Bounds;
             parent = parent.Parent;

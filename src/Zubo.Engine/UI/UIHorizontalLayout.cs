@@ -16,7 +16,7 @@ public sealed class UIHorizontalLayout : UILayoutGroup
     protected override float Arrange(Rect area, IReadOnlyList<RectTransform> children)
     {
         var inner = new Vector2(area.Width - Padding.Left - Padding.Right, area.Height - Padding.Top - Padding.Bottom);
-        var sizes = children.Select(c => c.GetRect()).Select(r => new Vector2(r.Width, ControlChildHeight ? MathF.Max(0, inner.Y) : r.Height)).ToList();
+        var sizes = children.Select(c => c.LayoutRect()).Select(r => new Vector2(r.Width, ControlChildHeight ? MathF.Max(0, inner.Y) : r.Height)).ToList();
         var rowWidth = sizes.Sum(s => s.X) + Spacing * Math.Max(0, children.Count - 1);
         var x = Padding.Left + ChildAlignment switch
         {

@@ -39,10 +39,10 @@ public abstract class UILayoutGroup : Component
                 children.Add(rect);
         }
 
-        var contentHeight = Arrange(own.GetRect(), children);
+        var contentHeight = Arrange(own.LayoutRect(), children);
         if (FitContentHeight)
         {
-            var height = own.GetRect().Height;
+            var height = own.LayoutRect().Height;
             var wanted = contentHeight + Padding.Top + Padding.Bottom;
             own.SizeDelta += new Vector2(0, wanted - height);
         }

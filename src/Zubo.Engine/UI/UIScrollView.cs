@@ -33,8 +33,8 @@ public sealed class UIScrollView : Component, IScrollHandler, IBeginDragHandler,
         get
         {
             if (Viewport is not { } viewport || Content is not { } content) return Vector2.Zero;
-            var view = viewport.GetRect();
-            var inner = content.GetRect();
+            var view = viewport.LayoutRect();
+            var inner = content.LayoutRect();
             return new Vector2(view.X - inner.X, view.Y - inner.Y);
         }
     }
@@ -45,8 +45,8 @@ public sealed class UIScrollView : Component, IScrollHandler, IBeginDragHandler,
         get
         {
             if (Viewport is not { } viewport || Content is not { } content) return Vector2.Zero;
-            var view = viewport.GetRect();
-            var inner = content.GetRect();
+            var view = viewport.LayoutRect();
+            var inner = content.LayoutRect();
             return new Vector2(MathF.Max(0, inner.Width - view.Width), MathF.Max(0, inner.Height - view.Height));
         }
     }

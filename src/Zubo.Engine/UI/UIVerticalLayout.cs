@@ -19,7 +19,7 @@ public sealed class UIVerticalLayout : UILayoutGroup
         var y = Padding.Top;
         for (var i = 0; i < children.Count; i++)
         {
-            var own = children[i].GetRect();
+            var own = children[i].LayoutRect();
             var width = ControlChildWidth ? MathF.Max(0, inner) : own.Width;
             var x = Padding.Left + ChildAlignment switch
             {

@@ -4,6 +4,7 @@ using Zubo.Game.Core.Audio;
 using Zubo.Game.Core.Helpers;
 using Zubo.Game.Match.Combat.Buffs;
 using Zubo.Game.Match.Combat.Health;
+using Zubo.Game.Match.Combat.PopUps;
 using Zubo.Game.Match.Combat.Weapons;
 using Zubo.Game.Match.Flow;
 using Zubo.Game.Match.Flow.Cameras;
@@ -63,12 +64,8 @@ public sealed class MatchBootstraper : Component, ISceneInstaller
         // The same factory is the map spawners' way to throw pick-ups out.
         container.BindInstance<ICollectablesSpawner>(_gameObjectsFactory).NonLazy();
         container.BindInstance(_matchRespawner).NonLazy();
-        if (BuildsMatch)
-        {
-            container.Bind<InputManager>().NonLazy().WithTick();
-            BindDataServices(container);
-        }
-
+        if (BuildsMatch) container.Bind<InputManager>().NonLazy().WithTick();
+        BindDataServices(container);
         BindFactories(container);
         container.Bind<NicknameGenerator>().NonLazy();
         if (!BuildsMatch) return;
@@ -78,8 +75,12 @@ public sealed class MatchBootstraper : Component, ISceneInstaller
         container.Bind<MatchInfoInitializer>().NonLazy();
     }
 
-    private static void BindDataServices(DiContainer container)
+    private void BindDataServices(DiContainer container)
     {
+        // The damage numbers' data: development scenes without a match show them too.
+        container.Bind<PopUpsData>().NonLazy();
+        container.Bind<PopUpsDataService>().NonLazy();
+        if (!BuildsMatch) return;
         container.Bind<MatchCharactersData>().NonLazy();
         container.Bind<MatchCharactersDataService>().NonLazy();
         container.Bind<MatchCollectablesObjectsData>().NonLazy();
@@ -92,6 +93,8 @@ public sealed class MatchBootstraper : Component, ISceneInstaller
     private void BindFactories(DiContainer container)
     {
         container.Bind<WeaponsFactory>().NonLazy();
+        // The damage numbers' factory: development scenes without a match show them too.
+        container.Bind<PopUpsFactory>().NonLazy();
         if (BuildsMatch)
         {
             container.Bind<CharacterGameModeControllerFactory>().NonLazy();

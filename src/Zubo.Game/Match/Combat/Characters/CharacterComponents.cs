@@ -5,6 +5,8 @@ using Zubo.Game.Match.Combat.Buffs;
 using Zubo.Game.Match.Combat.GameModes;
 using Zubo.Game.Match.Combat.Health;
 using Zubo.Game.Match.Combat.Movement;
+using Zubo.Game.Match.Combat.Overhead;
+using Zubo.Game.Match.Combat.PopUps;
 using Zubo.Game.Match.Combat.Sounds;
 using Zubo.Game.Match.Combat.Visibility;
 using Zubo.Game.Match.Combat.Visuals;
@@ -19,10 +21,6 @@ namespace Zubo.Game.Match.Combat.Characters;
 /// keeps its three state objects and wires every component to the character's match info in one fixed order.
 /// Each component is looked up on first access, and again while the cached one is missing or destroyed.
 /// </summary>
-/// <remarks>
-/// Still to come with their own work, each with its accessor and its set-up step: the overhead interface
-/// (<c>CharacterUI</c>, step 9) and the damage numbers (<c>CharacterHealthPopUpsHandler</c>, step 7).
-/// </remarks>
 public sealed class CharacterComponents : Component
 {
     private CharacterAnimations? _characterAnimations;
@@ -43,6 +41,8 @@ public sealed class CharacterComponents : Component
     private CollisionsHandler? _collisionsHandler;
     private TrajectoryDrawer? _trajectoryDrawer;
     private CharacterTargetsFinder? _characterTargetsFinder;
+    private CharacterUI? _characterUI;
+    private CharacterHealthPopUpsHandler? _characterHealthPopUpsHandler;
 
     public CharacterMatchInfo? CharacterMatchInfo { get; private set; }
     public CharacterGameModeInfo? GameModeInfo { get; private set; }
@@ -75,6 +75,8 @@ public sealed class CharacterComponents : Component
     public CharacterHealthController? CharacterHealthController => Own(ref _characterHealthController);
     public WeaponHandler? WeaponHandler => Own(ref _weaponHandler);
     public CollisionsHandler? CollisionsHandler => Own(ref _collisionsHandler);
+    public CharacterUI? CharacterUI => Own(ref _characterUI);
+    public CharacterHealthPopUpsHandler? CharacterHealthPopUpsHandler => Own(ref _characterHealthPopUpsHandler);
 
     /// <summary>The targets finder (the bots' one on a bot).</summary>
     public CharacterTargetsFinder? CharacterTargetsFinder => Own(ref _characterTargetsFinder);
@@ -98,9 +100,9 @@ public sealed class CharacterComponents : Component
         CharacterSoundHandler?.SetupCharacterInfo(info);
         CharacterMovement?.SetupCharacterInfo(info);
         CharacterVisibility?.SetupCharacterInfo(info);
-        // Step 7, the damage numbers: CharacterHealthPopUpsHandler?.SetupCharacterInfo(info), with its own work.
+        CharacterHealthPopUpsHandler?.SetupCharacterInfo(info);
         CharacterGrassChecker?.SetupCharacterInfo(info);
-        // Step 9, the overhead interface: CharacterUI?.SetupCharacterInfo(info), with its own work.
+        CharacterUI?.SetupCharacterInfo(info);
         CollisionsHandler?.SetupCharacterInfo(info);
         CharacterTargetsFinder?.SetupCharacterInfo(info);
         CharacterVisualEffects?.SetupCharacterInfo(info);
