@@ -106,6 +106,49 @@ public sealed class CompositionOrderTests
         Assert.Equal(ExpectedCreationOrder(), created.Where(rows.Contains));
     }
 
+    /// <summary>The match scene's rows in table order (all made at start); rows of services this build does not have are left out.</summary>
+    private static readonly Type[] MatchTable =
+    [
+        typeof(Zubo.Game.Match.Flow.Map.NavigationUpdater),
+        typeof(Zubo.Game.Match.Flow.MatchSceneObjectsHandler),
+        typeof(SceneAudioSourcesHandler),
+        typeof(Zubo.Game.Match.Flow.Cameras.CamerasManager),
+        typeof(Zubo.Game.Match.Combat.Weapons.GameObjectsFactory),
+        // Ours: the same factory as the map spawners' way to throw pick-ups out.
+        typeof(Zubo.Game.Match.Flow.MapObjects.ICollectablesSpawner),
+        typeof(Zubo.Game.Match.Combat.Health.MatchRespawner),
+        typeof(Zubo.Game.Match.Flow.Input.InputManager),
+        typeof(Zubo.Game.Match.Flow.Characters.MatchCharactersData),
+        typeof(Zubo.Game.Match.Flow.Characters.MatchCharactersDataService),
+        typeof(Zubo.Game.Match.Flow.MapObjects.MatchCollectablesObjectsData),
+        typeof(Zubo.Game.Match.Flow.MapObjects.MatchCollectablesObjectsDataService),
+        typeof(GameModeStaticData),
+        typeof(GameModeStaticDataService),
+        typeof(Zubo.Game.Match.Combat.Weapons.WeaponsFactory),
+        typeof(Zubo.Game.Match.Flow.Characters.CharacterGameModeControllerFactory),
+        typeof(Zubo.Game.Match.Flow.Characters.MatchCharactersFactory),
+        typeof(Zubo.Game.Match.Flow.Map.MapFactory),
+        typeof(Zubo.Game.Match.Combat.Buffs.BuffsFactory),
+        typeof(Zubo.Game.Core.Helpers.NicknameGenerator),
+        typeof(GameMapInfo),
+        typeof(Zubo.Game.Match.Flow.MatchInfo),
+        typeof(Zubo.Game.Match.Flow.MatchInfoInitializer),
+    ];
+
+    [Fact]
+    public void Match_rows_are_bound_in_table_order_and_the_last_builds_the_match_with_the_scenes_own_mode_settings()
+    {
+        using var host = GameFixture.Boot();
+        host.Resolve<ScenesHandler>().OpenGameScene();
+        host.Frames(1);
+        var container = host.Engine.Scenes.ActiveScene!.Container;
+
+        Assert.Equal(MatchTable, container.BoundTypes);
+        Assert.NotSame(host.Resolve<GameModeStaticDataService>(), container.Resolve<GameModeStaticDataService>());
+        Assert.True(container.Resolve<Zubo.Game.Match.Flow.MatchInfoInitializer>().IsInitialized);
+        Assert.NotNull(container.Resolve<Zubo.Game.Match.Flow.MatchInfo>().PlayerCharacter);
+    }
+
     /// <summary>Each at-start row in table order, after the rows its constructor and injected method take.</summary>
     private static List<Type> ExpectedCreationOrder()
     {

@@ -11,10 +11,10 @@ namespace Zubo.Game.Tests.Match.Weapons;
 public sealed class MatchInstallerTests
 {
     [Fact]
-    public void The_match_scene_binds_its_rows_in_the_tables_order_and_makes_each_when_it_starts()
+    public void The_match_scene_without_a_match_binds_its_rows_in_the_tables_order_and_makes_each_when_it_starts()
     {
         using var host = GameFixture.Boot();
-        host.Resolve<ScenesHandler>().OpenGameScene();
+        host.Engine.Scenes.LoadScene(GameScenes.EmptyMatchSceneName);
         host.Frames(1);
         var container = host.Engine.Scenes.ActiveScene!.Container;
 
