@@ -61,7 +61,7 @@ public static class GameScenes
     /// <summary>
     /// The match scene: the match camera, high over the player's end and narrow enough to hold the arena's width, the
     /// six anchors, the scene objects the installer binds, the player's audio listener, and the installer, which builds
-    /// the match. The stand-in starts it when the start screen's clip would end.
+    /// the match and its interface; the start screen's animation starts it.
     /// </summary>
     private static void BuildMatch(SceneBuilder scene)
     {
@@ -74,7 +74,7 @@ public static class GameScenes
         lens.FieldOfView = MatchCameraFieldOfView;
         lens.FarPlane = 600f;
         var cameras = scene.CreateObject("CamerasManager").AddComponent<Match.Flow.Cameras.CamerasManager>();
-        cameras.MatchStartAnimation = Match.Flow.MatchStartStandIn.StartClip;
+        cameras.MatchStartAnimation = Match.Interface.MatchStartInterface.StartClip;
 
         var mapHandler = scene.CreateObject("MapHandler").Transform;
         var canvas = CreateCanvas(scene, "MatchCanvas");
@@ -93,8 +93,9 @@ public static class GameScenes
         var listener = scene.CreateObject("PlayerAudioListener").AddComponent<Match.Flow.PlayerAudioListener>();
         listener.PlayerPositionOffset = new Vector3(0f, 1f, 0f);
         listener.CameraPositionOffset = new Vector3(0f, -60f, 37f);
-        scene.CreateObject(nameof(Match.Flow.MatchStartStandIn)).AddComponent<Match.Flow.MatchStartStandIn>();
-        scene.CreateObject("MatchBootstraper").AddComponent(new MatchBootstraper(navigation, objects, audio, cameras, objectsFactory, respawner));
+        var sceneNotifications = scene.CreateObject("MatchNotifications", notifications).AddComponent<Match.Interface.MatchNotifications>();
+        scene.CreateObject("MatchBootstraper").AddComponent(new MatchBootstraper(navigation, objects, audio, cameras, objectsFactory, respawner,
+            sceneNotifications));
     }
 
     /// <summary>
