@@ -35,6 +35,8 @@ public sealed class CharacterPreview : Component
         _charactersStaticDataService = charactersStaticDataService;
         _templates = templates;
         _container = container;
+        // A screen may fill its cards before they are injected: the portrait and the model come now.
+        if (ShownCharacter is { } shown) SetupInfo(shown);
     }
 
     public void SetupInfo(CharacterMatchInfo info)
