@@ -64,6 +64,8 @@ internal static class InterfaceLook
         if (outline) UIOutline.Of(label.SceneObject).Width = Math.Max(2f, size / 14f);
         var widget = label.SceneObject.AddComponent<TextUI>();
         if (key.Length > 0) widget.LocalisationKey = key;
+        // The widget writes its own value when enabled: a fixed text goes through it, or it would be blanked.
+        else if (text.Length > 0) widget.SetupText(text);
         return widget;
     }
 
