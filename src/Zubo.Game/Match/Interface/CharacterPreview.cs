@@ -2,6 +2,7 @@ using Zubo.Engine.Injection;
 using Zubo.Engine.Scenes;
 using Zubo.Engine.UI;
 using Zubo.Game.Core.Characters;
+using Zubo.Game.Core.Localisation;
 using Zubo.Game.Core.UI;
 using Zubo.Game.Match.Combat.Characters;
 
@@ -16,6 +17,9 @@ public sealed class CharacterPreview : Component
 {
     /// <summary>The outline of a model shown on a card.</summary>
     public const float ModelOutlineWidth = 1.1f;
+
+    /// <summary>The name shown for a character without a nickname.</summary>
+    public const string NoNameKey = "match_you";
 
     private CharactersStaticDataService? _charactersStaticDataService;
     private TemplateRegistry? _templates;
@@ -44,7 +48,8 @@ public sealed class CharacterPreview : Component
         ShownCharacter = info;
         SceneObject.SetActive(true);
         if (CharacterIcon is not null) CharacterIcon.Sprite = _charactersStaticDataService?.GetCharacterIcon(info.Character);
-        PlayerName?.SetupText(info.CharacterNickname);
+        // The player may not have chosen a name yet.
+        PlayerName?.SetupText(info.CharacterNickname is { Length: > 0 } nickname ? nickname : LocalisationSystem.GetLocalisedValue(NoNameKey) ?? "");
         CharacterTrophies?.SetupText(info.CharacterTrophies);
         CharacterPower?.SetupText(info.CharacterLevel + 1);
         if (ModelPosition is null || _charactersStaticDataService is null || _templates is null || _container is null) return;

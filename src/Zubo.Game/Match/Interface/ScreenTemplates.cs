@@ -42,9 +42,9 @@ internal static class ScreenTemplates
 
         var screen = root.AddComponent<MatchStartInterface>();
         screen.Backdrop = backdrop;
-        (screen.Team1Row, screen.PreviewTeam1) = TeamRow(context, root.Transform, Teams.TeamBlue, new Vector2(-250, -210), new Vector2(240, 300));
-        (screen.Team2Row, screen.PreviewTeam2) = TeamRow(context, root.Transform, Teams.TeamRed, new Vector2(250, 210), new Vector2(240, 300));
-        var versus = PlacedLabel(context.World, root.Transform, "VS", 190, Gold, Centre, new Vector2(400, 240), Vector2.Zero, "VS", outline: true);
+        (screen.Team1Row, screen.PreviewTeam1) = TeamRow(context, root.Transform, Teams.TeamBlue, new Vector2(-250, -235), new Vector2(240, 300));
+        (screen.Team2Row, screen.PreviewTeam2) = TeamRow(context, root.Transform, Teams.TeamRed, new Vector2(250, 235), new Vector2(240, 300));
+        var versus = PlacedLabel(context.World, root.Transform, "VS", 150, Gold, Centre, new Vector2(360, 130), Vector2.Zero, "VS", outline: true);
         UIShadow.Of(versus.SceneObject);
         screen.VersusLabel = versus.Transform;
         return root;
