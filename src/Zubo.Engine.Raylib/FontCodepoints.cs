@@ -33,6 +33,14 @@ internal static class FontCodepoints
         (0x2190, 0x2193), // arrows
         (0x21E7, 0x21E7), // upwards white arrow: the on-screen keyboard's shift key
         (0x232B, 0x232B), // erase to the left: its backspace key
+        (0x2302, 0x2302), // house: the menu's home buttons
+        (0x25B6, 0x25B6), // play triangle
+        (0x2605, 0x2605), // black star
+        (0x263A, 0x263A), // smiling face
+        (0x2665, 0x2665), // heart
+        (0x2699, 0x2699), // gear: the settings button
+        (0x266A, 0x266A), // eighth note: the music switch
+        (0x2713, 0x2713), // check mark
     ];
 
     public static int[] All { get; } = Build();

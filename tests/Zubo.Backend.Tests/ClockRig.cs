@@ -5,6 +5,8 @@ using Zubo.Game.Core.Build;
 using Zubo.Game.Core.Composition;
 using Zubo.Game.Core.Scenes;
 using Zubo.Game.Core.Time;
+using Zubo.Game.Menu.Shell.Screens;
+using Zubo.Game.Menu.Shell.Windows;
 
 namespace Zubo.Backend.Tests;
 
@@ -24,9 +26,14 @@ public sealed class ClockRig : IDisposable
             ZuboGame.CreateDefinition(Configuration, Path.Combine(AppContext.BaseDirectory, "content")),
             new PlatformServices { Settings = Settings, Credentials = new MemoryCredentialStore() });
         Host.Engine.World.RethrowHookErrors = true;
-        // The menu asks for the time when it opens; clock tests make every request themselves.
-        if (!menuAsksForTime) Host.Engine.Scenes.SceneLoaded += RemoveMenuRequest;
+        // The menu's loading screen asks for the time at its end; clock tests make every request themselves.
         Host.Boot();
+        if (!menuAsksForTime)
+        {
+            var windows = Resolve<MenuWindowsHandler>();
+            windows.GetWindow(MenuWindowsData.Windows.LoadingScreen)?.StopAllRoutines();
+            windows.WindowOpened += StopLoadingScreen;
+        }
         Clock = Resolve<TimeManager>();
         Clock.OnTimeLoaded += () => Events.Add(nameof(TimeManager.OnTimeLoaded));
         Clock.OnlineTimeLoaded += () => Events.Add(nameof(TimeManager.OnlineTimeLoaded));
@@ -49,10 +56,9 @@ public sealed class ClockRig : IDisposable
         Host.Frames(1);
     }
 
-    private void RemoveMenuRequest(Scene scene)
+    private static void StopLoadingScreen(MenuWindow window)
     {
-        foreach (var root in scene.RootObjects.ToArray())
-            if (root.GetComponent<MenuServerTimeRequest>() is not null) Host.Engine.World.DestroyImmediate(root);
+        if (window is LoadingScreen) window.StopAllRoutines();
     }
 
     public void Dispose() => Host.Dispose();

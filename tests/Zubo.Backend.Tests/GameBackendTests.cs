@@ -26,7 +26,7 @@ public sealed class GameBackendTests : IDisposable
             Assert.True(embedded.IsRunning);
             Assert.True(rig.Resolve<NetworkConnections>().HasInternetConnection());
 
-            // The menu asks for the time when it opens; nothing else has to.
+            // The menu's loading screen asks for the time at its end; nothing else has to.
             rig.StepUntil(() => rig.Clock.IsTimeLoaded);
 
             Assert.True(rig.Clock.IsTimeLoaded);

@@ -15,9 +15,19 @@ using Zubo.Game.Core.Scenes;
 using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.Time;
 using Zubo.Game.Core.Wallet;
+using Zubo.Game.Match.Combat.Visuals;
 using Zubo.Game.Match.Flow.Map;
 using Zubo.Game.Match.Flow.Modes;
 using Zubo.Game.Match.Flow.Statistic;
+using Zubo.Game.Menu.Progression;
+using Zubo.Game.Menu.Progression.Roads;
+using Zubo.Game.Menu.Progression.Shop;
+using Zubo.Game.Menu.Shell.Notifications;
+using Zubo.Game.Menu.Shell.Rating;
+using Zubo.Game.Menu.Shell.UserIcons;
+using Zubo.Game.Menu.Shell.Windows;
+using Zubo.Game.Persistence.Account;
+using Zubo.Game.Persistence.Ads;
 using Zubo.Game.Persistence.Local;
 using Zubo.Game.Persistence.Network;
 
@@ -49,16 +59,23 @@ public sealed class CompositionOrderTests
         (typeof(NetworkReachability), OnRequest),
         (typeof(NetworkConnections), AtStart),
         (typeof(ScenesHandler), AtStart),
+        (typeof(ZuboPoints), AtStart),
         (typeof(Currency), AtStart),
         (typeof(UpgradeTokens), AtStart),
+        (typeof(ShopOperationManager), AtStart),
         (typeof(BuildInfo), AtStart),
+        (typeof(RateApp), AtStart),
         (typeof(NetworkRequests), AtStart),
         (typeof(LocalRequestsFactory), OnRequest),
         (typeof(PlayerStatistic), AtStart),
+        (typeof(AuthController), AtStart),
         (typeof(Settings), AtStart),
         (typeof(CharactersInfosHandler), AtStart),
         (typeof(Trophies), AtStart),
         (typeof(AudioSourcesControl), AtStart),
+        // Ours: the advert SDK's front, before the adverts service that takes it.
+        (typeof(AdNetworkBridge), AtStart),
+        (typeof(AdsManager), AtStart),
         (typeof(PlayerValues), AtStart),
         // The data services, each data class followed by its lookup service.
         (typeof(MenuCharactersData), AtStart),
@@ -73,22 +90,40 @@ public sealed class CompositionOrderTests
         (typeof(GameMapsDataService), AtStart),
         (typeof(GameModeStaticData), AtStart),
         (typeof(GameModeStaticDataService), AtStart),
+        (typeof(StagesRoadData), AtStart),
+        (typeof(StagesRoadDataService), AtStart),
+        (typeof(UserIconsDataService), AtStart),
         (typeof(UISoundEffectsData), AtStart),
         (typeof(UISoundEffectsService), AtStart),
+        (typeof(MenuWindowsData), AtStart),
+        (typeof(MenuWindowsDataService), AtStart),
+        (typeof(SubWindowsData), AtStart),
+        (typeof(SubWindowsDataService), AtStart),
         (typeof(InputDataService), AtStart),
         (typeof(MapBlocksData), AtStart),
         (typeof(MapBlocksDataService), AtStart),
         // The factories.
+        (typeof(CharacterVisualsFactory), AtStart),
         (typeof(InputFactory), AtStart),
         (typeof(GameModesFactory), AtStart),
+        (typeof(StagesRoadFactory), AtStart),
+        (typeof(StagesRoadRewardsFactory), AtStart),
+        (typeof(SubWindowsFactory), AtStart),
+        (typeof(NotificationsFactory), AtStart),
         (typeof(MenuCharactersFactory), AtStart),
+        (typeof(MenuWindowsHandler), AtStart),
+        (typeof(MenuSubWindowsHandler), AtStart),
         // The player's map choice.
         (typeof(GameModeMapInfo), AtStart),
+        (typeof(StageRoadsInfosHandler), AtStart),
         (typeof(LocalPlayerInfoSaver), AtStart),
+        (typeof(StagesRoadsSaver), AtStart),
+        (typeof(StagesRoadInfoInitializer), AtStart),
         (typeof(UISoundEffectsPlayer), AtStart),
         (typeof(SceneLoader), AtStart),
         (typeof(LoaderController), OnRequest),
         (typeof(LocalPlayerInfoLoader), AtStart),
+        (typeof(NetworkPlayerInfoLoader), AtStart),
     ];
 
     [Fact]
@@ -119,6 +154,8 @@ public sealed class CompositionOrderTests
         typeof(Zubo.Game.Match.Combat.Health.MatchRespawner),
         typeof(Zubo.Game.Match.Interface.MatchNotifications),
         typeof(Zubo.Game.Match.Flow.Input.InputManager),
+        typeof(Zubo.Game.Match.Combat.PopUps.PopUpsData),
+        typeof(Zubo.Game.Match.Combat.PopUps.PopUpsDataService),
         typeof(Zubo.Game.Match.Interface.MatchInterfacesData),
         typeof(Zubo.Game.Match.Interface.MatchInterfacesDataService),
         typeof(Zubo.Game.Match.Flow.Characters.MatchCharactersData),
@@ -128,15 +165,15 @@ public sealed class CompositionOrderTests
         typeof(GameModeStaticData),
         typeof(GameModeStaticDataService),
         typeof(Zubo.Game.Match.Combat.Weapons.WeaponsFactory),
+        typeof(Zubo.Game.Match.Combat.PopUps.PopUpsFactory),
         typeof(Zubo.Game.Match.Interface.MatchInterfaceFactory),
         typeof(Zubo.Game.Match.Flow.Characters.CharacterGameModeControllerFactory),
         typeof(Zubo.Game.Match.Flow.Characters.MatchCharactersFactory),
         typeof(Zubo.Game.Match.Flow.Map.MapFactory),
         typeof(Zubo.Game.Match.Combat.Buffs.BuffsFactory),
         typeof(Zubo.Game.Core.Helpers.NicknameGenerator),
-        // Ours, in the pass quests' place: this match's quest points and the season points' rules.
+        // Ours, in the pass quests' place: this match's quest points.
         typeof(Zubo.Game.Match.Interface.MatchQuestsRewards),
-        typeof(Zubo.Game.Match.Interface.SeasonPointsStandIn),
         typeof(GameMapInfo),
         typeof(Zubo.Game.Match.Flow.MatchInfo),
         typeof(Zubo.Game.Match.Interface.MatchInterfacesHandler),

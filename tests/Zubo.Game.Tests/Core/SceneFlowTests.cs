@@ -16,8 +16,8 @@ public sealed class SceneFlowTests
         using var host = GameFixture.Boot();
         var scenes = host.Engine.Scenes;
         Assert.Equal(("MenuScene", 0), (scenes.ActiveScene!.Name, scenes.ActiveScene.BuildIndex));
-        // The placeholder shows the scene's title in the language the first start chose (English here).
-        Assert.Equal("Main menu", Title(host.Engine.World));
+        // The menu starts on its loading screen.
+        Assert.IsType<Zubo.Game.Menu.Shell.Screens.LoadingScreen>(host.Resolve<Zubo.Game.Menu.Shell.Windows.MenuWindowsHandler>().ShownWindow);
 
         var handler = host.Resolve<ScenesHandler>();
         handler.OpenGameScene();

@@ -14,9 +14,19 @@ using Zubo.Game.Core.Scenes;
 using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.Time;
 using Zubo.Game.Core.Wallet;
+using Zubo.Game.Match.Combat.Visuals;
 using Zubo.Game.Match.Flow.Map;
 using Zubo.Game.Match.Flow.Modes;
 using Zubo.Game.Match.Flow.Statistic;
+using Zubo.Game.Menu.Progression;
+using Zubo.Game.Menu.Progression.Roads;
+using Zubo.Game.Menu.Progression.Shop;
+using Zubo.Game.Menu.Shell.Notifications;
+using Zubo.Game.Menu.Shell.Rating;
+using Zubo.Game.Menu.Shell.UserIcons;
+using Zubo.Game.Menu.Shell.Windows;
+using Zubo.Game.Persistence.Account;
+using Zubo.Game.Persistence.Ads;
 using Zubo.Game.Persistence.Local;
 using Zubo.Game.Persistence.Network;
 
@@ -58,25 +68,38 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         container.BindInterfacesTo<NetworkReachability>();
         container.Bind<NetworkConnections>().NonLazy();
         container.Bind<ScenesHandler>().NonLazy();
+        container.Bind<ZuboPoints>().NonLazy();
         container.Bind<Currency>().NonLazy();
         container.Bind<UpgradeTokens>().NonLazy();
+        container.Bind<ShopOperationManager>().NonLazy();
         container.Bind<BuildInfo>().NonLazy();
+        container.Bind<RateApp>().NonLazy();
         container.Bind<NetworkRequests>().NonLazy().WithDispose();
         container.Bind<LocalRequestsFactory>();
         container.Bind<PlayerStatistic>().NonLazy();
+        container.Bind<AuthController>().NonLazy();
         container.Bind<Settings>().NonLazy();
         container.Bind<CharactersInfosHandler>().NonLazy();
         container.Bind<Trophies>().NonLazy();
         container.Bind<AudioSourcesControl>().NonLazy().WithTick();
+        // Ours: the advert SDK's front, which the adverts service and the windows' banners talk to.
+        container.Bind<AdNetworkBridge>().NonLazy();
+        container.Bind<AdsManager>().NonLazy();
         container.Bind<PlayerValues>().NonLazy();
         BindDataServices(container);
         BindFactories(container);
+        container.Bind<MenuWindowsHandler>().NonLazy();
+        container.Bind<MenuSubWindowsHandler>().NonLazy();
         BindGameMapsServices(container);
+        container.Bind<StageRoadsInfosHandler>().NonLazy();
         container.Bind<LocalPlayerInfoSaver>().NonLazy().WithInitialize();
+        container.Bind<StagesRoadsSaver>().NonLazy();
+        container.Bind<StagesRoadInfoInitializer>().NonLazy();
         container.Bind<UISoundEffectsPlayer>().NonLazy();
         container.Bind<SceneLoader>().NonLazy();
         BindLoadServices(container);
         container.Bind<LocalPlayerInfoLoader>().NonLazy();
+        container.Bind<NetworkPlayerInfoLoader>().NonLazy();
         SceneObject.KeepAcrossScenes();
     }
 
@@ -95,8 +118,15 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         container.Bind<GameMapsDataService>().NonLazy();
         container.Bind<GameModeStaticData>().NonLazy();
         container.Bind<GameModeStaticDataService>().NonLazy();
+        container.Bind<StagesRoadData>().NonLazy();
+        container.Bind<StagesRoadDataService>().NonLazy();
+        container.Bind<UserIconsDataService>().NonLazy();
         container.Bind<UISoundEffectsData>().NonLazy();
         container.Bind<UISoundEffectsService>().NonLazy();
+        container.Bind<MenuWindowsData>().NonLazy();
+        container.Bind<MenuWindowsDataService>().NonLazy();
+        container.Bind<SubWindowsData>().NonLazy();
+        container.Bind<SubWindowsDataService>().NonLazy();
         container.Bind<InputDataService>().NonLazy();
         container.Bind<MapBlocksData>().NonLazy();
         container.Bind<MapBlocksDataService>().NonLazy();
@@ -116,8 +146,13 @@ public sealed class GameBootstraper : Component, ISceneInstaller
 
     private static void BindFactories(DiContainer container)
     {
+        container.Bind<CharacterVisualsFactory>().NonLazy();
         container.Bind<InputFactory>().NonLazy();
         container.Bind<GameModesFactory>().NonLazy();
+        container.Bind<StagesRoadFactory>().NonLazy();
+        container.Bind<StagesRoadRewardsFactory>().NonLazy();
+        container.Bind<SubWindowsFactory>().NonLazy();
+        container.Bind<NotificationsFactory>().NonLazy();
         container.Bind<MenuCharactersFactory>().NonLazy();
     }
 }

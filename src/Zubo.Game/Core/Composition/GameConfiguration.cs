@@ -7,4 +7,6 @@ public sealed class GameConfiguration
     public DeveloperSwitches Developer { get; set; } = new();
 
     public Zubo.Game.Persistence.Network.BackendOptions Backend { get; set; } = new();
+
+    public Zubo.Game.Menu.Shell.Widgets.LinksOptions Links { get; set; } = new();
 }

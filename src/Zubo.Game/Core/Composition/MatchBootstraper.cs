@@ -4,6 +4,7 @@ using Zubo.Game.Core.Audio;
 using Zubo.Game.Core.Helpers;
 using Zubo.Game.Match.Combat.Buffs;
 using Zubo.Game.Match.Combat.Health;
+using Zubo.Game.Match.Combat.PopUps;
 using Zubo.Game.Match.Combat.Weapons;
 using Zubo.Game.Match.Flow;
 using Zubo.Game.Match.Flow.Cameras;
@@ -68,19 +69,13 @@ public sealed class MatchBootstraper : Component, ISceneInstaller
         container.BindInstance(_matchRespawner).NonLazy();
         // The scene's own banner maker: nothing asks for it; the HUD makes and uses its own.
         if (_matchNotifications is not null) container.BindInstance(_matchNotifications).NonLazy();
-        if (BuildsMatch)
-        {
-            container.Bind<InputManager>().NonLazy().WithTick();
-            BindDataServices(container);
-        }
-
+        if (BuildsMatch) container.Bind<InputManager>().NonLazy().WithTick();
+        BindDataServices(container);
         BindFactories(container);
         container.Bind<NicknameGenerator>().NonLazy();
         if (!BuildsMatch) return;
-        // In the pass quests' place: the quest points of this match (none while the build has no pass quests), and
-        // the season points' rules until the pass road's points service takes their place.
+        // In the pass quests' place: the quest points of this match (none while the build has no pass quests).
         container.BindInterfacesAndSelfTo<MatchQuestsRewards>().NonLazy();
-        container.BindInterfacesAndSelfTo<SeasonPointsStandIn>().NonLazy();
         container.Bind<GameMapInfo>().NonLazy();
         // Disposed with the scene: the timer and the countdown run on the persistent runner and must stop with it.
         container.Bind<MatchInfo>().NonLazy().WithDispose();
@@ -90,8 +85,12 @@ public sealed class MatchBootstraper : Component, ISceneInstaller
         container.Bind<MatchInterfaceInitializer>().NonLazy().WithInitialize();
     }
 
-    private static void BindDataServices(DiContainer container)
+    private void BindDataServices(DiContainer container)
     {
+        // The damage numbers' data: development scenes without a match show them too.
+        container.Bind<PopUpsData>().NonLazy();
+        container.Bind<PopUpsDataService>().NonLazy();
+        if (!BuildsMatch) return;
         container.Bind<MatchInterfacesData>().NonLazy();
         container.Bind<MatchInterfacesDataService>().NonLazy();
         container.Bind<MatchCharactersData>().NonLazy();
@@ -106,6 +105,8 @@ public sealed class MatchBootstraper : Component, ISceneInstaller
     private void BindFactories(DiContainer container)
     {
         container.Bind<WeaponsFactory>().NonLazy();
+        // The damage numbers' factory: development scenes without a match show them too.
+        container.Bind<PopUpsFactory>().NonLazy();
         if (BuildsMatch)
         {
             container.Bind<MatchInterfaceFactory>().NonLazy();

@@ -2,6 +2,7 @@ using Zubo.Engine.Injection;
 using Zubo.Engine.Scenes;
 using Zubo.Game.Core.Audio;
 using Zubo.Game.Core.Scenes;
+using Zubo.Game.Menu.Shell.Windows;
 
 namespace Zubo.Game.Core.Composition;
 
@@ -25,5 +26,8 @@ public sealed class MenuBootstraper : Component, ISceneInstaller
         container.BindInstance(_sceneAudioSourcesHandler).NonLazy();
         // The menu's own instance, made when a menu service first asks; bound to its own type, so it is never ticked.
         container.Bind<AudioSourcesControl>();
+        container.Bind<MenuWindowsFactory>();
+        // Made when the container starts and disposed with it; it builds the windows once the scene is built.
+        container.Bind<MenuWindowsInitializer>().NonLazy().WithDispose();
     }
 }

@@ -34,6 +34,7 @@ public static class ZuboGame
             {
                 Match.Combat.CombatTemplates.Register(templates);
                 Match.Combat.Presentation.GameTemplates.Register(templates);
+                Menu.Shell.MenuTemplates.Register(templates);
             },
             BindPlatform = container =>
             {

@@ -34,6 +34,8 @@ public static class GameScenes
         Match.Flow.Input.Development.InputSandboxScene.Definition,
         .. Match.Flow.Development.ArenaPreviewScene.Definitions,
         new(Match.Combat.Weapons.Aim.AimIndicatorsScene.SceneName, Match.Combat.Weapons.Aim.AimIndicatorsScene.Build),
+        new(Match.Combat.Weapons.Aim.AttackFamiliesScene.SceneName, Match.Combat.Weapons.Aim.AttackFamiliesScene.Build),
+        Match.Combat.Overhead.OverheadScene.Definition,
     ];
 
     private static void BuildMenu(SceneBuilder scene)
@@ -42,12 +44,11 @@ public static class GameScenes
         scene.CreateObject("GlobalScripts").AddComponent<GlobalScripts>();
 
         var canvas = CreateCanvas(scene, "MenuCanvas");
+        Menu.Shell.Look.MenuBackground.Create(scene, canvas);
         var windows = CreateLayer(scene, canvas, "Windows");
         var subWindows = CreateLayer(scene, canvas, "SubWindows");
         var notifications = CreateLayer(scene, canvas, "Notifications");
         var currencyObjects = CreateLayer(scene, canvas, "CurrencyObjects");
-        AddPlaceholder(scene, windows, "scene_menu_title", new Color(0.16f, 0.36f, 0.72f));
-        scene.CreateObject("ServerTimeRequest").AddComponent<MenuServerTimeRequest>();
 
         var zuboPoints = CreateLayer(scene, canvas, "ZuboPointsTarget");
         var objectsHandler = scene.CreateObject("MenuSceneObjectsHandler")

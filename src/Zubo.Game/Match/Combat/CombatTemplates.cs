@@ -12,6 +12,7 @@ public static class CombatTemplates
         templates.Register(AICharacter.TemplatePath, AICharacter.Build);
         Flow.MapTemplates.Register(templates);
         Weapons.WeaponTemplates.Register(templates);
+        Overhead.OverheadTemplates.Register(templates);
         Interface.InterfaceTemplates.Register(templates);
     }
 }

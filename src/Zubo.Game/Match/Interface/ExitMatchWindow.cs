@@ -1,8 +1,8 @@
 using Zubo.Engine.Injection;
 using Zubo.Engine.Scenes;
-using Zubo.Engine.UI;
 using Zubo.Game.Core.Scenes;
 using Zubo.Game.Match.Flow;
+using Zubo.Game.Menu.Shell.Widgets;
 
 namespace Zubo.Game.Match.Interface;
 
@@ -21,8 +21,8 @@ public sealed class ExitMatchWindow : Component, IExitMatchWindow
     private MatchInfo? _matchInfo;
     private ScenesHandler? _scenesHandler;
 
-    public UIButton? ConfirmButton { get; set; }
-    public UIButton? CancelButton { get; set; }
+    public ButtonUI? ConfirmButton { get; set; }
+    public ButtonUI? CancelButton { get; set; }
 
     public bool IsOpen => SceneObject.ActiveSelf;
 

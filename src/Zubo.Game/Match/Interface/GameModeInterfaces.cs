@@ -1,10 +1,10 @@
 using System.Globalization;
 using Zubo.Engine.Injection;
 using Zubo.Engine.Scenes;
-using Zubo.Engine.UI;
 using Zubo.Game.Core.Types;
 using Zubo.Game.Core.UI;
 using Zubo.Game.Match.Flow;
+using Zubo.Game.Menu.Shell.Widgets;
 
 namespace Zubo.Game.Match.Interface;
 
@@ -109,8 +109,8 @@ public sealed class CapturePointsInterface : GameModeInterface
 
     public TextUI? FirstTeamScoreText { get; set; }
     public TextUI? SecondTeamScoreText { get; set; }
-    public UISlider? FirstTeamSlider { get; set; }
-    public UISlider? SecondTeamSlider { get; set; }
+    public SliderUI? FirstTeamSlider { get; set; }
+    public SliderUI? SecondTeamSlider { get; set; }
 
     public override void UpdateScore()
     {
@@ -120,13 +120,11 @@ public sealed class CapturePointsInterface : GameModeInterface
     }
 
     // A value past 100 leaves the side as it was.
-    private void Show(int score, TextUI? text, UISlider? slider)
+    private void Show(int score, TextUI? text, SliderUI? slider)
     {
         if (score > MaxShownScore) return;
         text?.SetupText(score);
-        if (slider is null || MatchInfo is null) return;
-        slider.MaxValue = Math.Max(MatchInfo.PointsForWin, 1f);
-        slider.SetValueWithoutNotify(score);
+        if (MatchInfo is not null) slider?.SetupSlider(score, (int)MatchInfo.PointsForWin);
     }
 }
 

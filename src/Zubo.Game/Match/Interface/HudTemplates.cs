@@ -5,6 +5,7 @@ using Zubo.Engine.UI;
 using Zubo.Game.Core.Types;
 using Zubo.Game.Core.UI;
 using Zubo.Game.Match.Flow.Input;
+using Zubo.Game.Menu.Shell.Widgets;
 using static Zubo.Game.Match.Interface.InterfaceLook;
 
 namespace Zubo.Game.Match.Interface;
@@ -111,26 +112,31 @@ internal static class HudTemplates
         var root = Root(context, "Capture3V3");
         var panel = root.AddComponent<CapturePointsInterface>();
         panel.TimerText = Timer(context, root.Transform);
-        (panel.FirstTeamScoreText, panel.FirstTeamSlider) = CaptureSide(context, root.Transform, Teams.TeamBlue, -345f, SliderDirection.RightToLeft);
-        (panel.SecondTeamScoreText, panel.SecondTeamSlider) = CaptureSide(context, root.Transform, Teams.TeamRed, 345f, SliderDirection.LeftToRight);
+        (panel.FirstTeamScoreText, panel.FirstTeamSlider) = CaptureSide(context, root.Transform, Teams.TeamBlue, -345f, growsLeft: true);
+        (panel.SecondTeamScoreText, panel.SecondTeamSlider) = CaptureSide(context, root.Transform, Teams.TeamRed, 345f, growsLeft: false);
         return root;
     }
 
     /// <summary>A team's capture progress: the number and a bar that grows away from the timer.</summary>
-    private static (TextUI, UISlider) CaptureSide(TemplateContext context, Transform parent, Teams team, float x, SliderDirection direction)
+    private static (TextUI, SliderUI) CaptureSide(TemplateContext context, Transform parent, Teams team, float x, bool growsLeft)
     {
+        const float trackWidth = 300f;
         var box = TeamPanel(context, parent, team, x, new Vector2(440, 88));
-        var towardsCentre = direction == SliderDirection.RightToLeft;
-        var number = PlacedLabel(context.World, box.Transform, "ScoreText", 50, Text, new Vector2(towardsCentre ? 0f : 1f, 0.5f), new Vector2(96, 80),
-            new Vector2(towardsCentre ? 10 : -10, 0), "0", outline: true);
+        var number = PlacedLabel(context.World, box.Transform, "ScoreText", 50, Text, new Vector2(growsLeft ? 0f : 1f, 0.5f), new Vector2(96, 80),
+            new Vector2(growsLeft ? 10 : -10, 0), "0", outline: true);
         var track = UIWidgets.Image(context.World, box.Transform, "Track", Ink.WithAlpha(0.55f), null, 14);
-        track.GetComponent<RectTransform>()!.Place(new Vector2(towardsCentre ? 1f : 0f, 0.5f), new Vector2(300, 34), new Vector2(towardsCentre ? -16 : 16, 0));
+        track.GetComponent<RectTransform>()!.Place(new Vector2(growsLeft ? 1f : 0f, 0.5f), new Vector2(trackWidth, 34), new Vector2(growsLeft ? -16 : 16, 0));
+        // The fill is pinned to the timer's side of the track and widens away from it.
         var fill = UIWidgets.Image(context.World, track.Transform, "Fill", Color.White.WithAlpha(0.92f), null, 14);
-        fill.GetComponent<RectTransform>()!.Stretch();
-        var slider = track.SceneObject.AddComponent<UISlider>();
-        slider.Interactable = false;
-        slider.Direction = direction;
-        slider.FillRect = fill.GetComponent<RectTransform>();
+        var fillLayout = fill.GetComponent<RectTransform>()!;
+        fillLayout.AnchorMin = new Vector2(growsLeft ? 1f : 0f, 0f);
+        fillLayout.AnchorMax = new Vector2(growsLeft ? 1f : 0f, 1f);
+        fillLayout.Pivot = new Vector2(growsLeft ? 1f : 0f, 0.5f);
+        fillLayout.SizeDelta = new Vector2(0f, 0f);
+        var slider = track.SceneObject.AddComponent<SliderUI>();
+        slider.SliderFill = fillLayout;
+        slider.SliderFillImage = fill;
+        slider.MaxFillWidth = trackWidth;
         return (number, slider);
     }
 

@@ -5,6 +5,7 @@ using Zubo.Engine.UI;
 using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.Types;
 using Zubo.Game.Core.UI;
+using Zubo.Game.Menu.Shell.Widgets;
 
 namespace Zubo.Game.Match.Interface;
 
@@ -77,7 +78,8 @@ internal static class InterfaceLook
         return widget;
     }
 
-    public static UIButton Button(World world, Transform parent, string name, string key, Color color, Vector2 anchor, Vector2 size, Vector2 position)
+    /// <summary>A standard button (it shrinks while held and clicks) with a localised, outlined label.</summary>
+    public static ButtonUI Button(World world, Transform parent, string name, string key, Color color, Vector2 anchor, Vector2 size, Vector2 position)
     {
         var button = UIWidgets.Button(world, parent, name, key, size, color);
         button.GetComponent<RectTransform>()!.Place(anchor, size, position);
@@ -85,6 +87,6 @@ internal static class InterfaceLook
         var label = button.SceneObject.Transform.Children[0].SceneObject;
         UIOutline.Of(label).Width = 3f;
         label.AddComponent<TextUI>().LocalisationKey = key;
-        return button;
+        return button.SceneObject.AddComponent<ButtonUI>();
     }
 }

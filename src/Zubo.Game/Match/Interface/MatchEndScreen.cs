@@ -10,11 +10,13 @@ using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Localisation;
 using Zubo.Game.Core.Maps;
 using Zubo.Game.Core.Player;
+using Zubo.Game.Core.Progress;
 using Zubo.Game.Core.Scenes;
 using Zubo.Game.Core.UI;
 using Zubo.Game.Core.Widgets;
 using Zubo.Game.Match.Combat.Characters;
 using Zubo.Game.Match.Flow;
+using Zubo.Game.Menu.Shell.Widgets;
 
 namespace Zubo.Game.Match.Interface;
 
@@ -33,7 +35,7 @@ public sealed class MatchEndScreen : Component
     private MatchInfo? _matchInfo;
     private GameModeMapInfo? _gameModeMapInfo;
     private IMatchQuestsRewards? _matchQuests;
-    private IMatchSeasonPoints? _seasonPoints;
+    private ZuboPoints? _seasonPoints;
     private PlayerValues? _playerValues;
     private CharactersInfosHandler? _charactersInfosHandler;
     private ScenesHandler? _scenesHandler;
@@ -51,8 +53,8 @@ public sealed class MatchEndScreen : Component
     public Transform? RewardsHandler { get; set; }
     public TextUI? TotalZPointsReward { get; set; }
     public RankSlider? CharacterRankSlider { get; set; }
-    public UIButton? ExitButton { get; set; }
-    public UIButton? PlayAgainButton { get; set; }
+    public ButtonUI? ExitButton { get; set; }
+    public ButtonUI? PlayAgainButton { get; set; }
 
     /// <summary>The panel the result animation brings in, and the colours of a win and a loss.</summary>
     public Transform? ResultPanel { get; set; }
@@ -65,7 +67,7 @@ public sealed class MatchEndScreen : Component
     public int TotalPoints { get; private set; }
 
     [Inject]
-    public void Construct(MatchInfo matchInfo, GameModeMapInfo gameModeMapInfo, IMatchQuestsRewards matchQuests, IMatchSeasonPoints seasonPoints,
+    public void Construct(MatchInfo matchInfo, GameModeMapInfo gameModeMapInfo, IMatchQuestsRewards matchQuests, ZuboPoints seasonPoints,
         PlayerValues playerValues, CharactersInfosHandler charactersInfosHandler, ScenesHandler scenesHandler, BuildInfo buildInfo,
         ISettingsStore settings, TemplateRegistry templates, DiContainer container)
     {
@@ -128,7 +130,7 @@ public sealed class MatchEndScreen : Component
             {
                 // Saved with the profile, so the same ranks never pay twice.
                 _charactersInfosHandler.SaveCharacterMaxRank(character, rank);
-                rankUp = (_seasonPoints?.PointsForRankUp ?? 0) * (rank - best);
+                rankUp = ZuboPoints.PointsForRankUp * (rank - best);
             }
         }
 

@@ -1,8 +1,8 @@
 using Zubo.Engine.Injection;
 using Zubo.Engine.Scenes;
-using Zubo.Engine.UI;
 using Zubo.Game.Match.Combat.Weapons;
 using Zubo.Game.Match.Flow;
+using Zubo.Game.Menu.Shell.Widgets;
 
 namespace Zubo.Game.Match.Interface;
 
@@ -17,7 +17,7 @@ public sealed class MatchInterface : Component, IMatchInterface
     private WeaponHandler? _playerWeapons;
 
     /// <summary>The exit button; the template sets it.</summary>
-    public UIButton? ExitGameButton { get; set; }
+    public ButtonUI? ExitGameButton { get; set; }
 
     public InputInterface? CurrentInputInterface { get; private set; }
     public GameModeInterface? CurrentGameModeInterface { get; private set; }

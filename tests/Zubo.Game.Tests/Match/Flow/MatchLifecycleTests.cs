@@ -160,4 +160,31 @@ public sealed class MatchLifecycleTests
         Assert.Equal(1, starts);
         Assert.Equal(29, stage.Timer.SecondsLeft);
     }
+
+    [Fact]
+    public void The_match_scene_starts_its_match_when_the_start_screen_would_end_and_leaving_it_stops_the_timer()
+    {
+        using var host = GameFixture.Boot();
+        host.Resolve<Zubo.Game.Core.Scenes.ScenesHandler>().OpenGameScene();
+        host.Frames(1);
+        var match = host.Engine.Scenes.ActiveScene!.Container.Resolve<Zubo.Game.Match.Flow.MatchInfo>();
+        var started = -1f;
+        match.MatchStarted += () => started = host.Engine.Time.Elapsed;
+
+        // The start screen's "match_start" moment, half a second before its animation ends.
+        const float startsAt = Zubo.Game.Match.Interface.MatchStartInterface.MatchStartAt;
+        host.Advance(startsAt - 0.1);
+        Assert.False(match.MatchTimer!.IsRunning);
+        host.Advance(0.2);
+        Assert.True(match.MatchTimer.IsRunning);
+        Assert.InRange(started, startsAt - 0.1f, startsAt + 0.1f);
+        Assert.All(match.TeamsCharacters.Values.SelectMany(team => team), character => Assert.True(character.IsActive));
+
+        host.Resolve<Zubo.Game.Core.Scenes.ScenesHandler>().OpenMenuScene();
+        host.Frames(2);
+
+        Assert.False(match.MatchTimer.IsRunning);
+        host.Advance(200);
+        Assert.False(match.MatchIsEnded);
+    }
 }

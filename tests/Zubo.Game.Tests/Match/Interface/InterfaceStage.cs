@@ -3,6 +3,7 @@ using Zubo.Engine.Injection;
 using Zubo.Engine.Storage;
 using Zubo.Game.Core.Composition;
 using Zubo.Game.Core.Maps;
+using Zubo.Game.Core.Progress;
 using Zubo.Game.Core.Scenes;
 using Zubo.Game.Core.Types;
 using Zubo.Game.Match.Flow;
@@ -23,7 +24,11 @@ internal sealed class InterfaceStage : IDisposable
         Container = host.Engine.Scenes.ActiveScene!.Container;
         Match = Container.Resolve<MatchInfo>();
         Hud = Container.Resolve<MatchInterfaceInitializer>().MatchInterface!;
+        host.Resolve<ZuboPoints>().ZuboPointsAdded += (before, after) => SeasonPointsPaid.Add(after - before);
     }
+
+    /// <summary>Every payment to the current season's pass road, in order.</summary>
+    public List<int> SeasonPointsPaid { get; } = [];
 
     public HeadlessHost Host { get; }
     public MemorySettingsStore Settings { get; }

@@ -48,8 +48,7 @@ public sealed class MatchEndScreenTests
         var row = Assert.Single(screen.Rewards);
         Assert.Equal((LocalisationSystem.GetLocalisedValue(isWin ? "victory_l" : "defeat_l"), isWin ? 20 : 10), (row.Title, row.Value));
         Assert.Equal((isWin ? 20 : 10).ToString(System.Globalization.CultureInfo.InvariantCulture), screen.TotalZPointsReward!.TextValue);
-        Assert.Equal([(isWin ? 20 : 10, stage.Host.Resolve<Zubo.Game.Core.Build.BuildInfo>().CurrentZuboPassSeason)],
-            stage.Resolve<SeasonPointsStandIn>().Payments);
+        Assert.Equal([isWin ? 20 : 10], stage.SeasonPointsPaid);
         Assert.Equal(stage.Host.Resolve<PlayerValues>().Character, screen.CharacterRankSlider!.ShownCharacter);
         Assert.Equal(stage.Match.TeamsCharacters[Teams.TeamRed], screen.PreviewTeam2.Select(card => card.ShownCharacter));
     }
@@ -103,6 +102,7 @@ public sealed class MatchEndScreenTests
         Assert.Equal([10, 15], stage.EndScreen.Rewards.Select(row => row.Value));
         Assert.Equal(LocalisationSystem.GetLocalisedValue("zpoints_for_quests"), stage.EndScreen.Rewards[1].Title);
         Assert.Equal(25, stage.EndScreen.TotalPoints);
+        Assert.Equal([25], stage.SeasonPointsPaid);
     }
 
     [Theory]
@@ -194,7 +194,7 @@ public sealed class MatchEndScreenTests
 
         Assert.Equal(LocalisationSystem.GetLocalisedValue("victory"), stage.EndScreen.MatchResult!.TextValue);
         Assert.Single(stage.EndScreen.Rewards);
-        Assert.Single(stage.Resolve<SeasonPointsStandIn>().Payments);
+        Assert.Single(stage.SeasonPointsPaid);
     }
 
     private const double MatchInfoDelay = Zubo.Game.Match.Flow.MatchInfo.EndScreenDelay + 0.5;

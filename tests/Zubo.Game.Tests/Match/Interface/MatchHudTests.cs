@@ -82,10 +82,11 @@ public sealed class MatchHudTests
         panel.UpdateScore();
 
         Assert.Equal("40", panel.FirstTeamScoreText!.TextValue);
-        Assert.Equal(40f, panel.FirstTeamSlider!.Value);
-        Assert.Equal(stage.Match.PointsForWin, panel.FirstTeamSlider.MaxValue);
+        // The bars show the share of the points for a win (100 in capture).
+        Assert.Equal(100f, stage.Match.PointsForWin);
+        Assert.Equal(0.4f, panel.FirstTeamSlider!.Value, 4);
         Assert.Equal("100", panel.SecondTeamScoreText!.TextValue);
-        Assert.Equal(1f, panel.SecondTeamSlider!.NormalizedValue);
+        Assert.Equal(1f, panel.SecondTeamSlider!.Value);
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using Zubo.Game.Core.Helpers;
 using Zubo.Game.Core.Scenes;
 using Zubo.Game.Match.Combat.Buffs;
 using Zubo.Game.Match.Combat.Health;
+using Zubo.Game.Match.Combat.PopUps;
 using Zubo.Game.Match.Combat.Weapons;
 using Zubo.Game.Match.Flow.MapObjects;
 
@@ -21,7 +22,7 @@ public sealed class MatchInstallerTests
         Assert.Equal(
             [
                 typeof(SceneAudioSourcesHandler), typeof(GameObjectsFactory), typeof(ICollectablesSpawner), typeof(MatchRespawner),
-                typeof(WeaponsFactory), typeof(BuffsFactory), typeof(NicknameGenerator),
+                typeof(PopUpsData), typeof(PopUpsDataService), typeof(WeaponsFactory), typeof(PopUpsFactory), typeof(BuffsFactory), typeof(NicknameGenerator),
             ],
             container.BoundTypes);
         Assert.Same(container.Resolve<GameObjectsFactory>(), container.Resolve<ICollectablesSpawner>());

@@ -236,6 +236,54 @@ public sealed class StagedAttackTests
         Assert.Equal(3, LineEffectSpawner.CopiesFor(2.4f, 0.5f, 2));
     }
 
+    // The stick at (0.5, 0) or (0, 0.5): where each family's indicator puts its landing circle, and whether it lays a
+    // shape (cone or arc) on the ground too. A leap's circle stops its width short of the arena's top edge.
+    [Theory]
+    [InlineData("Area", 0.5f, 0f, 2f, 0f, 1f, false)]
+    [InlineData("Lob", 0.5f, 0f, 2f, 0f, 1f, false)]
+    [InlineData("Radius", 0.5f, 0f, 0f, 0f, 2f, false)]
+    [InlineData("Throw", 0f, 0.5f, 0f, 4f, 1f, true)]
+    [InlineData("Leap", 0f, 1f, 0f, 4.75f, 1.2f, true)]
+    [InlineData("Wave", 0f, 1f, float.NaN, float.NaN, 0f, true)]
+    public void Each_family_draws_its_landing_circle_and_shape_where_the_stick_aims(string family, float x, float y, float circleX, float circleZ,
+        float radius, bool shape)
+    {
+        var input = new FakeAttackInput { CurrentAttackAxis = new Vector2(x, y) };
+        using var stage = WeaponsArena.Start(input);
+        var map = stage.World.CreateObject("Map").AddComponent<MatchMapBackground>();
+        map.CreateAnchors();
+        map.FitGrid(5, 7);
+        var player = stage.Dummy(CharacterRelationType.Player, Vector3.Zero);
+        WeaponAttackTemplate template = family switch
+        {
+            "Area" => RadiusAttackTests.Area(distance: 4f, radius: 1f),
+            "Lob" => AreaAndLobTests.Lob(distance: 4f, radius: 1f),
+            "Radius" => RadiusAttackTests.Radius(radius: 2f),
+            "Throw" => Throw(distance: 8f),
+            "Leap" => Leap(distance: 9f),
+            _ => Wave(),
+        };
+        var attack = stage.Arm(player, template);
+        var drawer = player.TrajectoryDrawer!;
+        drawer.ClearRadius();
+
+        attack.DrawRadius();
+
+        var circle = drawer.CircleLine!.Points;
+        if (float.IsNaN(circleX))
+        {
+            Assert.Empty(circle);
+        }
+        else
+        {
+            var centre = circle.Aggregate(Vector3.Zero, (sum, point) => sum + point) / circle.Count;
+            Assert.True(Vector3.Distance(new Vector3(circleX, 0f, circleZ), centre with { Y = 0f }) < 1e-3f, $"the circle is centred at {centre}");
+            Assert.Equal(radius, Vector3.Distance(circle[0], centre), 3);
+        }
+
+        Assert.Equal(shape, drawer.RadiusMesh.VertexCount > 0);
+    }
+
     public static ThrowAttackTemplate Throw(float distance = 4f, float height = 2.5f) => new()
     {
         ProjectilePrefab = WeaponTemplates.Lob,

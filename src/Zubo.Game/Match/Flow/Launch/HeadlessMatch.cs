@@ -26,7 +26,10 @@ public static class HeadlessMatch
         return 0;
     }
 
-    /// <summary>Runs frames of the booted host until the match has reported, and returns the line.</summary>
+    /// <summary>
+    /// Runs frames of the booted host until the match has reported, and returns the line. Each frame is one fixed
+    /// step long, so every frame steps the physics once and the run is the same on any machine.
+    /// </summary>
     /// <exception cref="TimeoutException">The match did not end within <see cref="GiveUpAfterSeconds"/> game seconds.</exception>
     public static string Play(HeadlessHost host, MatchLaunchOptions match)
     {
@@ -35,7 +38,7 @@ public static class HeadlessMatch
         {
             if (time.ElapsedPrecise > GiveUpAfterSeconds)
                 throw new TimeoutException($"The {match.Mode} match on {match.MapId} did not end within {GiveUpAfterSeconds} game seconds");
-            host.Frames(1);
+            host.Engine.Frame(time.FixedDeltaTime);
         }
 
         return match.Report;

@@ -1,5 +1,4 @@
 using Zubo.Engine.Scenes;
-using Zubo.Engine.UI;
 using Zubo.Game.Core.Widgets;
 
 namespace Zubo.Game.Menu.Shell.Widgets;
@@ -8,10 +7,8 @@ namespace Zubo.Game.Menu.Shell.Widgets;
 /// One member of a radio group: shows its indicator while on, and a click on the button of its object asks
 /// its <see cref="ToggleButtonsList"/> to make it the chosen one.
 /// </summary>
-public sealed class ToggleButton : Component
+public sealed class ToggleButton : ButtonUI
 {
-    private UIButton? _button;
-
     public bool State { get; private set; }
 
     /// <summary>Shown exactly while the button is on.</summary>
@@ -21,11 +18,15 @@ public sealed class ToggleButton : Component
 
     protected override void OnCreated()
     {
-        _button = GetComponent<UIButton>();
-        _button?.Clicked.AddListener(ChangeButtonState);
+        base.OnCreated();
+        Clicked.AddListener(ChangeButtonState);
     }
 
-    protected override void OnDestroyed() => _button?.Clicked.RemoveListener(ChangeButtonState);
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        Clicked.RemoveListener(ChangeButtonState);
+    }
 
     public void SetState(bool state)
     {

@@ -110,9 +110,9 @@ public sealed class JumpAttack : WeaponAttack
         var arc = Utilities.GetTrajectoryParabola(character.Position, landing, TrajectoryHeight);
         if (IsPlayerAttack && AimedLeap() is not null)
         {
-            // A leap aimed into a block comes down beside it.
+            // A leap aimed into a block comes down beside it; grass is a trigger on the wall layer and may be landed in.
             var physics = WeaponsHandler.World.Physics;
-            foreach (var collider in physics.OverlapSphere(arc[^2], SecondToLastProbeRadius, GameStaticData.WallMask))
+            foreach (var collider in physics.OverlapSphere(arc[^2], SecondToLastProbeRadius, GameStaticData.WallMask, Engine.Physics.QueryTriggers.Ignore))
             {
                 if (collider.GetComponent<Flow.MapObjects.MapObject>() is { } block)
                     landing = block.GetClosestPosition(arc[^2], character, Distance);

@@ -11,9 +11,7 @@ namespace Zubo.Game.Match.Combat.Weapons.Projectiles;
 /// The base of effect spawners: places copies of an effect template along a direction. The base spawns nothing by
 /// itself; <see cref="LineEffectSpawner"/> lays a line of them.
 /// </summary>
-#pragma warning disable CA1707 // The spawner's name is the one its templates and the wave know it by.
 public class FX_SpawnDirection : Component
-#pragma warning restore CA1707
 {
     private GameObjectsFactory? _objects;
 
@@ -36,9 +34,7 @@ public class FX_SpawnDirection : Component
     /// <summary>Seconds between copies.</summary>
     public float TimeSpawn { get; set; }
 
-#pragma warning disable IDE1006 // Kept under the name its templates use.
     public float timeTemp { get; set; }
-#pragma warning restore IDE1006
 
     public bool UseObjectForward { get; set; } = true;
     public Vector3 Direction { get; set; } = new(0f, 0f, 1f);
