@@ -130,6 +130,24 @@ public sealed class MatchHudTests
     }
 
     [Fact]
+    public void The_indicator_follows_the_players_ultimate_charge_until_it_is_full_and_empties_when_fired()
+    {
+        using var stage = InterfaceStage.Open();
+        stage.PlayStart();
+        var panel = stage.Hud.CurrentInputInterface!;
+        var weapons = stage.Match.PlayerCharacter!.WeaponHandler!;
+
+        weapons.AddUltimateCharge();
+        Assert.Equal(weapons.GetUltimateCharge(), panel.UltimateCharge!.FillAmount);
+        Assert.InRange(panel.UltimateCharge.FillAmount, 0.01f, 0.99f);
+        while (!weapons.HasUltimateCharge()) weapons.AddUltimateCharge();
+        Assert.True(panel.UltimateReady);
+        weapons.RemoveUltimateCharge();
+        Assert.False(panel.UltimateReady);
+        Assert.Equal(0f, panel.UltimateCharge.FillAmount);
+    }
+
+    [Fact]
     public void The_countdown_shows_the_teams_title_in_its_colour_then_the_seconds_and_the_title_goes_at_the_end_of_its_animation()
     {
         using var stage = InterfaceStage.Open();
