@@ -171,6 +171,7 @@ public sealed class MenuWindowsHandler
         if (!_windowsStack.Contains(type)) _windowsStack.Push(type);
         _shown = window;
         window.Open();
+        Log.Info($"Window {type} opened");
         WindowOpened?.Invoke(window);
     }
 
