@@ -185,12 +185,13 @@ public sealed class MenuWidgetTests
     {
         using var rig = new MenuRig("Returning").PastLoading();
         var sounds = rig.Resolve<UISoundEffectsPlayer>();
-        var clip = rig.Resolve<UISoundEffectsService>().GetButtonSoundClip();
         Assert.NotNull(sounds.SoundSource);
         sounds.SoundSource!.TakeOneShots();
 
         rig.Host.Engine.World.FindComponent<Zubo.Game.Menu.Shell.Screens.MainMenu>()!.Buttons["Statistics"].Clicked.Invoke();
 
-        Assert.Equal([clip], sounds.SoundSource.TakeOneShots().Select(shot => shot.Clip));
+        // One of the button clips, picked anew for each click.
+        var shot = Assert.Single(sounds.SoundSource.TakeOneShots());
+        Assert.Contains("button", shot.Clip);
     }
 }

@@ -173,7 +173,7 @@ public sealed partial class MainMenu : MenuWindow
 public sealed class PreviewTurntable : Component
 {
     /// <summary>Degrees per second.</summary>
-    public float Speed { get; set; } = 30f;
+    public float Speed { get; set; } = 24f;
 
     public float Angle { get; private set; }
 
