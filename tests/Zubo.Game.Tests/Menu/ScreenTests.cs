@@ -319,3 +319,39 @@ public sealed class MainMenuTests
         Assert.Equal([WindowType.MainMenu, WindowType.FindGameScreen], rig.Windows.WindowsStack);
     }
 }
+
+public sealed class CurrencyBarAndPopUpTests
+{
+    [Fact]
+    public void The_bar_shows_what_each_window_asks_for_and_follows_the_wallet()
+    {
+        using var rig = new MenuRig("Old", profile: store => store.SetInt(LocalProfileKeys.Logined, 1)).PastLoading();
+        var bar = Assert.IsType<CurrencyWindow>(rig.Windows.GetSubWindow(MenuSubWindowType.Currency));
+        Assert.True(bar.IsOpened);
+        Assert.True(bar.CoinsObject!.ActiveSelf && bar.CrystalsObject!.ActiveSelf);
+
+        rig.Resolve<Currency>().AddCurrency(CurrencyType.Coins, 120);
+        Assert.Equal("120", bar.PlayerCoins!.TextValue);
+
+        // A logged-in rename costs crystals: the bar shows them alone.
+        rig.Windows.OpenNicknameWindow();
+        Assert.False(bar.CoinsObject.ActiveSelf);
+        Assert.True(bar.CrystalsObject.ActiveSelf);
+        rig.Windows.OpenNewWindow(WindowType.FindGameScreen);
+        Assert.False(bar.CoinsObject.ActiveSelf || bar.CrystalsObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_press_outside_a_pop_up_lands_on_its_backdrop_and_never_on_the_window_below()
+    {
+        using var rig = new MenuRig("Returning").PastLoading();
+        rig.Resolve<MenuSubWindowsHandler>().OpenSubWindow(MenuSubWindowType.Settings);
+        var settings = rig.Windows.GetSubWindow(MenuSubWindowType.Settings)!;
+
+        var hit = rig.Driver.ClickAt(rig.Driver.ScreenCentre("MenuCanvas/Windows/MainMenu/PlayButton"));
+
+        Assert.Equal("Backdrop", hit?.Name);
+        Assert.Equal([WindowType.MainMenu], rig.Windows.WindowsStack);
+        Assert.False(settings.IsOpened);
+    }
+}
