@@ -16,6 +16,7 @@ var benches = new Dictionary<string, Action>
     ["profile"] = ProfileBench.Run,
     ["navigation"] = NavigationBench.Run,
     ["physics"] = PhysicsBench.Run,
+    ["match"] = () => MatchBench.Run(runs ?? 3),
 };
 if (which != "all" && !benches.ContainsKey(which))
 {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Zubo.Engine.Scenes;
 using Zubo.Engine.UI;
+using EngineCamera = Zubo.Engine.Rendering.Camera;
 using RaylibColor = Raylib_cs.Color;
 
 namespace Zubo.Engine.Raylib;
@@ -9,7 +10,8 @@ namespace Zubo.Engine.Raylib;
 /// <summary>
 /// Draws every active canvas in the engine's draw order (<see cref="UIDrawOrder"/>, the order the pointer
 /// is hit-tested in): images as coloured or textured rectangles, texts in the shipped font, each in its
-/// colour times its tint, clipped by the scissor to the masks above it.
+/// colour times its tint, clipped by the scissor to the masks above it. A world canvas is drawn where and
+/// as large as the main camera sees it (<see cref="WorldCanvas.Place"/>), over the 3D scene.
 /// </summary>
 internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCache textures, PreviewRenderer previews)
 {
@@ -34,7 +36,7 @@ internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCach
     /// </summary>
     public static RaylibColor? Backdrop(World world, List<UIDrawItem> items)
     {
-        if (items.Count == 0 || items[0] is not { Graphic: UIImage image } first) return null;
+        if (items.Count == 0 || items[0] is not { Graphic: UIImage image } first || first.Canvas?.WorldSpace is not null) return null;
         if (!string.IsNullOrEmpty(image.Sprite) || image.FillAmount < 1f || image.CornerRadius > 0) return null;
         var color = image.DrawColor.ToRaylib();
         if (color.A != 255) return null;
@@ -50,15 +52,25 @@ internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCach
     {
         var scale = world.Screen.Scale;
         if (scale <= 0 || float.IsNaN(scale)) return;
+        var camera = EngineCamera.FindMain(world);
+        Canvas? canvas = null;
+        CanvasPlacement? placement = null;
         for (var i = first; i < items.Count; i++)
         {
             var item = items[i];
-            var clip = item.Clip is { } c ? Scaled(c, scale) : (Rect?)null;
+            if (item.Canvas != canvas || canvas is null)
+            {
+                canvas = item.Canvas;
+                placement = canvas?.Placement(camera) ?? CanvasPlacement.OfScreen(world.Screen);
+            }
+
+            if (placement is not { } place) continue;
+            var clip = item.Clip is { } c ? place.ToScreen(c) : (Rect?)null;
             if (clip is { Width: <= 0 } or { Height: <= 0 }) continue;
             SetScissor(clip);
-            var area = Scaled(item.Area, scale);
+            var area = place.ToScreen(item.Area);
             // A scaled element (a pressed button) draws its text and corners scaled as well.
-            var drawScale = scale * (item.Graphic.RectTransform?.LossyScale.Y ?? 1f);
+            var drawScale = place.Scale * (item.Graphic.RectTransform?.LossyScale.Y ?? 1f);
             DrawEffects(item.Graphic, area, drawScale, clip);
             if (item.Graphic is UIImage image) DrawImage(image, area, drawScale, clip);
             else if (item.Graphic is UIText text) DrawText(text, area, drawScale);
@@ -236,6 +248,7 @@ internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCach
 
         var lines = TextLayout.Layout(text.Text, size, area, text.Alignment, text.Wrap,
             line => RL.MeasureTextEx(atlas, line, size, LetterSpacing).X);
+        if (text.GetComponent<UITextOutline>() is { IsActiveAndEnabled: true } outline) DrawOutline(outline, text, lines, atlas, size, scale);
         foreach (var line in lines)
         {
             // Whole pixels keep the filtered glyphs sharp.
@@ -247,6 +260,25 @@ internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCach
             var (at, height) = TextLayout.CaretAt(lines, size, area, text.Alignment);
             var width = MathF.Max(1f, MathF.Round(size * 0.07f));
             RL.DrawRectangleRec(new Rectangle(MathF.Round(at.X + width / 2f), MathF.Round(at.Y), width, height), color);
+        }
+    }
+
+    /// <summary>The lines again in the outline's colour, around a circle of its width, under the text.</summary>
+    private static void DrawOutline(UITextOutline outline, UIText text, IReadOnlyList<TextLine> lines, Font atlas, float size, float scale)
+    {
+        var radius = outline.Width * scale;
+        var color = outline.DrawColorUnder(text).ToRaylib();
+        if (radius < 0.5f || color.A == 0) return;
+        // Enough copies that the ring has no gaps between them: about one every pixel and a half of its rim.
+        var copies = Math.Clamp((int)MathF.Ceiling(2f * MathF.PI * radius / 1.5f), 8, 24);
+        foreach (var line in lines)
+        {
+            for (var i = 0; i < copies; i++)
+            {
+                var angle = i * 2f * MathF.PI / copies;
+                var at = line.Position + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+                RL.DrawTextEx(atlas, line.Text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, LetterSpacing, color);
+            }
         }
     }
 

@@ -18,6 +18,9 @@ public sealed class AimIndicatorTests : IDisposable
 
     public void Dispose() => _run.Dispose();
 
+    private string? _shotPath;
+    private string _output = "";
+
     private PngImage Scene()
     {
         var path = Path.Combine(_run.Directory, "shots", "aim-indicators.png");
@@ -26,7 +29,16 @@ public sealed class AimIndicatorTests : IDisposable
         Assert.True(exitCode == 0, $"The game exited with {exitCode}.\n{output}");
         Assert.Contains($"Loading scene {AimIndicatorsScene.SceneName}", output);
         Assert.DoesNotContain("[Error]", output);
+        (_shotPath, _output) = (path, output);
         return new GameRunResult(exitCode, output, path).Screenshot();
+    }
+
+    // A rare miss under a loaded machine: the screenshot outlives the run's folder so it can be looked at.
+    private string Keep()
+    {
+        var kept = Path.Combine(Path.GetTempPath(), $"zubo-aim-indicators-{Environment.ProcessId}.png");
+        if (_shotPath is not null) File.Copy(_shotPath, kept, overwrite: true);
+        return kept;
     }
 
     private static int Shape(PngImage shot, ScreenRegion region) => ShapeOverFloor.Sum(colour => shot.CountNear(colour, 6, region));
@@ -58,7 +70,35 @@ public sealed class AimIndicatorTests : IDisposable
 
         var blue = shot.CountNear(BlueShot, 14, new ScreenRegion(0.70f, 0.25f, 0.84f, 0.56f));
         var red = shot.CountNear(RedShot, 14, new ScreenRegion(0.50f, 0.30f, 0.80f, 0.90f));
-        Assert.True(blue > 15, $"No blue shot is in flight along the burst's lane ({blue} pixels).");
+        Assert.True(blue > 15, $"No blue shot is in flight along the burst's lane ({blue} pixels); the shot is kept at {Keep()}.\n{_output}");
         Assert.True(red > 15, $"No red shot is in flight ({red} pixels).");
+    }
+
+    // The staged attacks with the game's own content: the oven area's ring in the player's side colour, an acorn in
+    // the air in the same side's glow, the fluff wave's puffs and the leaping dinosaur's green.
+    private static readonly (byte, byte, byte) AreaRing = (76, 255, 245);
+    private static readonly (byte, byte, byte) AcornGlow = (130, 207, 255);
+    private static readonly (byte, byte, byte) FluffPuff = (246, 168, 226);
+    private static readonly (byte, byte, byte) DinoGreen = (96, 201, 67);
+
+    [Fact]
+    public void The_staged_attacks_show_an_area_a_lob_in_the_air_a_wave_and_a_leap()
+    {
+        GameRun.RequireDisplay();
+        var path = Path.Combine(_run.Directory, "shots", "attack-families.png");
+        var exitCode = GameRun.Run(null, out var output,
+            "--data-dir", _run.DataDirectory, "--screenshot", path, "--exit-after", "2.3", "--scene", AttackFamiliesScene.SceneName);
+        Assert.True(exitCode == 0, $"The game exited with {exitCode}.\n{output}");
+        Assert.DoesNotContain("[Error]", output);
+        var shot = new GameRunResult(exitCode, output, path).Screenshot();
+
+        var ring = shot.CountNear(AreaRing, 24, new ScreenRegion(0.22f, 0.29f, 0.37f, 0.47f));
+        var acorn = shot.CountNear(AcornGlow, 20, new ScreenRegion(0.36f, 0.12f, 0.46f, 0.40f));
+        var puffs = shot.CountNear(FluffPuff, 30, new ScreenRegion(0.50f, 0.40f, 0.72f, 0.62f));
+        var dino = shot.CountNear(DinoGreen, 30, new ScreenRegion(0.70f, 0.20f, 0.98f, 0.88f));
+        Assert.True(ring > 300, $"The damage area's ring shows {ring} pixels.");
+        Assert.True(acorn > 80, $"No acorn is in the air ({acorn} pixels).");
+        Assert.True(puffs > 1500, $"The wave's puffs show {puffs} pixels.");
+        Assert.True(dino > 150, $"The leaping dinosaur shows {dino} pixels.");
     }
 }

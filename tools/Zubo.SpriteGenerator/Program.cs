@@ -21,6 +21,7 @@ foreach (var (name, icon) in CharacterIcons.All()) Save($"sprites/characters/{na
 foreach (var (name, icon) in BadgeIcons.Ranks()) Save($"sprites/ranks/{name}", icon);
 foreach (var (name, icon) in BadgeIcons.Currencies()) Save($"Currency/Sprites/{name}", icon);
 Save("sprites/prices/Ads", BadgeIcons.AdsPrice());
+foreach (var (name, icon) in ModeIcons.All()) Save($"GameModes/Sprites/{name}", icon);
 
 if (sheetPath is not null) WriteSheet(sheetPath, drawn);
 

@@ -1,27 +1,40 @@
+using Zubo.Engine.Rendering;
 using Zubo.Engine.Scenes;
 
 namespace Zubo.Engine.UI;
 
 /// <summary>One graphic in the order the canvases draw it, with the clip of the masks above it (canvas units).</summary>
-public readonly record struct UIDrawItem(UIGraphic Graphic, Rect Area, Rect? Clip);
+public readonly record struct UIDrawItem(UIGraphic Graphic, Rect Area, Rect? Clip)
+{
+    /// <summary>The canvas whose units <see cref="Area"/> and <see cref="Clip"/> are in.</summary>
+    public Canvas? Canvas { get; init; }
+}
 
 /// <summary>
 /// The order in which graphics are drawn, which is also the reverse of the order in which they take the
 /// pointer: canvases by sort order (equal orders in creation order), each tree depth first with parents
-/// under their children and later siblings over earlier ones. A nested canvas draws at its own order.
+/// under their children and later siblings over earlier ones. A nested canvas draws at its own order. Within one
+/// order, world canvases come first, the farthest from the main camera first, so nearer ones and the screen cover them.
 /// </summary>
 public static class UIDrawOrder
 {
     public static List<UIDrawItem> Collect(World world)
     {
         var items = new List<UIDrawItem>();
+        var canvases = world.FindComponents<Canvas>().ToList();
+        var camera = canvases.Any(c => c.WorldSpace is not null) ? Camera.FindMain(world) : null;
         // OrderBy is stable: canvases of one order keep their creation order.
-        foreach (var canvas in world.FindComponents<Canvas>().OrderBy(c => c.SortOrder).ToList())
-            Visit(canvas.SceneObject, null, isCanvasRoot: true, items);
+        var ordered = canvases
+            .OrderBy(c => c.SortOrder)
+            .ThenBy(c => c.WorldSpace is null ? 1 : 0)
+            .ThenByDescending(c => c.WorldSpace is { } space && camera is not null ? space.DepthFrom(camera) : 0f)
+            .ToList();
+        foreach (var canvas in ordered)
+            Visit(canvas, canvas.SceneObject, null, isCanvasRoot: true, items);
         return items;
     }
 
-    private static void Visit(SceneObject node, Rect? clip, bool isCanvasRoot, List<UIDrawItem> items)
+    private static void Visit(Canvas canvas, SceneObject node, Rect? clip, bool isCanvasRoot, List<UIDrawItem> items)
     {
         if (!node.ActiveInHierarchy) return;
         if (!isCanvasRoot && node.GetComponent<Canvas>() is not null) return;
@@ -33,14 +46,14 @@ public static class UIDrawOrder
             foreach (var component in node.Components)
             {
                 if (component is UIGraphic graphic && graphic.IsActiveAndEnabled)
-                    items.Add(new UIDrawItem(graphic, area, clip));
+                    items.Add(new UIDrawItem(graphic, area, clip) { Canvas = canvas });
             }
 
             if (node.GetComponent<UIMask>() is { IsActiveAndEnabled: true })
                 clip = clip is { } outer ? Intersect(outer, area) : area;
         }
         foreach (var child in node.Transform.Children)
-            Visit(child.SceneObject, clip, isCanvasRoot: false, items);
+            Visit(canvas, child.SceneObject, clip, isCanvasRoot: false, items);
     }
 
     public static Rect Intersect(Rect a, Rect b)

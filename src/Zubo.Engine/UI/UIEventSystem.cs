@@ -62,6 +62,8 @@ public sealed class UIEventSystem
         for (var i = items.Count - 1; i >= 0; i--)
         {
             var (graphic, area, clip) = items[i];
+            // World canvases (the labels over characters) take no pointer: their units are not the window's.
+            if (items[i].Canvas?.WorldSpace is not null) continue;
             if (!graphic.RaycastTarget || area.Width <= 0 || area.Height <= 0) continue;
             if (!area.Contains(point) || clip is { } bounds && !bounds.Contains(point)) continue;
             hits.Add(graphic);

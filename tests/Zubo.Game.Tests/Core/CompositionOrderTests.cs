@@ -17,7 +17,10 @@ using Zubo.Game.Core.Time;
 using Zubo.Game.Core.Wallet;
 using Zubo.Game.Match.Combat.Visuals;
 using Zubo.Game.Match.Flow.Map;
+using Zubo.Game.Match.Flow.Modes;
 using Zubo.Game.Match.Flow.Statistic;
+using Zubo.Game.Menu.Progression;
+using Zubo.Game.Menu.Progression.Roads;
 using Zubo.Game.Menu.Progression.Shop;
 using Zubo.Game.Menu.Shell.Notifications;
 using Zubo.Game.Menu.Shell.Rating;
@@ -56,6 +59,7 @@ public sealed class CompositionOrderTests
         (typeof(NetworkReachability), OnRequest),
         (typeof(NetworkConnections), AtStart),
         (typeof(ScenesHandler), AtStart),
+        (typeof(ZuboPoints), AtStart),
         (typeof(Currency), AtStart),
         (typeof(UpgradeTokens), AtStart),
         (typeof(ShopOperationManager), AtStart),
@@ -84,6 +88,10 @@ public sealed class CompositionOrderTests
         (typeof(GameStaticDataService), AtStart),
         (typeof(GameMapsData), AtStart),
         (typeof(GameMapsDataService), AtStart),
+        (typeof(GameModeStaticData), AtStart),
+        (typeof(GameModeStaticDataService), AtStart),
+        (typeof(StagesRoadData), AtStart),
+        (typeof(StagesRoadDataService), AtStart),
         (typeof(UserIconsDataService), AtStart),
         (typeof(UISoundEffectsData), AtStart),
         (typeof(UISoundEffectsService), AtStart),
@@ -97,6 +105,9 @@ public sealed class CompositionOrderTests
         // The factories.
         (typeof(CharacterVisualsFactory), AtStart),
         (typeof(InputFactory), AtStart),
+        (typeof(GameModesFactory), AtStart),
+        (typeof(StagesRoadFactory), AtStart),
+        (typeof(StagesRoadRewardsFactory), AtStart),
         (typeof(SubWindowsFactory), AtStart),
         (typeof(NotificationsFactory), AtStart),
         (typeof(MenuCharactersFactory), AtStart),
@@ -104,7 +115,10 @@ public sealed class CompositionOrderTests
         (typeof(MenuSubWindowsHandler), AtStart),
         // The player's map choice.
         (typeof(GameModeMapInfo), AtStart),
+        (typeof(StageRoadsInfosHandler), AtStart),
         (typeof(LocalPlayerInfoSaver), AtStart),
+        (typeof(StagesRoadsSaver), AtStart),
+        (typeof(StagesRoadInfoInitializer), AtStart),
         (typeof(UISoundEffectsPlayer), AtStart),
         (typeof(SceneLoader), AtStart),
         (typeof(LoaderController), OnRequest),
@@ -125,6 +139,52 @@ public sealed class CompositionOrderTests
         var rows = Table.Select(row => row.Type).ToHashSet();
         Assert.Equal(Table.Select(row => row.Type), host.Engine.ProjectContainer.BoundTypes.Where(rows.Contains));
         Assert.Equal(ExpectedCreationOrder(), created.Where(rows.Contains));
+    }
+
+    /// <summary>The match scene's rows in table order (all made at start); rows of services this build does not have are left out.</summary>
+    private static readonly Type[] MatchTable =
+    [
+        typeof(Zubo.Game.Match.Flow.Map.NavigationUpdater),
+        typeof(Zubo.Game.Match.Flow.MatchSceneObjectsHandler),
+        typeof(SceneAudioSourcesHandler),
+        typeof(Zubo.Game.Match.Flow.Cameras.CamerasManager),
+        typeof(Zubo.Game.Match.Combat.Weapons.GameObjectsFactory),
+        // Ours: the same factory as the map spawners' way to throw pick-ups out.
+        typeof(Zubo.Game.Match.Flow.MapObjects.ICollectablesSpawner),
+        typeof(Zubo.Game.Match.Combat.Health.MatchRespawner),
+        typeof(Zubo.Game.Match.Flow.Input.InputManager),
+        typeof(Zubo.Game.Match.Combat.PopUps.PopUpsData),
+        typeof(Zubo.Game.Match.Combat.PopUps.PopUpsDataService),
+        typeof(Zubo.Game.Match.Flow.Characters.MatchCharactersData),
+        typeof(Zubo.Game.Match.Flow.Characters.MatchCharactersDataService),
+        typeof(Zubo.Game.Match.Flow.MapObjects.MatchCollectablesObjectsData),
+        typeof(Zubo.Game.Match.Flow.MapObjects.MatchCollectablesObjectsDataService),
+        typeof(GameModeStaticData),
+        typeof(GameModeStaticDataService),
+        typeof(Zubo.Game.Match.Combat.Weapons.WeaponsFactory),
+        typeof(Zubo.Game.Match.Combat.PopUps.PopUpsFactory),
+        typeof(Zubo.Game.Match.Flow.Characters.CharacterGameModeControllerFactory),
+        typeof(Zubo.Game.Match.Flow.Characters.MatchCharactersFactory),
+        typeof(Zubo.Game.Match.Flow.Map.MapFactory),
+        typeof(Zubo.Game.Match.Combat.Buffs.BuffsFactory),
+        typeof(Zubo.Game.Core.Helpers.NicknameGenerator),
+        typeof(GameMapInfo),
+        typeof(Zubo.Game.Match.Flow.MatchInfo),
+        typeof(Zubo.Game.Match.Flow.MatchInfoInitializer),
+    ];
+
+    [Fact]
+    public void Match_rows_are_bound_in_table_order_and_the_last_builds_the_match_with_the_scenes_own_mode_settings()
+    {
+        using var host = GameFixture.Boot();
+        host.Resolve<ScenesHandler>().OpenGameScene();
+        host.Frames(1);
+        var container = host.Engine.Scenes.ActiveScene!.Container;
+
+        Assert.Equal(MatchTable, container.BoundTypes);
+        Assert.NotSame(host.Resolve<GameModeStaticDataService>(), container.Resolve<GameModeStaticDataService>());
+        Assert.True(container.Resolve<Zubo.Game.Match.Flow.MatchInfoInitializer>().IsInitialized);
+        Assert.NotNull(container.Resolve<Zubo.Game.Match.Flow.MatchInfo>().PlayerCharacter);
     }
 
     /// <summary>Each at-start row in table order, after the rows its constructor and injected method take.</summary>

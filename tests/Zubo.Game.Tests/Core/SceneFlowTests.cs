@@ -23,7 +23,8 @@ public sealed class SceneFlowTests
         handler.OpenGameScene();
         host.Frames(1);
         Assert.Equal(("GameSceneC", 1), (scenes.ActiveScene!.Name, scenes.ActiveScene.BuildIndex));
-        Assert.Equal("Match", Title(host.Engine.World));
+        // The match scene builds its match (its HUD comes later).
+        Assert.True(scenes.ActiveScene.Container.Resolve<Zubo.Game.Match.Flow.MatchInfoInitializer>().IsInitialized);
 
         handler.OpenMenuScene();
         host.Frames(1);

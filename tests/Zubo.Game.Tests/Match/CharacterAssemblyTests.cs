@@ -54,8 +54,7 @@ public sealed class CharacterAssemblyTests
     }
 
     // The order of every match-info event's handlers follows from construction, the mode state, the sixteen set-up
-    // steps and the weapon handler's set-up after them. Events without a handler yet wait for the overhead interface
-    // and the damage numbers.
+    // steps and the weapon handler's set-up after them.
     [Fact]
     public void The_handlers_of_every_match_info_event_run_in_set_up_order()
     {
@@ -73,13 +72,18 @@ public sealed class CharacterAssemblyTests
 
         Assert.Equal(
             [
+                "HealthValueChanged: CharacterUI.OnHealthValueChanged",
                 "Damaged: CharacterSoundHandler.PlayGetDamageSound",
                 "Damaged: CharacterHealthController.BreakHealEffect",
+                "DamagedByValue: CharacterHealthPopUpsHandler.GenerateDamageToPlayerPopUp",
+                "HealthValueChanged: CharacterUI.OnHealthValueChanged",
                 "Healed: CharacterVisualEffects.CreateHealEffect",
+                "HealthValueChanged: CharacterUI.OnHealthValueChanged",
                 "DeathEvent: CharacterGameModeInfo.OnDeath",
                 "DeathEvent: CharacterSoundHandler.PlayDieSound",
                 "DeathEvent: CharacterMovement.LandCharacter",
                 "DeathEvent: CharacterVisibility.OnCharacterDied",
+                "DeathEvent: CharacterHealthPopUpsHandler.OnCharacterDied",
                 "DeathEvent: CharacterVisualEffects.CreateDieEffect",
                 "DeathEvent: CharacterAnimations.Die",
                 "DeathEvent: CharacterRespawnComponent.RespawnCharacter",
@@ -87,11 +91,14 @@ public sealed class CharacterAssemblyTests
                 "DeathEvent: WeaponHandler.OnCharacterDied",
                 "Damaged: CharacterSoundHandler.PlayGetDamageSound",
                 "Damaged: CharacterHealthController.BreakHealEffect",
+                "DamagedByValue: CharacterHealthPopUpsHandler.GenerateDamageToPlayerPopUp",
+                "HealthValueChanged: CharacterUI.OnHealthValueChanged",
                 "RespawnEvent: CharacterGameModeInfo.OnSpawn",
                 "RespawnEvent: CharacterModel.OnRespawn",
                 "RespawnEvent: CharacterBuffs.OnCharacterRespawned",
                 "RespawnEvent: CharacterSoundHandler.PlayRespawnSound",
                 "RespawnEvent: CharacterVisibility.OnCharacterRespawned",
+                "RespawnEvent: CharacterHealthPopUpsHandler.OnCharacterRespawned",
                 "RespawnEvent: WeaponHandler.OnCharacterRespawned",
             ],
             victimLog);
@@ -126,7 +133,7 @@ public sealed class CharacterAssemblyTests
         Assert.True(lastKill >= 0 && lastKill < firstDeath, string.Join("\n", log));
         Assert.Equal(1, killsSeenAtDeath);
         // The killing blow still counts as damage afterwards: damage numbers show it, regeneration stays broken.
-        Assert.Equal("DamageDealt: CharacterMatchStatistic.AddDamageDealt", log[log.FindIndex(line => line.StartsWith("DeathEvent", StringComparison.Ordinal)) + 9]);
+        Assert.Equal("DamageDealt: CharacterMatchStatistic.AddDamageDealt", log[log.FindIndex(line => line.StartsWith("DeathEvent", StringComparison.Ordinal)) + 10]);
     }
 
     [Fact]

@@ -83,6 +83,8 @@ internal sealed class FixtureTemplates : IDisposable
         Registry.Register("Effects/Bubble", context => Count("Effects/Bubble", Bubble(context)));
         foreach (var effect in BuffEffects)
             Registry.Register(effect, context => Count(effect, context.CreateRoot(effect.Replace("Effects/", "") + "Effect")));
+        // The overhead widgets and the damage numbers are the game's own.
+        Zubo.Game.Match.Combat.Overhead.OverheadTemplates.Register(Registry);
     }
 
     public TemplateRegistry Registry { get; }

@@ -45,7 +45,8 @@ internal sealed class MatchStage : IDisposable
         params CharacterName[] withoutModel)
     {
         var host = GameFixture.Boot(configuration);
-        host.Resolve<ScenesHandler>().OpenGameScene();
+        // The match scene's objects without a match of its own: the stage puts its match together by hand.
+        host.Engine.Scenes.LoadScene(GameScenes.EmptyMatchSceneName);
         host.Frames(1);
         var scene = host.Engine.Scenes.ActiveScene!;
         var respawner = host.Engine.World.CreateObject("MatchRespawner").AddComponent<MatchRespawner>();

@@ -32,6 +32,10 @@ internal static class ProfileTestSupport
         LocalProfileKeys.Coins,
         LocalProfileKeys.Crystals,
         .. host.Resolve<CharactersInfosHandler>().CharacterNames.Select(LocalProfileKeys.CharacterKey),
+        // The pass road's kind is stored per season, never under its own key; another season's stored entry
+        // stands as it is, so a save over a stored profile writes the build's own season only.
+        LocalProfileKeys.RoadKey(Zubo.Game.Menu.Progression.StageRoadsInfosHandler.RoadType.TrophyRoad),
+        LocalProfileKeys.ZuboPassRoadKey(host.Resolve<Zubo.Game.Core.Build.BuildInfo>().CurrentZuboPassSeason),
     ];
 
     /// <summary>Changes every section through the operations the player's actions use, so each raises its save event.</summary>

@@ -16,7 +16,10 @@ using Zubo.Game.Core.Time;
 using Zubo.Game.Core.Wallet;
 using Zubo.Game.Match.Combat.Visuals;
 using Zubo.Game.Match.Flow.Map;
+using Zubo.Game.Match.Flow.Modes;
 using Zubo.Game.Match.Flow.Statistic;
+using Zubo.Game.Menu.Progression;
+using Zubo.Game.Menu.Progression.Roads;
 using Zubo.Game.Menu.Progression.Shop;
 using Zubo.Game.Menu.Shell.Notifications;
 using Zubo.Game.Menu.Shell.Rating;
@@ -65,6 +68,7 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         container.BindInterfacesTo<NetworkReachability>();
         container.Bind<NetworkConnections>().NonLazy();
         container.Bind<ScenesHandler>().NonLazy();
+        container.Bind<ZuboPoints>().NonLazy();
         container.Bind<Currency>().NonLazy();
         container.Bind<UpgradeTokens>().NonLazy();
         container.Bind<ShopOperationManager>().NonLazy();
@@ -87,7 +91,10 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         container.Bind<MenuWindowsHandler>().NonLazy();
         container.Bind<MenuSubWindowsHandler>().NonLazy();
         BindGameMapsServices(container);
+        container.Bind<StageRoadsInfosHandler>().NonLazy();
         container.Bind<LocalPlayerInfoSaver>().NonLazy().WithInitialize();
+        container.Bind<StagesRoadsSaver>().NonLazy();
+        container.Bind<StagesRoadInfoInitializer>().NonLazy();
         container.Bind<UISoundEffectsPlayer>().NonLazy();
         container.Bind<SceneLoader>().NonLazy();
         BindLoadServices(container);
@@ -109,6 +116,10 @@ public sealed class GameBootstraper : Component, ISceneInstaller
         container.Bind<GameStaticDataService>().NonLazy();
         container.Bind<GameMapsData>().NonLazy();
         container.Bind<GameMapsDataService>().NonLazy();
+        container.Bind<GameModeStaticData>().NonLazy();
+        container.Bind<GameModeStaticDataService>().NonLazy();
+        container.Bind<StagesRoadData>().NonLazy();
+        container.Bind<StagesRoadDataService>().NonLazy();
         container.Bind<UserIconsDataService>().NonLazy();
         container.Bind<UISoundEffectsData>().NonLazy();
         container.Bind<UISoundEffectsService>().NonLazy();
@@ -137,6 +148,9 @@ public sealed class GameBootstraper : Component, ISceneInstaller
     {
         container.Bind<CharacterVisualsFactory>().NonLazy();
         container.Bind<InputFactory>().NonLazy();
+        container.Bind<GameModesFactory>().NonLazy();
+        container.Bind<StagesRoadFactory>().NonLazy();
+        container.Bind<StagesRoadRewardsFactory>().NonLazy();
         container.Bind<SubWindowsFactory>().NonLazy();
         container.Bind<NotificationsFactory>().NonLazy();
         container.Bind<MenuCharactersFactory>().NonLazy();

@@ -5,7 +5,9 @@ using Zubo.Engine.Configuration;
 using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Hosting;
 using Zubo.Engine.Platform;
+using Zubo.Engine.Randomness;
 using Zubo.Engine.Storage;
+using Zubo.Game.Match.Flow.Launch;
 
 namespace Zubo.Game.Core.Composition;
 
@@ -27,6 +29,8 @@ public sealed class GameLaunch : IDisposable
     private GameLaunch(CommandLine commandLine)
     {
         CommandLine = commandLine;
+        // A map of another mode is a bad command line: known before any folder is touched.
+        Match = MatchLaunchOptions.FromCommandLine(commandLine, ZuboGame.DefaultContentRoot);
         DataDirectory = Zubo.Engine.Storage.DataDirectory.Resolve(commandLine.Get(Flags.DataDir));
         // Before anything is opened there: a second run on the folder is refused, not left to overwrite this one.
         _lock = DataDirectoryLock.Acquire(DataDirectory);
@@ -41,6 +45,9 @@ public sealed class GameLaunch : IDisposable
     public GameConfiguration Configuration => _configuration ?? throw NotComplete();
 
     public PlatformServices Platform => _platform ?? throw NotComplete();
+
+    /// <summary>The match asked for with --match; an empty request without it.</summary>
+    public MatchLaunchOptions Match { get; }
 
     public static string ApplicationVersion =>
         typeof(GameLaunch).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
@@ -86,6 +93,8 @@ public sealed class GameLaunch : IDisposable
         // The embedded backend keeps its database with the rest of this run's data, a relative path included.
         configuration.Backend.DatabasePath =
             Zubo.Game.Persistence.Network.EmbeddedBackend.DatabasePathFor(configuration.Backend.DatabasePath, DataDirectory);
+        // A match opened from the command line needs no server.
+        if (Match.IsRequested) configuration.Backend.RunEmbedded = false;
         _configuration = configuration;
         _settings = SqliteSettingsStore.Open(Path.Combine(DataDirectory, SettingsFileName));
         _platform = new PlatformServices
@@ -94,11 +103,12 @@ public sealed class GameLaunch : IDisposable
             Credentials = new FileCredentialStore(Path.Combine(DataDirectory, CredentialsFileName)),
             System = SystemInfo.Detect(ApplicationVersion),
             DataDirectory = DataDirectory,
+            Random = new SeededRandomSource(Match.IsRequested ? Match.Seed : Environment.TickCount),
         };
     }
 
-    /// <summary>The game's composition; --scene NAME opens that scene first (development screens).</summary>
-    public GameDefinition CreateGame() => ZuboGame.CreateDefinition(Configuration, firstSceneName: CommandLine.Get(Flags.Scene));
+    /// <summary>The game's composition; --scene NAME opens that scene first (development screens), --match the asked match.</summary>
+    public GameDefinition CreateGame() => ZuboGame.CreateDefinition(Configuration, firstSceneName: CommandLine.Get(Flags.Scene), match: Match);
 
     /// <summary>The file beside the executable, then the user's (--config, else the one in the data directory), then --set.</summary>
     public static GameConfiguration LoadConfiguration(CommandLine commandLine, string dataDirectory)
@@ -159,7 +169,18 @@ public sealed class GameLaunch : IDisposable
             "--uncapped", "Draws frames as fast as it can, without vsync or the frame cap, and logs the frame times at exit.");
 
         public static readonly Option<bool> Headless = CommandLineOptions.Flag(
-            "--headless", "Runs without a window (with --save-burst).", hidden: true);
+            "--headless", "Runs without a window, as fast as it can (with --match or --save-burst).");
+
+        public static readonly Option<string> Match = MatchOption();
+
+        public static readonly Option<string> Map = CommandLineOptions.Text(
+            "--map", "ID", "The map of the --match match (default: the mode's first map); its mode must be the match's.");
+
+        public static readonly Option<int?> Seed = CommandLineOptions.Count(
+            "--seed", "N", "Seeds the run's random source: the same seed plays the same --match match.", minimum: int.MinValue);
+
+        public static readonly Option<bool> Autoplay = CommandLineOptions.Flag(
+            "--autoplay", "The bots' rules drive the player's character too (with --match).");
 
         public static readonly Option<bool> SaveBurst = CommandLineOptions.Flag(
             "--save-burst", "Saves the profile in rounds over the data directory, for crash tests.", hidden: true);
@@ -189,16 +210,34 @@ public sealed class GameLaunch : IDisposable
             return option;
         }
 
+        private static Option<string> MatchOption()
+        {
+            var modes = string.Join(", ", Enum.GetNames<Zubo.Game.Core.Maps.GameMapsData.GameModeType>());
+            var option = CommandLineOptions.Text("--match", "MODE", $"Opens a match of that mode at once ({modes}) and prints its result as one line of JSON.");
+            option.Validators.Add(result =>
+            {
+                if (result.Tokens.Count == 1 && !Enum.GetNames<Zubo.Game.Core.Maps.GameMapsData.GameModeType>().Contains(result.Tokens[0].Value, StringComparer.Ordinal))
+                    result.AddError($"--match takes a game mode ({modes}), not \"{result.Tokens[0].Value}\"");
+            });
+            return option;
+        }
+
         private static RootCommand Declare()
         {
             var syntax = CommandLine.Syntax(
-                "Zubo, a 3D arena game.", DataDir, Config, Set, Screenshot, ExitAfter, Scene, WindowSize, Uncapped, Headless, SaveBurst, Rounds);
-            // A developer flag on its own would be ignored, and "--headless" would open a window that runs until closed.
+                "Zubo, a 3D arena game.", DataDir, Config, Set, Screenshot, ExitAfter, Scene, WindowSize, Uncapped, Headless, Match, Map, Seed, Autoplay,
+                SaveBurst, Rounds);
+            // A flag that would be ignored is refused: "--headless" alone would run nothing, "--map" alone open the menu.
             syntax.Validators.Add(result =>
             {
-                bool headless = result.GetResult(Headless) is not null, burst = result.GetResult(SaveBurst) is not null;
-                if (headless != burst) result.AddError("--headless and --save-burst go together (the only headless mode so far)");
-                else if (result.GetResult(Rounds) is not null && !burst) result.AddError("--rounds goes with --headless --save-burst");
+                bool Given(Option option) => result.GetResult(option) is not null;
+                bool headless = Given(Headless), burst = Given(SaveBurst), match = Given(Match);
+                if (burst && !headless) result.AddError("--save-burst goes with --headless");
+                else if (burst && match) result.AddError("--save-burst and --match are two different runs");
+                else if (headless && !burst && !match) result.AddError("--headless goes with --match (or --save-burst)");
+                else if (Given(Rounds) && !burst) result.AddError("--rounds goes with --headless --save-burst");
+                else if (!match && (Given(Map) || Given(Seed) || Given(Autoplay))) result.AddError("--map, --seed and --autoplay go with --match");
+                else if (match && Given(Scene)) result.AddError("--scene and --match both name what opens first; give one");
             });
             return syntax;
         }

@@ -7,6 +7,7 @@ using Zubo.Game.Core.Input;
 using Zubo.Game.Core.Scenes;
 using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.Types;
+using Zubo.Game.Match.Flow.Launch;
 
 namespace Zubo.Game.Core.Composition;
 
@@ -16,14 +17,17 @@ public static class ZuboGame
     public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <param name="firstSceneName">A scene to open instead of the first of the build (development screens); an unknown name is logged and ignored.</param>
-    public static GameDefinition CreateDefinition(GameConfiguration configuration, string? contentRoot = null, string? firstSceneName = null)
+    /// <param name="match">A match to open at once instead of the menu, reported when it is over.</param>
+    public static GameDefinition CreateDefinition(GameConfiguration configuration, string? contentRoot = null, string? firstSceneName = null,
+        MatchLaunchOptions? match = null)
     {
+        match ??= new MatchLaunchOptions();
         return new GameDefinition
         {
             ContentRoot = contentRoot ?? DefaultContentRoot,
             BuildList = GameScenes.BuildList,
             NamedScenes = GameScenes.NamedScenes,
-            FirstSceneName = KnownScene(firstSceneName),
+            FirstSceneName = match.IsRequested ? ScenesLoader.GameSceneName : KnownScene(firstSceneName),
             DefineLayers = GameLayers.Define,
             RegisterAssetTypes = GameAssetTypes.Register,
             RegisterTemplates = templates =>
@@ -37,6 +41,7 @@ public static class ZuboGame
                 // Every boot is a new run: its texts read its own content, and the statics of this flow reach it.
                 container.BindInstance(new RunState(container.Resolve<ResourceLoader>()).MakeCurrent());
                 container.BindInstance(configuration);
+                container.BindInstance(match);
             },
             BuildProject = project =>
             {
@@ -48,6 +53,7 @@ public static class ZuboGame
                 var installer = project.CreateObject("GameBootstraper");
                 var deviceInput = installer.AddComponent<DeviceInput>();
                 installer.AddComponent(new GameBootstraper(runner, testing, mixer, deviceInput));
+                if (match.IsRequested) project.CreateObject(nameof(DirectMatch)).AddComponent<DirectMatch>();
             },
         };
     }

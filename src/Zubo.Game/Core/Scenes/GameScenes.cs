@@ -18,8 +18,15 @@ public static class GameScenes
         new(ScenesLoader.GameSceneName, BuildMatch),
     ];
 
+    /// <summary>The match camera's vertical field of view in degrees: from its height, the arena's whole width.</summary>
+    public const float MatchCameraFieldOfView = 10f;
+
+    /// <summary>The match scene's objects and services with no match built (see <see cref="BuildEmptyMatch"/>).</summary>
+    public const string EmptyMatchSceneName = "EmptyMatch";
+
     public static IReadOnlyList<SceneDefinition> NamedScenes { get; } =
     [
+        new(EmptyMatchSceneName, BuildEmptyMatch),
         new(ScenesLoader.BootSceneName, BuildBoot),
         new(WidgetsPreviewScene.SceneName, WidgetsPreviewScene.Build),
         .. Match.Combat.Presentation.CharacterModelsScene.Definitions,
@@ -27,6 +34,8 @@ public static class GameScenes
         Match.Flow.Input.Development.InputSandboxScene.Definition,
         .. Match.Flow.Development.ArenaPreviewScene.Definitions,
         new(Match.Combat.Weapons.Aim.AimIndicatorsScene.SceneName, Match.Combat.Weapons.Aim.AimIndicatorsScene.Build),
+        new(Match.Combat.Weapons.Aim.AttackFamiliesScene.SceneName, Match.Combat.Weapons.Aim.AttackFamiliesScene.Build),
+        Match.Combat.Overhead.OverheadScene.Definition,
     ];
 
     private static void BuildMenu(SceneBuilder scene)
@@ -50,7 +59,53 @@ public static class GameScenes
         scene.CreateObject("MenuBootstraper").AddComponent(new MenuBootstraper(objectsHandler, audio));
     }
 
+    /// <summary>
+    /// The match scene: the match camera, high over the player's end and narrow enough to hold the arena's width, the
+    /// six anchors, the scene objects the installer binds, the player's audio listener, and the installer, which builds
+    /// the match. The stand-in starts it when the start screen's clip would end.
+    /// </summary>
     private static void BuildMatch(SceneBuilder scene)
+    {
+        var camera = scene.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.Transform.Position = Match.Flow.Cameras.CamerasManager.DefaultCameraOffset;
+        camera.Transform.LookAt(Vector3.Zero);
+        var lens = camera.AddComponent<Camera>();
+        lens.ClearColor = new Color(0.22f, 0.55f, 0.32f);
+        lens.FieldOfView = MatchCameraFieldOfView;
+        lens.FarPlane = 600f;
+        // Some 80 units from the arena: a near plane this far out keeps the depth buffer fine enough that the floor
+        // shows no lines where its depth steps.
+        lens.NearPlane = 5f;
+        var cameras = scene.CreateObject("CamerasManager").AddComponent<Match.Flow.Cameras.CamerasManager>();
+        cameras.MatchStartAnimation = Match.Flow.MatchStartStandIn.StartClip;
+
+        var mapHandler = scene.CreateObject("MapHandler").Transform;
+        var canvas = CreateCanvas(scene, "MatchCanvas");
+        var matchInterface = CreateLayer(scene, canvas, "MatchInterfaceHandler");
+        var gameModeInterface = CreateLayer(scene, canvas, "MatchGameModeInterfaceHandler");
+        var inputInterface = CreateLayer(scene, canvas, "MatchInputInterfaceHandler");
+        var endScreen = CreateLayer(scene, canvas, "EndScreenHandler");
+        var notifications = CreateLayer(scene, canvas, "MatchNotificationsHandler");
+        var objects = scene.CreateObject("MatchSceneObjectsHandler").AddComponent(new Match.Flow.MatchSceneObjectsHandler(
+            mapHandler, matchInterface, endScreen, gameModeInterface, inputInterface, notifications));
+
+        var navigation = scene.CreateObject("NavigationUpdater").AddComponent<Match.Flow.Map.NavigationUpdater>();
+        var audio = SceneAudioSourcesHandler.Create(scene, GameMusic.Match);
+        var objectsFactory = scene.CreateObject("GameObjectsFactory").AddComponent<Match.Combat.Weapons.GameObjectsFactory>();
+        var respawner = scene.CreateObject("MatchRespawner").AddComponent<Match.Combat.Health.MatchRespawner>();
+        var listener = scene.CreateObject("PlayerAudioListener").AddComponent<Match.Flow.PlayerAudioListener>();
+        listener.PlayerPositionOffset = new Vector3(0f, 1f, 0f);
+        listener.CameraPositionOffset = new Vector3(0f, -60f, 37f);
+        scene.CreateObject(nameof(Match.Flow.MatchStartStandIn)).AddComponent<Match.Flow.MatchStartStandIn>();
+        scene.CreateObject("MatchBootstraper").AddComponent(new MatchBootstraper(navigation, objects, audio, cameras, objectsFactory, respawner));
+    }
+
+    /// <summary>
+    /// The match scene's objects and services without a match, for development scenes and tests that put their own
+    /// match together by hand.
+    /// </summary>
+    private static void BuildEmptyMatch(SceneBuilder scene)
     {
         AddCamera(scene, new Color(0.22f, 0.55f, 0.32f));
         var canvas = CreateCanvas(scene, "MatchCanvas");

@@ -21,6 +21,7 @@ public static class GameAssetTypes
         .Register<Match.Characters.CharacterTemplateValues>()
         .Register<Maps.GameMapDataTemplate>()
         .Register<Maps.GameMapMenuDataTemplate>()
+        .Register<Match.Flow.Modes.GameModeStaticDataTemplate>()
         .Register<Match.Flow.Map.MapBlockTemplate>()
         .Register<Match.Flow.Map.MapTaskObjectTemplate>()
         .Register<Match.Flow.Map.MapBackgroundTemplate>()
@@ -54,7 +55,20 @@ public static class GameAssetTypes
         .Register<Match.Combat.Weapons.Aim.AimIndicatorValues>()
         .Register<Match.Combat.Weapons.Projectiles.ProjectileTemplateValues>()
         .Register<Match.Combat.Weapons.Projectiles.EffectFlashValues>()
-        .Register<Match.Combat.Weapons.Weapon>();
+        .Register<Match.Combat.Weapons.Projectiles.DamageAreaValues>()
+        .Register<Match.Combat.Weapons.Projectiles.LobbedProjectileValues>()
+        .Register<Match.Combat.Weapons.Projectiles.LineEffectValues>()
+        .Register<Match.Combat.Weapons.Weapon>()
+        .Register<Menu.Progression.Roads.StageSegmentsInfosTemplate>()
+        .Register<Menu.Progression.Roads.ZuboPassInfosTemplate>()
+        .Register<Menu.Progression.Roads.StageRewardTemplate>()
+        .Register<Menu.Progression.Roads.StageRewardTemplateValues>()
+        .Register<Menu.Progression.Roads.StageRewardTemplateCurrency>()
+        .Register<Menu.Progression.Roads.StageRewardTemplateTokens>()
+        .Register<Menu.Progression.Roads.StageRewardTemplateBox>()
+        .Register<Menu.Progression.Roads.StageRewardTemplateCharacter>()
+        .Register<Menu.Progression.Roads.StageRewardTemplateUserIcon>()
+        .Register<Menu.Progression.Roads.StageRewardTemplateCharacterUserIcon>();
 
     /// <summary>A loader over a content folder that knows the game's asset classes (tools and tests).</summary>
     public static ResourceLoader CreateLoader(string contentRoot)

@@ -19,7 +19,7 @@ namespace Zubo.Game.Match.Characters;
 /// <summary>
 /// Builds the object tree every match character shares: the root with its body and components, the model child
 /// (events, animation events, weapon marker and shoot point) the character's model is built under, the aim indicator,
-/// the sound sources and the circle under the character. The player's and the bots' templates differ in their values,
+/// the sound sources, the circle under the character, and the overhead canvas with the damage numbers' slots. The player's and the bots' templates differ in their values,
 /// their movement and animations, and their weapon handler.
 /// </summary>
 internal static class CharacterTemplate
@@ -86,6 +86,8 @@ internal static class CharacterTemplate
         BuildSoundSources(context.World, root.Transform, sound);
 
         context.Resources.Load<AimIndicatorValues>(AimIndicatorValues.ValuesPath).Build(context.World, root.Transform);
+        // The canvas over the character and the slots of its damage numbers.
+        Combat.Overhead.OverheadValues.BuildCanvas(context, root);
 
         // The soft shadow and the relation ring, scaled to the character's circle.
         var templates = context.Container.Resolve<TemplateRegistry>();

@@ -12,5 +12,6 @@ public static class CombatTemplates
         templates.Register(AICharacter.TemplatePath, AICharacter.Build);
         Flow.MapTemplates.Register(templates);
         Weapons.WeaponTemplates.Register(templates);
+        Overhead.OverheadTemplates.Register(templates);
     }
 }

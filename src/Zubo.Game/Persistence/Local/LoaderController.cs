@@ -8,6 +8,8 @@ using Zubo.Game.Core.Progress;
 using Zubo.Game.Core.Types;
 using Zubo.Game.Core.Wallet;
 using Zubo.Game.Match.Flow.Statistic;
+using Zubo.Game.Menu.Progression;
+using Zubo.Game.Menu.Progression.Roads;
 using Zubo.Game.Persistence.Records;
 
 namespace Zubo.Game.Persistence.Local;
@@ -26,6 +28,7 @@ public sealed class LoaderController
     private readonly LocalRequestsFactory _localRequestsFactory;
     private readonly LocalPlayerInfoSaver _localPlayerInfoSaver;
     private readonly PlayerStatistic _playerStatistic;
+    private readonly StageRoadsInfosHandler _stageRoadsInfosHandler;
 
     public LoaderController(
         PlayerStatistic playerStatistic,
@@ -35,8 +38,10 @@ public sealed class LoaderController
         CharactersInfosHandler charactersInfosHandler,
         Trophies trophies,
         LocalRequestsFactory localRequestsFactory,
-        LocalPlayerInfoSaver localPlayerInfoSaver)
+        LocalPlayerInfoSaver localPlayerInfoSaver,
+        StageRoadsInfosHandler stageRoadsInfosHandler)
     {
+        _stageRoadsInfosHandler = stageRoadsInfosHandler;
         _settings = settings;
         _currency = currency;
         _playerValues = playerValues;
@@ -73,6 +78,7 @@ public sealed class LoaderController
             _playerStatistic.Matches = device.Matches;
         }
         if (Section(snapshot.PlayerCharactersInfoRequest, "characters") is { } characters) ApplyCharacters(characters);
+        if (Section(snapshot.PlayerRoadsInfoRequest, "roads") is { } roads) ApplyRoads(roads);
 
         // The account comes after the player info, whose record carries an empty user id: the stored account's stands.
         if (account is not null)
@@ -90,14 +96,15 @@ public sealed class LoaderController
     }
 
     /// <summary>
-    /// Logout: the empty profile (keeping the stored settings) is applied, every record is cleared with RazoRori
-    /// opened again, and the whole profile is rewritten with its empty values.
+    /// Logout: the empty profile (keeping the stored settings) is applied, the roads' slots and premium are cleared,
+    /// every record is cleared with RazoRori opened again, and the whole profile is rewritten with its empty values.
     /// </summary>
     public void DeleteLocalData()
     {
         PlayerFullLocalInfoEditRequest empty = _localRequestsFactory.GeneratePlayerInfoEditRequest(true);
         TestingUtilities.TestDebugLog("Delete local info");
         SetFullLocalPlayerData(empty);
+        _stageRoadsInfosHandler.ClearRoadsInfo();
         _charactersInfosHandler.ClearCharactersInfo();
         _localPlayerInfoSaver.SaveFullPlayerData();
     }
@@ -167,6 +174,24 @@ public sealed class LoaderController
             if (name == CharacterName.RazoRori) record.Opened = true;
             _charactersInfosHandler.SetCharacterInfo(record, name);
             _trophies.SetTrophies(name, record.TrophiesCount);
+        }
+    }
+
+    /// <summary>Every road kind, then every season, each from its inner road text ("" when the snapshot lacks it).</summary>
+    private void ApplyRoads(PlayerRoadsInfoRequest roads)
+    {
+        foreach (StageRoadsInfosHandler.RoadType type in Enum.GetValues<StageRoadsInfosHandler.RoadType>())
+        {
+            string text = roads.StagesRoadsInfos?.GetValueOrDefault(type)?.RoadInfoJson ?? "";
+            TestingUtilities.TestDebugLog("Load road data: " + text);
+            _stageRoadsInfosHandler.SetRoadInfo(StagesRoadsSaver.GetRoadInfoFromJson(text), type);
+        }
+
+        foreach (ZuboPassSeason season in Enum.GetValues<ZuboPassSeason>())
+        {
+            string text = roads.ZuboPassRoadsInfos?.GetValueOrDefault(season)?.RoadInfoJson ?? "";
+            TestingUtilities.TestDebugLog("Load zubo road data: " + text);
+            _stageRoadsInfosHandler.SetRoadInfo(StagesRoadsSaver.GetZuboPassRoadInfoFromJson(text), season);
         }
     }
 

@@ -8,6 +8,8 @@ using Zubo.Game.Core.Progress;
 using Zubo.Game.Core.Types;
 using Zubo.Game.Core.Wallet;
 using Zubo.Game.Match.Flow.Statistic;
+using Zubo.Game.Menu.Progression;
+using Zubo.Game.Menu.Progression.Roads;
 
 namespace Zubo.Game.Persistence.Local;
 
@@ -26,6 +28,7 @@ public sealed class LocalPlayerInfoSaver : IInitializable
     private readonly UpgradeTokens _upgradeTokens;
     private readonly ProfileStore _store;
     private readonly PlayerStatistic _playerStatistic;
+    private readonly StagesRoadsSaver _stagesRoadsSaver;
 
     public LocalPlayerInfoSaver(
         PlayerStatistic playerStatistic,
@@ -35,8 +38,10 @@ public sealed class LocalPlayerInfoSaver : IInitializable
         Trophies trophies,
         CharactersInfosHandler charactersInfosHandler,
         UpgradeTokens upgradeTokens,
-        LocalRequestsFactory localRequestsFactory)
+        LocalRequestsFactory localRequestsFactory,
+        StagesRoadsSaver stagesRoadsSaver)
     {
+        _stagesRoadsSaver = stagesRoadsSaver;
         _playerValues = playerValues;
         _settings = settings;
         _currency = currency;
@@ -120,8 +125,8 @@ public sealed class LocalPlayerInfoSaver : IInitializable
     }
 
     /// <summary>
-    /// Every section but the settings: player info, statistic, currency, then each roster character in roster
-    /// order. The roads join it when the road saver is part of the profile services.
+    /// Every section but the settings: player info, statistic, currency, each roster character in roster order,
+    /// then every road kind and every season's road.
     /// </summary>
     public void SaveFullPlayerData()
     {
@@ -131,6 +136,16 @@ public sealed class LocalPlayerInfoSaver : IInitializable
         foreach (CharacterName name in _charactersInfosHandler.CharacterNames)
         {
             SavePlayerCharacterInfo(name);
+        }
+
+        foreach (StageRoadsInfosHandler.RoadType type in Enum.GetValues<StageRoadsInfosHandler.RoadType>())
+        {
+            _stagesRoadsSaver.SaveLocalRoadInfo(type);
+        }
+
+        foreach (ZuboPassSeason season in Enum.GetValues<ZuboPassSeason>())
+        {
+            _stagesRoadsSaver.SaveLocalZuboPassRoadInfo(season);
         }
     }
 

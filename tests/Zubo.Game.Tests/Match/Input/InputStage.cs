@@ -67,7 +67,8 @@ internal sealed class InputStage : IDisposable
         }
 
         var host = GameFixture.Boot(configuration);
-        host.Resolve<ScenesHandler>().OpenGameScene();
+        // The match scene's objects without a match of its own: the stage puts its match together by hand.
+        host.Engine.Scenes.LoadScene(GameScenes.EmptyMatchSceneName);
         host.Frames(1);
         var world = host.Engine.World;
         var scene = host.Engine.Scenes.ActiveScene!;

@@ -123,6 +123,11 @@ public sealed class MapObjectsTests
     {
         using var stage = MapStage.Start();
         var golden = stage.Instantiate(MapTemplates.GoldenMoney, new Vector3(3f, 0f, 0f)).GetComponent<GoldenMoney>()!;
+        // The match's take-it-all rules are what put the golden money back.
+        var rules = stage.Host.Resolve<Zubo.Game.Match.Flow.Modes.GameModesFactory>()
+            .GenerateMatchGameModeInfo(Zubo.Game.Core.Maps.GameMapsData.GameModeType.TakeItAll3V3, stage.Match, new GameModeObjectivesBase([golden]));
+        stage.Match.SetupMatchGameModeInfo(rules, new MatchTimer(stage.Host.Resolve<Zubo.Game.Core.Composition.CoroutinesRunner>(),
+            stage.Host.Resolve<Zubo.Game.Core.Build.TestingUtilities>()));
         var rich = stage.Spawn(CharacterRelationType.Enemy, new Vector3(3f, 0f, 0f), Money);
         Prepare(State<CharacterTakeItAllInfo>(rich), 7, golden: false);
         stage.Advance(0.3);

@@ -46,7 +46,8 @@ internal sealed class MapStage : IDisposable
     public static MapStage Start(GameConfiguration? configuration = null, ISettingsStore? settings = null, ICollectablesSpawner? spawner = null)
     {
         var host = GameFixture.Boot(configuration, settings);
-        host.Resolve<ScenesHandler>().OpenGameScene();
+        // The match scene's objects without a match of its own: the stage puts its match together by hand.
+        host.Engine.Scenes.LoadScene(GameScenes.EmptyMatchSceneName);
         host.Frames(1);
         var scene = host.Engine.Scenes.ActiveScene!;
         var world = host.Engine.World;

@@ -19,6 +19,8 @@ public sealed class AttackContentTests
     [
         typeof(MeleeAttack), typeof(LongMeleeAttack), typeof(ProjectileAttack), typeof(ShotgunAttack),
         typeof(BurstAttack), typeof(RandomBurstAttack), typeof(RadialBurstAttack), typeof(BurstAttackWithAttack),
+        typeof(RadiusAttack), typeof(LongRadiusAttack), typeof(LongRadiusProjectileAttack), typeof(RadiusProjectileAttack),
+        typeof(WaveAttack), typeof(ThrowAttack), typeof(JumpAttack), typeof(ChargeAttack),
     ];
 
     [Fact]
@@ -44,6 +46,71 @@ public sealed class AttackContentTests
         Assert.All(FamiliesInUse, family => Assert.Contains(built, attack => attack.GetType() == family));
         Assert.DoesNotContain(built, attack => attack.GetType() == typeof(WeaponAttack) || !FamiliesInUse.Contains(attack.GetType()));
         Assert.All(built.OfType<BurstAttackWithAttack>(), attack => Assert.NotNull(attack.BurstEndAttack));
+        Assert.All(built.OfType<ThrowAttack>(), attack => Assert.NotNull(attack.OnLandAttack));
+        Assert.All(built.OfType<JumpAttack>(), attack => Assert.NotNull(attack.LandingAttack));
+        Assert.All(built.OfType<ChargeAttack>(), attack => Assert.NotNull(attack.EndWeaponAttack));
+        // Both charge templates are in use; the one under the other name builds the same attack.
+        Assert.Contains(built, attack => attack.Template is ChargeAttackTemplateWithAttackTemplate);
+        Assert.Contains(built, attack => attack.Template.GetType() == typeof(ChargeAttackTemplate));
+    }
+
+    // Each character as a bot, its target 1.4 units ahead, within every reach: every attack frees it again, and all but the one that only
+    // shields its owner strike the target.
+    [Theory]
+    [MemberData(nameof(Characters))]
+    public void Every_characters_attacks_strike_a_target_ahead_and_free_the_character_again(CharacterName name)
+    {
+        using var stage = WeaponsArena.Start();
+        var bot = stage.Spawn(CharacterRelationType.Enemy, Vector3.Zero, character: name, maxHealth: WeaponsArena.DummyHealth);
+        var target = stage.Dummy(CharacterRelationType.Player, new Vector3(0f, 0f, 1.4f));
+        var factory = stage.Factory();
+        var handler = bot.WeaponHandler!;
+        handler.SetupWeapon(factory.GenerateDefaultAttack(name, handler, bot.TrajectoryDrawer, false), factory.GenerateUltimateAttack(name, handler, bot.TrajectoryDrawer, false));
+        stage.Reload(handler);
+        stage.StartMatch();
+
+        foreach (var ultimate in new[] { false, true })
+        {
+            var before = target.Lost();
+            handler.Target = target.Transform;
+            while (ultimate && !handler.HasUltimateCharge()) handler.AddUltimateCharge();
+            if (ultimate) handler.UltimateAttack();
+            else handler.DefaultAttack();
+            stage.Advance(4);
+
+            Assert.False(handler.IsShooting, $"{name}'s {(ultimate ? "ultimate" : "attack")} holds the character");
+            Assert.False(bot.CharacterMovement!.IsJumping, $"{name} is still in the air");
+            var shieldsOnly = name == CharacterName.Eggman && ultimate;
+            Assert.True(shieldsOnly || target.Lost() > before, $"{name}'s {(ultimate ? "ultimate" : "attack")} misses a target 1.4 units ahead");
+            // Put both back where they were, for the second attack.
+            bot.Transform.Position = Vector3.Zero;
+            target.Transform.Position = new Vector3(0f, 0f, 1.4f);
+            bot.CharacterMovement.TurnTowards(target.Transform.Position);
+            stage.Frames(2);
+        }
+    }
+
+    public static TheoryData<CharacterName> Characters() => new(Enum.GetValues<CharacterName>());
+
+    [Fact]
+    public void Every_support_heals_its_team_with_a_healing_radius_attack_or_area()
+    {
+        using var stage = WeaponsArena.Start();
+        var factory = stage.Factory();
+        var supports = Enum.GetValues<CharacterName>()
+            .Where(name => stage.Host.Resolve<CharactersStaticDataService>().GetCharacterMenuData(name)?.Role == CharacterRole.Support)
+            .ToList();
+        Assert.NotEmpty(supports);
+        foreach (var name in supports)
+        {
+            var character = stage.Spawn(CharacterRelationType.Enemy, Vector3.Zero, character: name);
+            var attacks = new[]
+            {
+                factory.GenerateDefaultAttack(name, character.WeaponHandler!, null, isPlayerAttack: false),
+                factory.GenerateUltimateAttack(name, character.WeaponHandler!, null, isPlayerAttack: false),
+            };
+            Assert.True(attacks.Any(attack => attack is RadiusAttack { AttackIsHealing: true }), $"{name} heals nobody");
+        }
     }
 
     [Fact]
@@ -59,7 +126,8 @@ public sealed class AttackContentTests
 
         var templates = paths.Select(loader.Load).ToList();
 
-        Assert.Equal(15 * 2 + 3, templates.Count);
+        // Two per character and the sub-attacks some of them fire.
+        Assert.Equal(15 * 2 + 8, templates.Count);
         Assert.All(templates, template => Assert.All(template.BuffTemplates, buff => Assert.NotEmpty(buff.AssetPath)));
     }
 
@@ -85,6 +153,34 @@ public sealed class AttackContentTests
             Assert.NotNull(built.GetComponent<EffectFlash>());
         }
 
+        foreach (var path in WeaponTemplates.AttackEffectPaths)
+        {
+            var built = objects.InstantiatePrefab(path, Vector3.Zero, Quaternion.Identity)!;
+            Assert.NotNull(built.GetComponent<Zubo.Game.Match.Combat.Sounds.EffectSound>());
+            Assert.NotNull(built.GetComponent<EffectFlash>());
+        }
+
+        foreach (var path in WeaponTemplates.DamageAreaPaths)
+        {
+            var area = objects.InstantiatePrefab(path, Vector3.Zero, Quaternion.Identity)!.GetComponent<DamageArea>();
+            Assert.True(area is { RadiusLine: not null, Fill: not null }, $"{path} has no area with its ring and floor");
+        }
+
+        foreach (var path in WeaponTemplates.LobbedPaths)
+        {
+            var built = objects.InstantiatePrefab(path, Vector3.Zero, Quaternion.Identity)!;
+            Assert.NotNull(built.GetComponent<RadiusAttackProjectile>());
+            Assert.NotNull(built.GetComponent<ProjectileAnimationEvents>());
+            var clip = built.GetComponent<Zubo.Engine.Animation.AnimationPlayer>()!.DefaultClip!;
+            Assert.Equal(["BigSnusFallEffect", "DestroyProjectile"], clip.Events.Select(e => e.Operation));
+        }
+
+        foreach (var path in WeaponTemplates.LinePaths)
+        {
+            var line = objects.InstantiatePrefab(path, Vector3.Zero, Quaternion.Identity)!.GetComponent<LineEffectSpawner>()!;
+            Assert.NotNull(objects.InstantiatePrefab(line.FXSpawn!, Vector3.Zero, Quaternion.Identity));
+        }
+
         // Flashes take themselves away once they have played.
         stage.Advance(1);
         Assert.Empty(stage.World.FindComponents<EffectFlash>());
@@ -104,6 +200,22 @@ public sealed class AttackContentTests
     [InlineData("Attacks/DikTok/Ultimate", "\"Attacks/DikTok/GoingViralEcho\"", "\"Attacks/DikTok/GoingViralEko\"", "BurstEndAttack")]
     [InlineData("Attacks/DikTok/Ultimate", ",\n  \"BurstEndAttack\": \"Attacks/DikTok/GoingViralEcho\"", "", "BurstEndAttack")]
     [InlineData("Attacks/HuggyWuggy/Default", "\"Angle\": 120", "\"Angle\": 0", "Angle")]
+    [InlineData("Attacks/Bulochka/Ultimate", "\"DelayBetweenAttacks\": 1", "\"DelayBetweenAttacks\": 0", "DelayBetweenAttacks")]
+    [InlineData("Attacks/Bulochka/Ultimate", "\"AttackDuration\": 3", "\"AttackDuration\": -1", "AttackDuration")]
+    [InlineData("Attacks/Bulochka/Ultimate", "\"Projectiles/Areas/OvenHeat\"", "\"Projectiles/Areas/OvenHot\"", "ProjectilePrefab")]
+    [InlineData("Attacks/MystTree/Default", "\"Projectiles/Lobbed/Acorn\"", "\"\"", "ProjectilePrefab")]
+    [InlineData("Attacks/MystTree/Default", "\"Projectiles/Lobbed/Acorn\"", "\"Projectiles/Orb\"", "ProjectilePrefab")]
+    [InlineData("Attacks/Bulochka/Ultimate", "\"Projectiles/Areas/OvenHeat\"", "\"Projectiles/Lobbed/Acorn\"", "ProjectilePrefab")]
+    [InlineData("Attacks/HuggyWuggy/Ultimate", "\"Projectiles/Lines/FluffLine\"", "\"Effects/Attacks/FluffPuff\"", "EffectLine")]
+    [InlineData("Attacks/MystTree/Default", "\"Radius\": 1.2", "\"Radius\": 0", "Radius")]
+    [InlineData("Attacks/Shlepa/Ultimate", "\"ChargeDuration\": 0.5", "\"ChargeDuration\": 0", "ChargeDuration")]
+    [InlineData("Attacks/Shlepa/Ultimate", "\n  \"EndAttackTemplate\": \"Attacks/Shlepa/FlopLeap\",", "", "EndAttackTemplate")]
+    [InlineData("Attacks/Amogus/Default", "\"Attacks/Amogus/WrenchClang\"", "\"Attacks/Amogus/WrenchClung\"", "OnLandAttackTemplate")]
+    [InlineData("Attacks/Dino/Ultimate", "\"Effects/Attacks/StompLanding\"", "\"Effects/Attacks/StompLandin\"", "LandingEffect")]
+    [InlineData("Attacks/Dino/Ultimate", "\"TrajectorySpeed\": 11", "\"TrajectorySpeed\": 0", "TrajectorySpeed")]
+    [InlineData("Attacks/GigaChad/Ultimate", "\"Effects/Attacks/CharismaBurst\"", "\"Effects/Attacks/CharismaBust\"", "AttackEndEffect")]
+    [InlineData("Attacks/HuggyWuggy/Ultimate", "\"EffectLinesCount\": 5", "\"EffectLinesCount\": 1", "EffectLinesCount")]
+    [InlineData("Attacks/HuggyWuggy/Ultimate", "\"Projectiles/Lines/FluffLine\"", "\"Projectiles/Lines/FlufLine\"", "EffectLine")]
     public void A_broken_attack_template_stops_loading_naming_the_file_and_field(string path, string original, string broken, string field)
     {
         using var copy = CopyOfAttacks();
@@ -119,12 +231,35 @@ public sealed class AttackContentTests
         Assert.Equal(field, error.Field);
     }
 
+    [Theory]
+    [InlineData("Projectiles/Lobbed/Acorn", "\"FallTime\": 0.6", "\"FallTime\": 0", "FallTime")]
+    [InlineData("Projectiles/Lobbed/Acorn", "\"DropHeight\": 5", "\"DropHeight\": -1", "DropHeight")]
+    [InlineData("Projectiles/Areas/OvenHeat", "\"RingWidth\": 0.12", "\"RingWidth\": 0", "RingWidth")]
+    [InlineData("Projectiles/Lines/FluffLine", "\"TimeSpawn\": 0.04", "\"TimeSpawn\": 0", "TimeSpawn")]
+    [InlineData("Projectiles/Lines/FluffLine", "\"Lifetime\": 1.2", "\"Lifetime\": -1", "Lifetime")]
+    [InlineData("Projectiles/Lines/FluffLine", "\"EffectSize\": 0.6", "\"EffectSize\": 0", "EffectSize")]
+    [InlineData("Projectiles/Lines/FluffLine", "\"Effects/Attacks/FluffPuff\"", "\"\"", "FXSpawn")]
+    public void A_broken_area_lob_or_line_template_stops_loading_naming_the_file_and_field(string path, string original, string broken, string field)
+    {
+        using var copy = new TempContent();
+        CopyFolder(Path.Combine(GameFixture.ContentRoot, "Projectiles"), Path.Combine(copy.Root, "Projectiles"));
+        var file = Path.Combine(copy.Root, path + ".json");
+        var text = File.ReadAllText(file);
+        Assert.Contains(original, text);
+        File.WriteAllText(file, text.Replace(original, broken));
+        var resources = GameAssetTypes.CreateLoader(copy.Root);
+
+        var error = Assert.Throws<ContentException>(() => resources.Load<IValidatedAsset>(path));
+
+        Assert.Equal((path + ".json", field), (error.AssetPath, error.Field));
+    }
+
     [Fact]
     public void A_sub_attack_that_leads_back_to_its_parent_is_a_content_error()
     {
         using var copy = CopyOfAttacks();
-        copy.Json("Attacks/Loop/A", """{ "$type": "ChargeAttackTemplate", "Distance": 1, "IsIEnumerator": true, "EndAttackTemplate": "Attacks/Loop/B" }""");
-        copy.Json("Attacks/Loop/B", """{ "$type": "ChargeAttackTemplate", "Distance": 1, "IsIEnumerator": true, "EndAttackTemplate": "Attacks/Loop/A" }""");
+        copy.Json("Attacks/Loop/A", """{ "$type": "ChargeAttackTemplate", "Distance": 1, "IsIEnumerator": true, "ChargeDuration": 1, "EndAttackTemplate": "Attacks/Loop/B" }""");
+        copy.Json("Attacks/Loop/B", """{ "$type": "ChargeAttackTemplate", "Distance": 1, "IsIEnumerator": true, "ChargeDuration": 1, "EndAttackTemplate": "Attacks/Loop/A" }""");
         var resources = GameAssetTypes.CreateLoader(copy.Root);
 
         var error = Assert.Throws<ContentException>(() => new WeaponAttackTemplateLoader(resources, GameTemplates(resources)).Load("Attacks/Loop/A"));

@@ -64,6 +64,44 @@ public sealed class AttackDuelTests
                 ShootAngle = 90f,
             },
         },
+        ["Radius"] = () => RadiusAttackTests.Radius(radius: 3.2f, angle: 60f),
+        ["LongRadius"] = () => new LongRadiusAttackTemplate
+        {
+            Radius = 3.2f,
+            Angle = 60f,
+            IsIEnumerator = true,
+            AttackDuration = 0.5f,
+            DelayBetweenAttacks = 0.25f,
+        },
+        ["DamageArea"] = () => RadiusAttackTests.Area(distance: 3f, radius: 0.4f, duration: 0.5f, delay: 0.25f),
+        ["Lob"] = () => AreaAndLobTests.Lob(distance: 3f, radius: 0.4f),
+        ["Wave"] = () => new WaveAttackTemplate
+        {
+            DistanceSetting = 4f,
+            Radius = 3.2f,
+            Angle = 60f,
+            IsIEnumerator = true,
+            EffectLinesCount = 3,
+            EffectLine = WeaponTemplates.FluffLine,
+        },
+        ["Throw"] = () => new ThrowAttackTemplate
+        {
+            ProjectilePrefab = WeaponTemplates.Lob,
+            ProjectileSpeed = 10f,
+            ProjectileLifetime = 3f,
+            DistanceSetting = 2.5f,
+            TrajectoryHeight = 3f,
+            OnLandAttackTemplate = RadiusAttackTests.Radius(radius: 0.6f),
+        },
+        ["Leap"] = () => StagedAttackTests.Leap(distance: 3f),
+        ["Charge"] = () => StagedAttackTests.Charge(prepare: 0.1f, charge: 0.3f, end: RadiusAttackTests.Radius(radius: 3.2f, angle: 60f)),
+        ["ChargeWithAttack"] = () => new ChargeAttackTemplateWithAttackTemplate
+        {
+            DistanceSetting = 3f,
+            IsIEnumerator = true,
+            ChargeDuration = 0.3f,
+            EndAttackTemplate = RadiusAttackTests.Radius(radius: 3.2f, angle: 60f),
+        },
     };
 
     [Theory]
@@ -75,6 +113,15 @@ public sealed class AttackDuelTests
     [InlineData("RandomBurst", true)]
     [InlineData("RadialBurst", true)]
     [InlineData("BurstWithAttack", true)]
+    [InlineData("Radius", true)]
+    [InlineData("LongRadius", true)]
+    [InlineData("DamageArea", true)]
+    [InlineData("Lob", true)]
+    [InlineData("Wave", true)]
+    [InlineData("Throw", true)]
+    [InlineData("Leap", true)]
+    [InlineData("Charge", true)]
+    [InlineData("ChargeWithAttack", true)]
     public void An_attack_hits_the_enemy_ahead_and_spares_teammates_the_invulnerable_and_whoever_a_wall_shields(string attack, bool strikes)
     {
         using var stage = WeaponsArena.Start();

@@ -3,6 +3,7 @@ using Zubo.Game.Core.Helpers;
 using Zubo.Game.Core.Scenes;
 using Zubo.Game.Match.Combat.Buffs;
 using Zubo.Game.Match.Combat.Health;
+using Zubo.Game.Match.Combat.PopUps;
 using Zubo.Game.Match.Combat.Weapons;
 using Zubo.Game.Match.Flow.MapObjects;
 
@@ -11,17 +12,17 @@ namespace Zubo.Game.Tests.Match.Weapons;
 public sealed class MatchInstallerTests
 {
     [Fact]
-    public void The_match_scene_binds_its_rows_in_the_tables_order_and_makes_each_when_it_starts()
+    public void The_match_scene_without_a_match_binds_its_rows_in_the_tables_order_and_makes_each_when_it_starts()
     {
         using var host = GameFixture.Boot();
-        host.Resolve<ScenesHandler>().OpenGameScene();
+        host.Engine.Scenes.LoadScene(GameScenes.EmptyMatchSceneName);
         host.Frames(1);
         var container = host.Engine.Scenes.ActiveScene!.Container;
 
         Assert.Equal(
             [
                 typeof(SceneAudioSourcesHandler), typeof(GameObjectsFactory), typeof(ICollectablesSpawner), typeof(MatchRespawner),
-                typeof(WeaponsFactory), typeof(BuffsFactory), typeof(NicknameGenerator),
+                typeof(PopUpsData), typeof(PopUpsDataService), typeof(WeaponsFactory), typeof(PopUpsFactory), typeof(BuffsFactory), typeof(NicknameGenerator),
             ],
             container.BoundTypes);
         Assert.Same(container.Resolve<GameObjectsFactory>(), container.Resolve<ICollectablesSpawner>());

@@ -4,6 +4,8 @@ using Zubo.Game.Match.Combat.Buffs;
 using Zubo.Game.Match.Combat.GameModes;
 using Zubo.Game.Match.Combat.Health;
 using Zubo.Game.Match.Combat.Movement;
+using Zubo.Game.Match.Combat.Overhead;
+using Zubo.Game.Match.Combat.PopUps;
 using Zubo.Game.Match.Combat.Sounds;
 using Zubo.Game.Match.Combat.Visibility;
 using Zubo.Game.Match.Combat.Visuals;
@@ -19,8 +21,7 @@ namespace Zubo.Game.Match.Combat.Characters;
 /// Each component is looked up on first access, and again while the cached one is missing or destroyed.
 /// </summary>
 /// <remarks>
-/// Still to come with their own work, each with its accessor and its set-up step: the overhead interface
-/// (<c>CharacterUI</c>, step 9), the damage numbers (<c>CharacterHealthPopUpsHandler</c>, step 7), the targets finder
+/// Still to come with its own work, with its accessor and its set-up step: the targets finder
 /// (<c>CharacterTargetsFinder</c>, step 11).
 /// </remarks>
 public sealed class CharacterComponents : Component
@@ -42,6 +43,8 @@ public sealed class CharacterComponents : Component
     private WeaponHandler? _weaponHandler;
     private CollisionsHandler? _collisionsHandler;
     private TrajectoryDrawer? _trajectoryDrawer;
+    private CharacterUI? _characterUI;
+    private CharacterHealthPopUpsHandler? _characterHealthPopUpsHandler;
 
     public CharacterMatchInfo? CharacterMatchInfo { get; private set; }
     public CharacterGameModeInfo? GameModeInfo { get; private set; }
@@ -74,6 +77,8 @@ public sealed class CharacterComponents : Component
     public CharacterHealthController? CharacterHealthController => Own(ref _characterHealthController);
     public WeaponHandler? WeaponHandler => Own(ref _weaponHandler);
     public CollisionsHandler? CollisionsHandler => Own(ref _collisionsHandler);
+    public CharacterUI? CharacterUI => Own(ref _characterUI);
+    public CharacterHealthPopUpsHandler? CharacterHealthPopUpsHandler => Own(ref _characterHealthPopUpsHandler);
 
     /// <summary>The aim indicator in the character's children; only the player's is drawn.</summary>
     public TrajectoryDrawer? TrajectoryDrawer => InChildren(ref _trajectoryDrawer);
@@ -94,9 +99,9 @@ public sealed class CharacterComponents : Component
         CharacterSoundHandler?.SetupCharacterInfo(info);
         CharacterMovement?.SetupCharacterInfo(info);
         CharacterVisibility?.SetupCharacterInfo(info);
-        // Step 7, the damage numbers: CharacterHealthPopUpsHandler?.SetupCharacterInfo(info), with its own work.
+        CharacterHealthPopUpsHandler?.SetupCharacterInfo(info);
         CharacterGrassChecker?.SetupCharacterInfo(info);
-        // Step 9, the overhead interface: CharacterUI?.SetupCharacterInfo(info), with its own work.
+        CharacterUI?.SetupCharacterInfo(info);
         CollisionsHandler?.SetupCharacterInfo(info);
         // Step 11, the targets finder: CharacterTargetsFinder?.SetupCharacterInfo(info), with the bots' targeting.
         CharacterVisualEffects?.SetupCharacterInfo(info);

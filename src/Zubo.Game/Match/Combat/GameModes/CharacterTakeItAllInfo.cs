@@ -1,7 +1,6 @@
-using Zubo.Engine.Diagnostics;
 using Zubo.Game.Match.Combat.Characters;
 using Zubo.Game.Match.Flow;
-using Zubo.Game.Match.Flow.MapObjects;
+using Zubo.Game.Match.Flow.Modes;
 
 namespace Zubo.Game.Match.Combat.GameModes;
 
@@ -100,12 +99,6 @@ public sealed class CharacterTakeItAllInfo : CharacterGameModeInfo
         RespawnTaskObject?.Invoke();
     }
 
-    // The take-it-all rules return the golden money to its place when its carrier dies; until the match holds those
-    // rules, the carrier's state puts back the map's golden money itself.
-    private void ReturnGoldenMoneyToMap()
-    {
-        Log.Info("Respawn");
-        foreach (var money in CharacterComponents.World.FindComponents<GoldenMoney>())
-            money.RegenerateMoney();
-    }
+    // The match's take-it-all rules put the golden money back on its pedestal.
+    private void ReturnGoldenMoneyToMap() => (MatchInfo.MatchGameModeInfo as TakeItAllGameModeMatchInfo)?.RespawnGoldenMoneyObject();
 }

@@ -81,7 +81,7 @@ public sealed class CharacterVisualEffects : Component
         foreach (var mesh in _meshes)
             if (!mesh.IsDestroyed) mesh.Enabled = state;
         if (CircleUnderCharacter is { IsDestroyed: false } circle) circle.SetActive(state);
-        // The overhead interface follows here (CharacterUI.Enable(state)) once it exists.
+        _characterComponents?.CharacterUI?.Enable(state);
     }
 
     private void CreateOwnEffect(string? path)

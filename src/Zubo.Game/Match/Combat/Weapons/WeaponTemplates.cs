@@ -22,6 +22,24 @@ public static class WeaponTemplates
     public const string TeammateHit = "Projectiles/Effects/TeammateHit";
     public const string Pop = "Projectiles/Effects/Pop";
 
+    public const string OvenHeat = "Projectiles/Areas/OvenHeat";
+    public const string Acorn = "Projectiles/Lobbed/Acorn";
+    public const string FluffLine = "Projectiles/Lines/FluffLine";
+
+    public const string FluffPuff = "Effects/Attacks/FluffPuff";
+    public const string StompLanding = "Effects/Attacks/StompLanding";
+    public const string FlopLanding = "Effects/Attacks/FlopLanding";
+    public const string CharismaBurst = "Effects/Attacks/CharismaBurst";
+
+    public static IReadOnlyList<string> DamageAreaPaths { get; } = [OvenHeat];
+
+    public static IReadOnlyList<string> LobbedPaths { get; } = [Acorn];
+
+    public static IReadOnlyList<string> LinePaths { get; } = [FluffLine];
+
+    /// <summary>Flashes of the staged attacks: the wave's puffs, landings and charge ends.</summary>
+    public static IReadOnlyList<string> AttackEffectPaths { get; } = [FluffPuff, StompLanding, FlopLanding, CharismaBurst];
+
     public static IReadOnlyList<string> ProjectilePaths { get; } = [Bolt, Pellet, Dart, Orb, Spark, Firework, Lob];
 
     public static IReadOnlyList<string> EffectPaths { get; } = [Muzzle, EnemyHit, HeavyEnemyHit, WallHit, HeavyWallHit, TeammateHit, Pop];
@@ -30,5 +48,9 @@ public static class WeaponTemplates
     {
         foreach (var path in ProjectilePaths) templates.Register(path, ProjectileTemplateValues.Build);
         foreach (var path in EffectPaths) templates.Register(path, EffectFlashValues.Build);
+        foreach (var path in AttackEffectPaths) templates.Register(path, EffectFlashValues.Build);
+        foreach (var path in DamageAreaPaths) templates.Register(path, DamageAreaValues.Build);
+        foreach (var path in LobbedPaths) templates.Register(path, LobbedProjectileValues.Build);
+        foreach (var path in LinePaths) templates.Register(path, LineEffectValues.Build);
     }
 }

@@ -65,7 +65,7 @@ public static class AimIndicatorsScene
         BuildLabels(scene);
     }
 
-    private static void BuildFloor(SceneBuilder scene)
+    internal static void BuildFloor(SceneBuilder scene)
     {
         var floor = scene.CreateObject("Floor");
         for (var x = -14; x <= 14; x++)
@@ -80,7 +80,7 @@ public static class AimIndicatorsScene
         }
     }
 
-    private static void BuildBlock(SceneBuilder scene, Vector3 at)
+    internal static void BuildBlock(SceneBuilder scene, Vector3 at)
     {
         var block = scene.CreateObject("Stone");
         block.Layer = GameLayers.IndexOf(GameLayers.Wall);
@@ -111,7 +111,7 @@ public static class AimIndicatorsScene
     }
 
     /// <summary>The scene's own match services, as the match installer binds them.</summary>
-    private sealed class Installer(GameObjectsFactory objects, MatchRespawner respawner) : Component, ISceneInstaller
+    internal sealed class Installer(GameObjectsFactory objects, MatchRespawner respawner) : Component, ISceneInstaller
     {
         public void InstallBindings(DiContainer container)
         {
@@ -198,53 +198,61 @@ public static class AimIndicatorsScene
             }
         }
 
-        private CharacterComponents Spawn(CharacterName name, CharacterRelationType relation, Vector3 position, float yaw, float maxHealth = 4000f)
-        {
-            var team = relation == CharacterRelationType.Enemy ? _match!.EnemyTeam : _match!.PlayerTeam;
-            var point = World.CreateObject($"RespawnPoint {name}").AddComponent<RespawnPoint>();
-            point.Transform.Position = position;
-            point.SetupRespawnPoint(team);
-            var weapons = _characters!.GetCharacterWeaponData(name);
-            var info = new CharacterMatchInfo(name, name.ToString(), 0, maxHealth, 0, team, relation, weapons, point);
-            var path = relation == CharacterRelationType.Player ? PlayerCharacter.TemplatePath : AICharacter.TemplatePath;
-            var root = _templates!.Instantiate(path, _container!);
-            root.Transform.Position = position;
-            root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
-            var components = root.GetComponent<CharacterComponents>()!;
-            var mode = new CharacterGameModeInfo(_match, info, components);
-            info.SetupGameModeInfo(mode);
-            components.SetupCharacterComponents(info, mode, new CharacterMatchMapInfo(info, root.Transform), point);
-            var handler = components.WeaponHandler!;
-            handler.SetupComponent(info, weapons);
-            var isPlayer = relation == CharacterRelationType.Player;
-            handler.SetupWeapon(
-                _weapons!.GenerateDefaultAttack(name, handler, components.TrajectoryDrawer, isPlayer),
-                _weapons.GenerateUltimateAttack(name, handler, components.TrajectoryDrawer, isPlayer));
-            // Quicker than in a match, so a shot is always in the air.
-            handler.SetupAmmunition(3, 0.02f, 0.02f);
-            if (isPlayer) _match.SetupPlayerCharacter(components, info);
-            else _match.SetupBotsCharacters([components]);
-            if (components.CharacterModel?.CurrentModel is null) AddStandIn(components, team == _match.PlayerTeam);
-            return components;
-        }
+        private CharacterComponents Spawn(CharacterName name, CharacterRelationType relation, Vector3 position, float yaw, float maxHealth = 4000f) =>
+            DevelopmentCharacters.Spawn(World, _templates!, _container!, _match!, _weapons!, _characters!, name, relation, position, yaw, maxHealth);
+    }
+}
 
-        // Until the characters' own models are built: a chunky figure in the side's colour.
-        private void AddStandIn(CharacterComponents components, bool playerSide)
-        {
-            var parent = components.CharacterEvents?.Transform ?? components.Transform;
-            var colour = playerSide ? Color.FromHex("#4FA3F7") : Color.FromHex("#E5534B");
-            var body = World.CreateObject("StandInBody", parent);
-            body.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
-            body.Transform.LocalScale = new Vector3(0.7f, 0.35f, 0.7f);
-            body.AddComponent(new PrimitiveRenderer { Shape = PrimitiveShape.Capsule, Color = colour, Outline = true });
-            var head = World.CreateObject("StandInHead", parent);
-            head.Transform.LocalPosition = new Vector3(0f, 1.15f, 0.05f);
-            head.Transform.LocalScale = new Vector3(0.75f);
-            head.AddComponent(new PrimitiveRenderer { Shape = PrimitiveShape.Sphere, Color = Color.Lerp(colour, Color.White, 0.35f), Outline = true });
-            var nose = World.CreateObject("StandInFace", head.Transform);
-            nose.Transform.LocalPosition = new Vector3(0f, 0f, 0.45f);
-            nose.Transform.LocalScale = new Vector3(0.25f);
-            nose.AddComponent(new PrimitiveRenderer { Shape = PrimitiveShape.Sphere, Color = Color.FromHex("#2B2B2B") });
-        }
+/// <summary>Armed characters for the development scenes, set up as the match's characters factory does, quicker to reload.</summary>
+internal static class DevelopmentCharacters
+{
+    public static CharacterComponents Spawn(World world, TemplateRegistry templates, DiContainer container, MatchInfo match, WeaponsFactory weaponsFactory,
+        CharactersStaticDataService characters, CharacterName name, CharacterRelationType relation, Vector3 position, float yaw, float maxHealth = 4000f)
+    {
+        var team = relation == CharacterRelationType.Enemy ? match.EnemyTeam : match.PlayerTeam;
+        var point = world.CreateObject($"RespawnPoint {name}").AddComponent<RespawnPoint>();
+        point.Transform.Position = position;
+        point.SetupRespawnPoint(team);
+        var weapons = characters.GetCharacterWeaponData(name);
+        var info = new CharacterMatchInfo(name, name.ToString(), 0, maxHealth, 0, team, relation, weapons, point);
+        var path = relation == CharacterRelationType.Player ? PlayerCharacter.TemplatePath : AICharacter.TemplatePath;
+        var root = templates.Instantiate(path, container);
+        root.Transform.Position = position;
+        root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        var components = root.GetComponent<CharacterComponents>()!;
+        var mode = new CharacterGameModeInfo(match, info, components);
+        info.SetupGameModeInfo(mode);
+        components.SetupCharacterComponents(info, mode, new CharacterMatchMapInfo(info, root.Transform), point);
+        var handler = components.WeaponHandler!;
+        handler.SetupComponent(info, weapons);
+        var isPlayer = relation == CharacterRelationType.Player;
+        handler.SetupWeapon(
+            weaponsFactory.GenerateDefaultAttack(name, handler, components.TrajectoryDrawer, isPlayer),
+            weaponsFactory.GenerateUltimateAttack(name, handler, components.TrajectoryDrawer, isPlayer));
+        // Quicker than in a match, so a shot is always in the air.
+        handler.SetupAmmunition(3, 0.02f, 0.02f);
+        if (isPlayer) match.SetupPlayerCharacter(components, info);
+        else match.SetupBotsCharacters([components]);
+        if (components.CharacterModel?.CurrentModel is null) AddStandIn(world, components, team == match.PlayerTeam);
+        return components;
+    }
+
+    // Until the characters' own models are built: a chunky figure in the side's colour.
+    private static void AddStandIn(World world, CharacterComponents components, bool playerSide)
+    {
+        var parent = components.CharacterEvents?.Transform ?? components.Transform;
+        var colour = playerSide ? Color.FromHex("#4FA3F7") : Color.FromHex("#E5534B");
+        var body = world.CreateObject("StandInBody", parent);
+        body.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
+        body.Transform.LocalScale = new Vector3(0.7f, 0.35f, 0.7f);
+        body.AddComponent(new PrimitiveRenderer { Shape = PrimitiveShape.Capsule, Color = colour, Outline = true });
+        var head = world.CreateObject("StandInHead", parent);
+        head.Transform.LocalPosition = new Vector3(0f, 1.15f, 0.05f);
+        head.Transform.LocalScale = new Vector3(0.75f);
+        head.AddComponent(new PrimitiveRenderer { Shape = PrimitiveShape.Sphere, Color = Color.Lerp(colour, Color.White, 0.35f), Outline = true });
+        var nose = world.CreateObject("StandInFace", head.Transform);
+        nose.Transform.LocalPosition = new Vector3(0f, 0f, 0.45f);
+        nose.Transform.LocalScale = new Vector3(0.25f);
+        nose.AddComponent(new PrimitiveRenderer { Shape = PrimitiveShape.Sphere, Color = Color.FromHex("#2B2B2B") });
     }
 }

@@ -54,6 +54,9 @@ public class RadiusAttackTemplate : WeaponAttackTemplate
         base.Validate(check);
         check.Positive(Radius, nameof(Radius));
         check.Positive(Angle, nameof(Angle));
+        // A plain radius hit run as a routine only prepares: it would strike nothing and never end.
+        if (GetType() == typeof(RadiusAttackTemplate))
+            check.Require(!IsIEnumerator, nameof(IsIEnumerator), "must be false: a radius attack run as a routine strikes nothing and never ends");
     }
 }
 
@@ -79,6 +82,12 @@ public sealed class LongRadiusProjectileAttackTemplate : LongRadiusAttackTemplat
 
     public override IEnumerable<(string Field, string? Path, bool Required)> TemplateReferences =>
         [.. base.TemplateReferences, (nameof(ProjectilePrefab), ProjectilePrefab, true)];
+
+    public override void Validate(AssetValidation check)
+    {
+        base.Validate(check);
+        RequireOneOf(check, ProjectilePrefab, WeaponTemplates.DamageAreaPaths, nameof(ProjectilePrefab), "a damage area");
+    }
 }
 
 /// <summary>Lobs a projectile whose fall runs one radius hit where it lands.</summary>
@@ -88,6 +97,12 @@ public sealed class RadiusProjectileAttackTemplate : RadiusAttackTemplate
 
     public override IEnumerable<(string Field, string? Path, bool Required)> TemplateReferences =>
         [.. base.TemplateReferences, (nameof(ProjectilePrefab), ProjectilePrefab, true)];
+
+    public override void Validate(AssetValidation check)
+    {
+        base.Validate(check);
+        RequireOneOf(check, ProjectilePrefab, WeaponTemplates.LobbedPaths, nameof(ProjectilePrefab), "a lobbed projectile");
+    }
 }
 
 /// <summary>Sends a fan of line effects ahead and strikes with a radius hit.</summary>
@@ -112,6 +127,7 @@ public sealed class WaveAttackTemplate : RadiusAttackTemplate
         base.Validate(check);
         // The fan's step divides by the count less one.
         check.Require(EffectLinesCount is 0 or >= 2, nameof(EffectLinesCount), $"must be 0 or at least 2, is {EffectLinesCount}");
+        if (EffectLinesCount > 0) RequireOneOf(check, EffectLine, WeaponTemplates.LinePaths, nameof(EffectLine), "a line effect");
         RequireRoutine(check, "a wave attack");
     }
 }
@@ -299,7 +315,7 @@ public class ChargeAttackTemplate : WeaponAttackTemplate
     public override void Validate(AssetValidation check)
     {
         base.Validate(check);
-        check.NotNegative(ChargeDuration, nameof(ChargeDuration));
+        check.Positive(ChargeDuration, nameof(ChargeDuration));
         RequireRoutine(check, "a charge");
     }
 }

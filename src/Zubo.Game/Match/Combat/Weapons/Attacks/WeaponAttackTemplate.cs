@@ -147,6 +147,16 @@ public class WeaponAttackTemplate : IWeaponAttackTemplate, IValidatedAsset, ILoc
     protected void RequireRoutine(AssetValidation check, string what) =>
         check.Require(IsIEnumerator, nameof(IsIEnumerator), $"must be true: {what} runs as a timed routine and would otherwise never end");
 
+    /// <summary>
+    /// For a field whose object must carry one component (an area, a lob, a line): another template would build and
+    /// then do nothing. An empty path is left to the required-reference check.
+    /// </summary>
+    protected static void RequireOneOf(AssetValidation check, string? path, IReadOnlyList<string> kind, string field, string what)
+    {
+        if (string.IsNullOrEmpty(path)) return;
+        check.Require(kind.Contains(path, StringComparer.Ordinal), field, $"'{path}' is not {what} template (one of {string.Join(", ", kind)})");
+    }
+
     private static void CheckPaths(AssetValidation check, List<string>? paths, string field)
     {
         if (paths is null) return;

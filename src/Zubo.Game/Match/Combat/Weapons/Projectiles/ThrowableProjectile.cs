@@ -21,6 +21,7 @@ public sealed class ThrowableProjectile : Projectile
     private int _currentPositionNumber;
     private WeaponAttack? _onLandAttack;
     private ThrowAttack? _throw;
+    private int _run = WeaponHandler.NoRun;
 
     /// <summary>Below this height, past the fifth point, the projectile has landed; set by the template.</summary>
     public float GroundHeight { get; set; }
@@ -35,6 +36,7 @@ public sealed class ThrowableProjectile : Projectile
     {
         SetupProjectile(throwAttack);
         _throw = throwAttack;
+        _run = throwAttack.Run;
         _onLandAttack = throwAttack.OnLandAttack;
         OnLandEvent += DestroyProjectile;
         OnLandEvent += PlaceOnLandAttack;
@@ -91,7 +93,23 @@ public sealed class ThrowableProjectile : Projectile
 
     private void PlaceOnLandAttack() => _onLandAttack?.SetAttackPosition(Transform);
 
-    private void RunOnLandAttack() => _onLandAttack?.Attack();
+    // The landing ends the throw it came from, never an attack fired while it flew: the on-land attack runs in the
+    // throw's run of this projectile's launch, then returns to the run it had.
+    private void RunOnLandAttack()
+    {
+        if (_onLandAttack is not { } attack) return;
+        if (_throw is not null) attack.SetupWeaponHandler(_throw.WeaponsHandler);
+        var run = attack.Run;
+        attack.Run = _run;
+        try
+        {
+            attack.Attack();
+        }
+        finally
+        {
+            attack.Run = run;
+        }
+    }
 
     private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxDistance)
     {
