@@ -308,6 +308,25 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void A_road_button_badge_counts_the_reached_untaken_rewards_and_hides_at_none()
+    {
+        using var rig = new MenuRig("Returning").PastLoading();
+        var road = rig.Resolve<Zubo.Game.Menu.Progression.StageRoadsInfosHandler>().GetRoad(Zubo.Game.Menu.Progression.StageRoadsInfosHandler.RoadType.TrophyRoad)!;
+        var menu = rig.Window<MainMenu>(WindowType.MainMenu);
+        var badge = menu.Buttons["TrophyRoad"].GetComponent<StageRoadButtonVisuals>()!;
+        Assert.False(badge.NotTakenRewardsObject!.ActiveSelf);
+
+        road.SetNewRoadValue(road.MaxRoadPoints);
+        var count = road.OpenedButNotTakenRewardCount();
+        Assert.True(count > 0);
+        Assert.True(badge.NotTakenRewardsObject.ActiveSelf);
+        Assert.Equal(count.ToString(System.Globalization.CultureInfo.InvariantCulture), badge.NotTakenRewardsCountText!.TextValue);
+
+        road.SetNewRoadValue(0);
+        Assert.False(badge.NotTakenRewardsObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_model_stands_on_its_preview_stage_and_the_play_button_opens_the_find_game_screen()
     {
         using var rig = new MenuRig("Returning").PastLoading();

@@ -156,8 +156,11 @@ public sealed partial class MainMenu
         MenuLook.Place(mode.SceneObject, new Vector2(0, 0), new Vector2(250, 60), new Vector2(250, 30));
         var mapName = MenuLook.PlainLabel(world, map.Transform, "MapName", 36, new Vector2(250, 60), alignment: TextAlignment.Left);
         MenuLook.Place(mapName.SceneObject, new Vector2(0, 0), new Vector2(250, 60), new Vector2(250, 96));
+        var modeIcon = UIWidgets.Image(world, map.Transform, "ModeIcon", Color.White);
+        MenuLook.Place(modeIcon.SceneObject, new Vector2(0, 0), new Vector2(72, 72), new Vector2(6, 4));
         var preview = map.SceneObject.AddComponent<MenuGameMapPreview>();
-        preview.GameModeIcon = picture;
+        preview.MapPicture = picture;
+        preview.GameModeIcon = modeIcon;
         preview.GameModeText = mode;
         preview.GameMapText = mapName;
         window.PreviewField = preview;

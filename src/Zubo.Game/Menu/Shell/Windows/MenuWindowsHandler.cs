@@ -2,6 +2,7 @@ using Zubo.Engine.Diagnostics;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Input;
 using Zubo.Game.Core.Time;
+using Zubo.Game.Menu.Progression.Rewards;
 using Zubo.Game.Menu.Progression.Shop;
 using Zubo.Game.Menu.Shell.Notifications;
 using Zubo.Game.Persistence.Network;
