@@ -30,6 +30,8 @@ public sealed class AudioSourcesControl : ITickable
     private readonly AudioMixer _mixer;
     private readonly CoroutinesRunner _runner;
     private readonly GameTime _time;
+    private readonly SceneManager? _scenes;
+    private readonly DiContainer? _container;
     private float _musicVolume;
     private float _musicTargetVolume;
     private float _effectsVolume;
@@ -51,9 +53,6 @@ public sealed class AudioSourcesControl : ITickable
         _container = container;
         scenes.SceneUnloaded += OnSceneUnloaded;
     }
-
-    private readonly SceneManager? _scenes;
-    private readonly DiContainer? _container;
 
     /// <summary>Whether it still follows the settings.</summary>
     public bool IsSubscribed { get; private set; } = true;
