@@ -152,9 +152,12 @@ public sealed class CompositionOrderTests
         // Ours: the same factory as the map spawners' way to throw pick-ups out.
         typeof(Zubo.Game.Match.Flow.MapObjects.ICollectablesSpawner),
         typeof(Zubo.Game.Match.Combat.Health.MatchRespawner),
+        typeof(Zubo.Game.Match.Interface.MatchNotifications),
         typeof(Zubo.Game.Match.Flow.Input.InputManager),
         typeof(Zubo.Game.Match.Combat.PopUps.PopUpsData),
         typeof(Zubo.Game.Match.Combat.PopUps.PopUpsDataService),
+        typeof(Zubo.Game.Match.Interface.MatchInterfacesData),
+        typeof(Zubo.Game.Match.Interface.MatchInterfacesDataService),
         typeof(Zubo.Game.Match.Flow.Characters.MatchCharactersData),
         typeof(Zubo.Game.Match.Flow.Characters.MatchCharactersDataService),
         typeof(Zubo.Game.Match.Flow.MapObjects.MatchCollectablesObjectsData),
@@ -163,14 +166,19 @@ public sealed class CompositionOrderTests
         typeof(GameModeStaticDataService),
         typeof(Zubo.Game.Match.Combat.Weapons.WeaponsFactory),
         typeof(Zubo.Game.Match.Combat.PopUps.PopUpsFactory),
+        typeof(Zubo.Game.Match.Interface.MatchInterfaceFactory),
         typeof(Zubo.Game.Match.Flow.Characters.CharacterGameModeControllerFactory),
         typeof(Zubo.Game.Match.Flow.Characters.MatchCharactersFactory),
         typeof(Zubo.Game.Match.Flow.Map.MapFactory),
         typeof(Zubo.Game.Match.Combat.Buffs.BuffsFactory),
         typeof(Zubo.Game.Core.Helpers.NicknameGenerator),
+        // Ours, in the pass quests' place: this match's quest points.
+        typeof(Zubo.Game.Match.Interface.MatchQuestsRewards),
         typeof(GameMapInfo),
         typeof(Zubo.Game.Match.Flow.MatchInfo),
+        typeof(Zubo.Game.Match.Interface.MatchInterfacesHandler),
         typeof(Zubo.Game.Match.Flow.MatchInfoInitializer),
+        typeof(Zubo.Game.Match.Interface.MatchInterfaceInitializer),
     ];
 
     [Fact]

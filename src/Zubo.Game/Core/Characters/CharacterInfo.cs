@@ -103,6 +103,14 @@ public sealed class CharacterInfo
         RaiseForVisuals();
     }
 
+    /// <summary>A best rank reached in play: shown, then saved.</summary>
+    public void RaiseMaxRank(int rank)
+    {
+        MaxRank = rank;
+        RaiseForVisuals();
+        CharacterInfoChangedForSave?.Invoke();
+    }
+
     public void ClearInfo()
     {
         Opened = false;

@@ -169,6 +169,13 @@ public sealed class CharactersInfosHandler
         if (record is not null) record.MaxRank = rank;
     }
 
+    /// <summary>Raises the best rank and saves the record, so that the ranks paid for stay paid across runs.</summary>
+    public void SaveCharacterMaxRank(CharacterName name, int rank)
+    {
+        CharacterInfo? record = Record(name, nameof(SaveCharacterMaxRank));
+        record?.RaiseMaxRank(rank);
+    }
+
     /// <summary>A uniformly random character of the rarity; null (and a log line) when the rarity has none.</summary>
     public CharacterName? RandomName(CharacterRarity rarity) =>
         Draw(GetCharactersListByRarity(rarity) ?? [], $"{nameof(RandomName)}({rarity})");

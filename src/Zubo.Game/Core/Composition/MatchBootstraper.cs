@@ -13,6 +13,7 @@ using Zubo.Game.Match.Flow.Input;
 using Zubo.Game.Match.Flow.Map;
 using Zubo.Game.Match.Flow.MapObjects;
 using Zubo.Game.Match.Flow.Modes;
+using Zubo.Game.Match.Interface;
 
 namespace Zubo.Game.Core.Composition;
 
@@ -30,6 +31,7 @@ public sealed class MatchBootstraper : Component, ISceneInstaller
     private readonly NavigationUpdater? _navigationUpdater;
     private readonly MatchSceneObjectsHandler? _matchSceneObjectsHandler;
     private readonly CamerasManager? _camerasManager;
+    private readonly MatchNotifications? _matchNotifications;
 
     /// <summary>The installer of a scene without a match: the audio, the objects factory and the respawner, and the match's factories.</summary>
     public MatchBootstraper(SceneAudioSourcesHandler sceneAudioSourcesHandler, GameObjectsFactory gameObjectsFactory, MatchRespawner matchRespawner)
@@ -42,9 +44,10 @@ public sealed class MatchBootstraper : Component, ISceneInstaller
     /// <summary>The match scene's installer, which builds the match.</summary>
     public MatchBootstraper(NavigationUpdater navigationUpdater, MatchSceneObjectsHandler matchSceneObjectsHandler,
         SceneAudioSourcesHandler sceneAudioSourcesHandler, CamerasManager camerasManager, GameObjectsFactory gameObjectsFactory,
-        MatchRespawner matchRespawner)
+        MatchRespawner matchRespawner, MatchNotifications matchNotifications)
         : this(sceneAudioSourcesHandler, gameObjectsFactory, matchRespawner)
     {
+        _matchNotifications = matchNotifications;
         _navigationUpdater = navigationUpdater;
         _matchSceneObjectsHandler = matchSceneObjectsHandler;
         _camerasManager = camerasManager;
@@ -64,15 +67,22 @@ public sealed class MatchBootstraper : Component, ISceneInstaller
         // The same factory is the map spawners' way to throw pick-ups out.
         container.BindInstance<ICollectablesSpawner>(_gameObjectsFactory).NonLazy();
         container.BindInstance(_matchRespawner).NonLazy();
+        // The scene's own banner maker: nothing asks for it; the HUD makes and uses its own.
+        if (_matchNotifications is not null) container.BindInstance(_matchNotifications).NonLazy();
         if (BuildsMatch) container.Bind<InputManager>().NonLazy().WithTick();
         BindDataServices(container);
         BindFactories(container);
         container.Bind<NicknameGenerator>().NonLazy();
         if (!BuildsMatch) return;
+        // In the pass quests' place: the quest points of this match (none while the build has no pass quests).
+        container.BindInterfacesAndSelfTo<MatchQuestsRewards>().NonLazy();
         container.Bind<GameMapInfo>().NonLazy();
         // Disposed with the scene: the timer and the countdown run on the persistent runner and must stop with it.
         container.Bind<MatchInfo>().NonLazy().WithDispose();
+        container.Bind<MatchInterfacesHandler>().NonLazy();
         container.Bind<MatchInfoInitializer>().NonLazy();
+        // Built after every eager row is made, so the interface finds the whole match.
+        container.Bind<MatchInterfaceInitializer>().NonLazy().WithInitialize();
     }
 
     private void BindDataServices(DiContainer container)
@@ -81,6 +91,8 @@ public sealed class MatchBootstraper : Component, ISceneInstaller
         container.Bind<PopUpsData>().NonLazy();
         container.Bind<PopUpsDataService>().NonLazy();
         if (!BuildsMatch) return;
+        container.Bind<MatchInterfacesData>().NonLazy();
+        container.Bind<MatchInterfacesDataService>().NonLazy();
         container.Bind<MatchCharactersData>().NonLazy();
         container.Bind<MatchCharactersDataService>().NonLazy();
         container.Bind<MatchCollectablesObjectsData>().NonLazy();
@@ -97,6 +109,7 @@ public sealed class MatchBootstraper : Component, ISceneInstaller
         container.Bind<PopUpsFactory>().NonLazy();
         if (BuildsMatch)
         {
+            container.Bind<MatchInterfaceFactory>().NonLazy();
             container.Bind<CharacterGameModeControllerFactory>().NonLazy();
             container.Bind<MatchCharactersFactory>().NonLazy();
             container.Bind<MapFactory>().NonLazy();

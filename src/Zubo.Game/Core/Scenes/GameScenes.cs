@@ -62,7 +62,7 @@ public static class GameScenes
     /// <summary>
     /// The match scene: the match camera, high over the player's end and narrow enough to hold the arena's width, the
     /// six anchors, the scene objects the installer binds, the player's audio listener, and the installer, which builds
-    /// the match. The stand-in starts it when the start screen's clip would end.
+    /// the match and its interface; the start screen's animation starts it.
     /// </summary>
     private static void BuildMatch(SceneBuilder scene)
     {
@@ -78,7 +78,7 @@ public static class GameScenes
         // shows no lines where its depth steps.
         lens.NearPlane = 5f;
         var cameras = scene.CreateObject("CamerasManager").AddComponent<Match.Flow.Cameras.CamerasManager>();
-        cameras.MatchStartAnimation = Match.Flow.MatchStartStandIn.StartClip;
+        cameras.MatchStartAnimation = Match.Interface.MatchStartInterface.StartClip;
 
         var mapHandler = scene.CreateObject("MapHandler").Transform;
         var canvas = CreateCanvas(scene, "MatchCanvas");
@@ -97,8 +97,9 @@ public static class GameScenes
         var listener = scene.CreateObject("PlayerAudioListener").AddComponent<Match.Flow.PlayerAudioListener>();
         listener.PlayerPositionOffset = new Vector3(0f, 1f, 0f);
         listener.CameraPositionOffset = new Vector3(0f, -60f, 37f);
-        scene.CreateObject(nameof(Match.Flow.MatchStartStandIn)).AddComponent<Match.Flow.MatchStartStandIn>();
-        scene.CreateObject("MatchBootstraper").AddComponent(new MatchBootstraper(navigation, objects, audio, cameras, objectsFactory, respawner));
+        var sceneNotifications = scene.CreateObject("MatchNotifications", notifications).AddComponent<Match.Interface.MatchNotifications>();
+        scene.CreateObject("MatchBootstraper").AddComponent(new MatchBootstraper(navigation, objects, audio, cameras, objectsFactory, respawner,
+            sceneNotifications));
     }
 
     /// <summary>

@@ -13,5 +13,6 @@ public static class CombatTemplates
         Flow.MapTemplates.Register(templates);
         Weapons.WeaponTemplates.Register(templates);
         Overhead.OverheadTemplates.Register(templates);
+        Interface.InterfaceTemplates.Register(templates);
     }
 }

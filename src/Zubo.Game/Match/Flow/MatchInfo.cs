@@ -115,6 +115,9 @@ public sealed class MatchInfo : IDisposable
     /// <summary>Whether the result has been applied (trophies and statistic), two seconds after the end.</summary>
     public bool ResultApplied => _resultApplied;
 
+    /// <summary>The trophies the result gave the player's character (negative for those it took); 0 before it.</summary>
+    public int AppliedTrophies { get; private set; }
+
     public int MatchTime => CurrentGameModeTemplate?.MatchTime ?? 0;
 
     public float PointsForWin => CurrentGameModeTemplate?.PointsForWin ?? 0f;
@@ -270,6 +273,17 @@ public sealed class MatchInfo : IDisposable
     /// <summary>The loss of the player's chosen character; also what leaving a running match costs.</summary>
     public void RemoveTrophiesForLose() => _trophies.RemoveTrophiesForLose(_playerValues.Character);
 
+    /// <summary>
+    /// The match has ended and the player leaves before the result came: the result is applied now, so that leaving
+    /// neither escapes it nor costs anything beyond it. Nothing before the end or once the result is applied.
+    /// </summary>
+    public void ApplyResultNow()
+    {
+        if (!MatchIsEnded || _resultApplied) return;
+        _endRoutine?.Stop();
+        EndGame();
+    }
+
     /// <summary>The match's scene is going: nothing of this match may run on the persistent runner any more.</summary>
     public void Dispose()
     {
@@ -328,6 +342,7 @@ public sealed class MatchInfo : IDisposable
         _resultApplied = true;
         _playerStatistic.AddKillsToStatistic(PlayerCharacterInfo?.MatchStatistic.KillsCount ?? 0);
         var isWin = winTeam == PlayerTeam;
+        var trophiesBefore = _trophies.GetTrophies(_playerValues.Character);
         if (isWin)
         {
             MatchWon?.Invoke(winTeam);
@@ -340,6 +355,8 @@ public sealed class MatchInfo : IDisposable
             RemoveTrophiesForLose();
             _playerStatistic.AddMatchToStatistic();
         }
+
+        AppliedTrophies = _trophies.GetTrophies(_playerValues.Character) - trophiesBefore;
 
         MatchInterface?.SetupResultInfo(isWin);
         MatchInterface?.OpenEndScreen(isWin);

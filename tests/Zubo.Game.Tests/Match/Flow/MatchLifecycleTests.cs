@@ -171,11 +171,13 @@ public sealed class MatchLifecycleTests
         var started = -1f;
         match.MatchStarted += () => started = host.Engine.Time.Elapsed;
 
-        host.Advance(3.4);
+        // The start screen's "match_start" moment, half a second before its animation ends.
+        const float startsAt = Zubo.Game.Match.Interface.MatchStartInterface.MatchStartAt;
+        host.Advance(startsAt - 0.1);
         Assert.False(match.MatchTimer!.IsRunning);
         host.Advance(0.2);
         Assert.True(match.MatchTimer.IsRunning);
-        Assert.InRange(started, 3.4f, 3.6f);
+        Assert.InRange(started, startsAt - 0.1f, startsAt + 0.1f);
         Assert.All(match.TeamsCharacters.Values.SelectMany(team => team), character => Assert.True(character.IsActive));
 
         host.Resolve<Zubo.Game.Core.Scenes.ScenesHandler>().OpenMenuScene();

@@ -1,0 +1,142 @@
+using System.Globalization;
+using Zubo.Engine.Injection;
+using Zubo.Engine.Scenes;
+using Zubo.Game.Core.Types;
+using Zubo.Game.Core.UI;
+using Zubo.Game.Match.Flow;
+using Zubo.Game.Menu.Shell.Widgets;
+
+namespace Zubo.Game.Match.Interface;
+
+/// <summary>
+/// The mode panel at the top of the HUD: the time left and the mode's scores, redrawn at every score change. It
+/// shows the full match time as soon as it exists.
+/// </summary>
+public class GameModeInterface : Component
+{
+    /// <summary>The time left; the template sets it.</summary>
+    public TextUI? TimerText { get; set; }
+
+    protected MatchInfo? MatchInfo { get; private set; }
+
+    [Inject]
+    public void Construct(MatchInfo matchInfo)
+    {
+        if (MatchInfo is not null) MatchInfo.MatchCharactersScoreChanged -= UpdateScore;
+        MatchInfo = matchInfo;
+        matchInfo.MatchCharactersScoreChanged += UpdateScore;
+        UpdateScore();
+        UpdateTimer(matchInfo.MatchTime);
+    }
+
+    public virtual void UpdateTimer(int seconds) => TimerText?.SetupText(FormatTime(seconds));
+
+    public virtual void UpdateScore()
+    {
+    }
+
+    /// <summary>Whole minutes, a colon and two-digit seconds: 125 gives 2:05.</summary>
+    public static string FormatTime(int seconds)
+    {
+        var minutes = seconds / 60;
+        var rest = seconds % 60;
+        return minutes.ToString(CultureInfo.InvariantCulture) + (rest < 10 ? ":0" : ":") + rest.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The team's summed score, 0 before the rules exist.</summary>
+    protected float TeamScore(Teams team) =>
+        MatchInfo?.MatchGameModeInfo?.ScoresByTeams is { } scores && scores.TryGetValue(team, out var score) ? score : 0f;
+
+    protected override void OnDestroyed()
+    {
+        if (MatchInfo is not null) MatchInfo.MatchCharactersScoreChanged -= UpdateScore;
+    }
+}
+
+/// <summary>Bottle grab: a bottle counter per team.</summary>
+public sealed class BottleGrabGameModeInterface : GameModeInterface
+{
+    public ScoreCollectable? ScoreTeamBlueElement { get; set; }
+    public ScoreCollectable? ScoreTeamRedElement { get; set; }
+
+    public override void UpdateScore()
+    {
+        ScoreTeamBlueElement?.SetupScore((int)TeamScore(Teams.TeamBlue));
+        ScoreTeamRedElement?.SetupScore((int)TeamScore(Teams.TeamRed));
+    }
+}
+
+/// <summary>A team's bottle counter: the number and a row of at most ten bottle icons.</summary>
+public sealed class ScoreCollectable : Component
+{
+    public const int MaxIcons = 10;
+
+    private readonly List<SceneObject> _icons = [];
+    private TemplateRegistry? _templates;
+    private DiContainer? _container;
+
+    public TextUI? ScoreText { get; set; }
+
+    /// <summary>The icons' parent.</summary>
+    public Transform? ScoreBackground { get; set; }
+
+    /// <summary>The bottle icon's template path.</summary>
+    public string ScorePart { get; set; } = MatchInterfacesData.ScorePartPath;
+
+    public int IconsCount => _icons.Count;
+
+    [Inject]
+    public void Construct(TemplateRegistry templates, DiContainer container)
+    {
+        _templates = templates;
+        _container = container;
+    }
+
+    public void SetupScore(int score)
+    {
+        ScoreText?.SetupText(score);
+        foreach (var icon in _icons) World.DestroyImmediate(icon);
+        _icons.Clear();
+        if (_templates is null || _container is null || ScoreBackground is null) return;
+        for (var i = 0; i < Math.Min(score, MaxIcons); i++) _icons.Add(_templates.Instantiate(ScorePart, _container, ScoreBackground));
+    }
+}
+
+/// <summary>Capture: the player's team and the other team, each as a number and a bar towards the points for a win.</summary>
+public sealed class CapturePointsInterface : GameModeInterface
+{
+    public const float MaxShownScore = 100f;
+
+    public TextUI? FirstTeamScoreText { get; set; }
+    public TextUI? SecondTeamScoreText { get; set; }
+    public SliderUI? FirstTeamSlider { get; set; }
+    public SliderUI? SecondTeamSlider { get; set; }
+
+    public override void UpdateScore()
+    {
+        if (MatchInfo is null) return;
+        Show((int)TeamScore(MatchInfo.PlayerTeam), FirstTeamScoreText, FirstTeamSlider);
+        Show((int)TeamScore(MatchInfo.EnemyTeam), SecondTeamScoreText, SecondTeamSlider);
+    }
+
+    // A value past 100 leaves the side as it was.
+    private void Show(int score, TextUI? text, SliderUI? slider)
+    {
+        if (score > MaxShownScore) return;
+        text?.SetupText(score);
+        if (MatchInfo is not null) slider?.SetupSlider(score, (int)MatchInfo.PointsForWin);
+    }
+}
+
+/// <summary>Take it all: the two teams' money as numbers.</summary>
+public sealed class TakeItAllInterface : GameModeInterface
+{
+    public TextUI? ScoreTeamBlue { get; set; }
+    public TextUI? ScoreTeamRed { get; set; }
+
+    public override void UpdateScore()
+    {
+        ScoreTeamBlue?.SetupText(TeamScore(Teams.TeamBlue));
+        ScoreTeamRed?.SetupText(TeamScore(Teams.TeamRed));
+    }
+}
