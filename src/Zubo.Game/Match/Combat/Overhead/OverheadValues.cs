@@ -218,7 +218,7 @@ public sealed class OverheadValues : IValidatedAsset, ILocatedAsset
         text.Wrap = false;
         text.AutoSize = true;
         text.MinFontSize = size * 0.6f;
-        text.SceneObject.AddComponent(new UITextOutline { Color = Hex(values.OutlineColor), Width = outline });
+        text.SceneObject.AddComponent(new UIOutline { Color = Hex(values.OutlineColor), Width = outline });
         text.SceneObject.AddComponent(new TextUI { FrontText = text, TextMeshes = [text] });
         return text;
     }

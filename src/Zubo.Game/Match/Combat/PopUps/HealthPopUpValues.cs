@@ -61,7 +61,7 @@ public sealed class HealthPopUpValues : IValidatedAsset, ILocatedAsset
         text.Bold = true;
         text.Wrap = false;
         text.RectTransform!.Stretch();
-        text.SceneObject.AddComponent(new UITextOutline { Color = Color.FromHex(values.OutlineColor), Width = values.OutlineWidth });
+        text.SceneObject.AddComponent(new UIOutline { Color = Color.FromHex(values.OutlineColor), Width = values.OutlineWidth });
         // Named outright: a number made under a switched-off character cannot collect its texts.
         var textUI = text.SceneObject.AddComponent(new TextUI { FrontText = text, TextMeshes = [text] });
         root.AddComponent(new HealthPopUp
