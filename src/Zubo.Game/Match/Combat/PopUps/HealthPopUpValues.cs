@@ -24,7 +24,7 @@ public sealed class HealthPopUpValues : IValidatedAsset, ILocatedAsset
     public float Height { get; init; } = 64f;
 
     /// <summary>World units per canvas unit.</summary>
-    public float UnitSize { get; init; } = 0.0065f;
+    public float UnitSize { get; init; } = 0.0085f;
 
     public float Lifetime { get; init; } = 0.9f;
     public float Rise { get; init; } = 0.5f;
