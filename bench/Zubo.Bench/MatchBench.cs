@@ -5,8 +5,9 @@ using System.Text.Json;
 namespace Zubo.Bench;
 
 /// <summary>
-/// Whole matches of six characters as a script runs them: a headless 150 s match of each mode (the game time it
-/// covers as a multiple of the wall time it takes, start-up apart and with it), and a short match in the window for
+/// Whole matches of six characters as a script runs them: a headless 150 s match of each mode, with six bots
+/// fighting and with every character held still (the game time it covers as a multiple of the wall time it takes,
+/// start-up apart and with it), and a short match in the window for
 /// the game process's peak resident memory (VmHWM, read until just before it exits).
 /// </summary>
 internal static class MatchBench
@@ -18,11 +19,13 @@ internal static class MatchBench
 
     public static void Run(int runs)
     {
-        foreach (var mode in Modes) Headless(mode, runs);
+        // Six bots fighting (the player's character on autoplay), beside the same match with every character held still.
+        foreach (var mode in Modes) Headless(mode, runs, "six bots fighting", "--autoplay");
+        foreach (var mode in Modes) Headless(mode, runs, "without bots", "--set", "Developer.BotsInactive=true");
         if (DesktopProcess.HasDisplay()) Windowed(runs);
     }
 
-    private static void Headless(string mode, int runs)
+    private static void Headless(string mode, int runs, string label, params string[] extra)
     {
         var inGame = new List<double>();
         var whole = new List<double>();
@@ -32,8 +35,8 @@ internal static class MatchBench
             try
             {
                 var watch = Stopwatch.StartNew();
-                var run = DesktopProcess.RunToEnd(DesktopProcess.GameDll, "--headless", "--match", mode, "--seed",
-                    seed.ToString(CultureInfo.InvariantCulture), "--data-dir", dir.FullName);
+                var run = DesktopProcess.RunToEnd([DesktopProcess.GameDll, "--headless", "--match", mode, "--seed",
+                    seed.ToString(CultureInfo.InvariantCulture), "--data-dir", dir.FullName, .. extra]);
                 var wall = watch.Elapsed.TotalSeconds;
                 var line = JsonDocument.Parse(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0]).RootElement;
                 var gameSeconds = line.GetProperty("match_seconds").GetDouble() + AroundMatchSeconds;
@@ -48,7 +51,7 @@ internal static class MatchBench
 
         inGame.Sort();
         whole.Sort();
-        Console.WriteLine($"headless {mode} 150 s: median {inGame[inGame.Count / 2]:F0}x real time in the match " +
+        Console.WriteLine($"headless {mode} 150 s, {label}: median {inGame[inGame.Count / 2]:F0}x real time in the match " +
             $"({whole[whole.Count / 2]:F0}x with start-up), min {inGame[0]:F0}x, max {inGame[^1]:F0}x ({runs} runs)");
     }
 

@@ -15,6 +15,7 @@ var benches = new Dictionary<string, Action>
     ["navigation"] = NavigationBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["match"] = () => MatchBench.Run(runs ?? 3),
+    ["bots-sweep"] = () => BotsSweepBench.Run(runs ?? 20),
 };
 if (which != "all" && !benches.ContainsKey(which))
 {

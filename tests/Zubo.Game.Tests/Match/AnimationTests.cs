@@ -28,7 +28,10 @@ public sealed class AnimationTests
     public void The_run_parameters_follow_the_velocity_and_the_run_of_layer_one()
     {
         using var stage = MatchStage.Start(fixtures: true);
-        var animations = stage.Spawn(CharacterRelationType.Enemy, Vector3.Zero).CharacterAnimations!;
+        var bot = stage.Spawn(CharacterRelationType.Enemy, Vector3.Zero);
+        // Without its navigation agent a bot's run follows only what is written to its animations.
+        stage.World.Destroy(bot.GetComponent<Zubo.Engine.Navigation.NavigationAgent>()!);
+        var animations = bot.CharacterAnimations!;
         var animator = animations.Animator!;
         stage.Frames(3);
         Assert.False(animator.GetBool(CharacterAnimations.RunningBool));

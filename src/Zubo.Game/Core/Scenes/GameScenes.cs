@@ -74,6 +74,9 @@ public static class GameScenes
         lens.ClearColor = new Color(0.22f, 0.55f, 0.32f);
         lens.FieldOfView = MatchCameraFieldOfView;
         lens.FarPlane = 600f;
+        // Some 80 units from the arena: a near plane this far out keeps the depth buffer fine enough that the floor
+        // shows no lines where its depth steps.
+        lens.NearPlane = 5f;
         var cameras = scene.CreateObject("CamerasManager").AddComponent<Match.Flow.Cameras.CamerasManager>();
         cameras.MatchStartAnimation = Match.Flow.MatchStartStandIn.StartClip;
 

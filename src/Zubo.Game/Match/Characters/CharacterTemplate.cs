@@ -4,6 +4,7 @@ using Zubo.Engine.Physics;
 using Zubo.Engine.Rendering;
 using Zubo.Engine.Scenes;
 using Zubo.Game.Core.Types;
+using Zubo.Game.Match.Bots;
 using Zubo.Game.Match.Combat.Buffs;
 using Zubo.Game.Match.Combat.Characters;
 using Zubo.Game.Match.Combat.Health;
@@ -36,8 +37,9 @@ internal static class CharacterTemplate
     /// <param name="movement">The character's movement, values still unset; the shared one when none is given.</param>
     /// <param name="animations">The character's animations; the shared ones when none are given.</param>
     /// <param name="weapon">The character's weapon handler, masks still unset; the shared one when none is given.</param>
+    /// <param name="targetsFinder">The character's targets finder, radii still unset; the shared one when none is given.</param>
     public static SceneObject Build(TemplateContext context, string name, CharacterMovement? movement = null, CharacterAnimations? animations = null,
-        WeaponHandler? weapon = null)
+        WeaponHandler? weapon = null, CharacterTargetsFinder? targetsFinder = null)
     {
         var values = context.Values<CharacterTemplateValues>();
         var root = context.CreateRoot(name);
@@ -73,6 +75,10 @@ internal static class CharacterTemplate
         weapon.WallsMask = GameLayers.GetMask(GameLayers.Wall);
         root.AddComponent(weapon);
         root.AddComponent<CollisionsHandler>();
+        targetsFinder = root.AddComponent(targetsFinder ?? new CharacterTargetsFinder());
+        targetsFinder.VisionRadius = values.VisionRadius;
+        targetsFinder.TeammatesRadius = values.TeammatesRadius;
+        targetsFinder.SearchDelay = values.SearchDelay;
 
         var modelChild = context.World.CreateObject(ModelChild, root.Transform);
         modelChild.AddComponent<CharacterEvents>();

@@ -25,6 +25,24 @@ public sealed class CharacterTemplateValues : IValidatedAsset, ILocatedAsset
     /// <summary>Radius around the character in which grass turns see-through and enemies count as seen.</summary>
     public float VisionGrassRadius { get; init; }
 
+    /// <summary>Radius of the targets finder's enemy and pick-up search.</summary>
+    public float VisionRadius { get; init; }
+
+    /// <summary>Radius of a bot's search for its teammates.</summary>
+    public float TeammatesRadius { get; init; }
+
+    /// <summary>Seconds between two searches of the targets finder.</summary>
+    public float SearchDelay { get; init; }
+
+    /// <summary>A bot's navigation agent: how fast its speed rises and falls, units per second squared.</summary>
+    public float AgentAcceleration { get; init; }
+
+    /// <summary>How far from the end of its path a bot's agent comes to rest.</summary>
+    public float AgentStoppingDistance { get; init; }
+
+    /// <summary>Degrees per second a bot's agent turns it toward where it walks.</summary>
+    public float AgentTurnSpeed { get; init; }
+
     public float TimeToHeal { get; init; }
     public float TimeBetweenHeal { get; init; }
 
@@ -54,6 +72,13 @@ public sealed class CharacterTemplateValues : IValidatedAsset, ILocatedAsset
         check.Require(ControllerHeight >= 2 * ControllerRadius, nameof(ControllerHeight), $"must be at least twice {nameof(ControllerRadius)}, is {ControllerHeight}");
         check.NotNegative(BodyDrag, nameof(BodyDrag));
         check.Positive(VisionGrassRadius, nameof(VisionGrassRadius));
+        check.Positive(VisionRadius, nameof(VisionRadius));
+        check.NotNegative(TeammatesRadius, nameof(TeammatesRadius));
+        // The search repeats every delay: zero would search every frame for ever.
+        check.Positive(SearchDelay, nameof(SearchDelay));
+        check.NotNegative(AgentAcceleration, nameof(AgentAcceleration));
+        check.NotNegative(AgentStoppingDistance, nameof(AgentStoppingDistance));
+        check.NotNegative(AgentTurnSpeed, nameof(AgentTurnSpeed));
         // Regeneration restarts its timer and waits between heals: neither may be zero.
         check.Positive(TimeToHeal, nameof(TimeToHeal));
         check.Positive(TimeBetweenHeal, nameof(TimeBetweenHeal));

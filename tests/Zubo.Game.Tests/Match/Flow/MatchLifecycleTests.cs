@@ -185,4 +185,27 @@ public sealed class MatchLifecycleTests
         host.Advance(200);
         Assert.False(match.MatchIsEnded);
     }
+
+    [Theory]
+    // Blue's and Red's scores when time runs out, the match's winner (trophies) and the result line's.
+    [InlineData(1f, 1f, Teams.TeamBlue, null)]
+    [InlineData(0f, 0f, Teams.TeamBlue, null)]
+    [InlineData(1f, 2f, Teams.TeamRed, "TeamRed")]
+    [InlineData(2f, 1f, Teams.TeamBlue, "TeamBlue")]
+    public void A_tie_at_the_end_by_time_goes_to_the_players_team_but_the_result_line_calls_it_a_draw(float blue, float red, Teams winner, string? reported)
+    {
+        using var stage = FlowStage.Start(pointsForWin: 10f, matchTime: 2);
+        var characters = stage.Characters(Blue, Red);
+        stage.Match.StartMatch();
+        FlowStage.SetScore(characters[0], blue);
+        FlowStage.SetScore(characters[1], red);
+
+        stage.Advance(2.1);
+        var line = System.Text.Json.JsonDocument.Parse(Zubo.Game.Match.Flow.Launch.MatchReport.Line(
+            new Zubo.Game.Match.Flow.Launch.MatchLaunchOptions { Mode = GameMapsData.GameModeType.BottleGrab3V3, MapId = "m", Seed = 1 }, stage.Match, 2, 0)).RootElement;
+
+        Assert.Equal(winner, stage.Match.CurrentWinningTeam);
+        Assert.Equal(reported, line.GetProperty("winner").ValueKind == System.Text.Json.JsonValueKind.Null ? null : line.GetProperty("winner").GetString());
+        Assert.Equal(red, line.GetProperty("scores").GetProperty("TeamRed").GetDouble(), 3);
+    }
 }

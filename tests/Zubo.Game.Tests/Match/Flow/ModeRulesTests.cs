@@ -174,7 +174,8 @@ public sealed class ModeRulesTests
         Assert.IsType(rules, made);
         Assert.Equal(stage.Host.Resolve<GameModeStaticDataService>().GetGameModeData(Enum.IsDefined(mode) ? mode : GameMapsData.GameModeType.BottleGrab3V3)!.PointsForWin,
             made.PointsForWin);
-        Assert.Null(factory.GenerateAIMovementTemplate(stage.Spawn(CharacterRelationType.Enemy, System.Numerics.Vector3.Zero), stage.Match));
+        Assert.IsAssignableFrom<Zubo.Game.Match.Bots.AIMovementGameModeBase>(
+            factory.GenerateAIMovementTemplate(stage.Spawn(CharacterRelationType.Enemy, System.Numerics.Vector3.Zero), stage.Match));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Zubo.Engine.Physics;
 using Zubo.Engine.Scenes;
+using Zubo.Game.Match.Bots;
 using Zubo.Game.Match.Combat.Buffs;
 using Zubo.Game.Match.Combat.GameModes;
 using Zubo.Game.Match.Combat.Health;
@@ -20,10 +21,6 @@ namespace Zubo.Game.Match.Combat.Characters;
 /// keeps its three state objects and wires every component to the character's match info in one fixed order.
 /// Each component is looked up on first access, and again while the cached one is missing or destroyed.
 /// </summary>
-/// <remarks>
-/// Still to come with its own work, with its accessor and its set-up step: the targets finder
-/// (<c>CharacterTargetsFinder</c>, step 11).
-/// </remarks>
 public sealed class CharacterComponents : Component
 {
     private CharacterAnimations? _characterAnimations;
@@ -43,6 +40,7 @@ public sealed class CharacterComponents : Component
     private WeaponHandler? _weaponHandler;
     private CollisionsHandler? _collisionsHandler;
     private TrajectoryDrawer? _trajectoryDrawer;
+    private CharacterTargetsFinder? _characterTargetsFinder;
     private CharacterUI? _characterUI;
     private CharacterHealthPopUpsHandler? _characterHealthPopUpsHandler;
 
@@ -80,6 +78,9 @@ public sealed class CharacterComponents : Component
     public CharacterUI? CharacterUI => Own(ref _characterUI);
     public CharacterHealthPopUpsHandler? CharacterHealthPopUpsHandler => Own(ref _characterHealthPopUpsHandler);
 
+    /// <summary>The targets finder (the bots' one on a bot).</summary>
+    public CharacterTargetsFinder? CharacterTargetsFinder => Own(ref _characterTargetsFinder);
+
     /// <summary>The aim indicator in the character's children; only the player's is drawn.</summary>
     public TrajectoryDrawer? TrajectoryDrawer => InChildren(ref _trajectoryDrawer);
 
@@ -103,7 +104,7 @@ public sealed class CharacterComponents : Component
         CharacterGrassChecker?.SetupCharacterInfo(info);
         CharacterUI?.SetupCharacterInfo(info);
         CollisionsHandler?.SetupCharacterInfo(info);
-        // Step 11, the targets finder: CharacterTargetsFinder?.SetupCharacterInfo(info), with the bots' targeting.
+        CharacterTargetsFinder?.SetupCharacterInfo(info);
         CharacterVisualEffects?.SetupCharacterInfo(info);
         CharacterAnimations?.SetupCharacterInfo(info);
         CharacterRespawnComponent?.SetupComponentInfo(info, point);

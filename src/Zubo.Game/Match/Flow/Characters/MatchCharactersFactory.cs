@@ -8,6 +8,7 @@ using Zubo.Game.Core.Helpers;
 using Zubo.Game.Core.Player;
 using Zubo.Game.Core.Progress;
 using Zubo.Game.Core.Types;
+using Zubo.Game.Match.Bots;
 using Zubo.Game.Match.Combat.Characters;
 using Zubo.Game.Match.Combat.Weapons;
 using Zubo.Game.Match.Flow.Launch;
@@ -185,12 +186,15 @@ public sealed class MatchCharactersFactory
         return components;
     }
 
-    // The bot's movement keeps the mode's strategy, once the bots' movement exists to run it.
-    private void StoreBotMovement(CharacterComponents components, MatchInfo matchInfo) =>
-        _ = _gameModesFactory.GenerateAIMovementTemplate(components, matchInfo);
+    // The bot's movement keeps the mode's strategy and runs it every frame.
+    private void StoreBotMovement(CharacterComponents components, MatchInfo matchInfo)
+    {
+        if (components.CharacterMovement is AIMovement movement) movement.SetupMovementTemplate(_gameModesFactory.GenerateAIMovementTemplate(components, matchInfo));
+    }
 
-    // With autoplay the bots' rules drive the player's character too. No mode has a strategy before the bots' own
-    // work, so until then the player's character stands where it spawned.
-    private void DriveByBotRules(CharacterComponents components, MatchInfo matchInfo) =>
-        _ = _gameModesFactory.GenerateAIMovementTemplate(components, matchInfo);
+    // With autoplay the bots' rules drive the player's character too, through its pilot and the player's input.
+    private void DriveByBotRules(CharacterComponents components, MatchInfo matchInfo)
+    {
+        if (components.GetComponent<AutoplayPilot>() is { } pilot) pilot.SetupMovementTemplate(_gameModesFactory.GenerateAIMovementTemplate(components, matchInfo));
+    }
 }

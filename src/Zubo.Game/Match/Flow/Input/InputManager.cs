@@ -33,6 +33,9 @@ public sealed class InputManager : ITickable
     /// <summary>The player's input, created for the given character on the first call and kept for the scene.</summary>
     public PlayerInput GetInput(CharacterComponents character) => CurrentInput ??= _inputFactory.GeneratePlayerInput(character);
 
+    /// <summary>Makes the input the scene's player input from now on (autoplay's, before the player's character asks).</summary>
+    public void UseInput(PlayerInput input) => CurrentInput = input;
+
     public void Tick()
     {
         if (CurrentInput is null) return;

@@ -1,6 +1,7 @@
 using Zubo.Engine.Randomness;
 using Zubo.Game.Core.Build;
 using Zubo.Game.Core.Maps;
+using Zubo.Game.Match.Bots;
 using Zubo.Game.Match.Combat.Characters;
 using Zubo.Game.Match.Flow.MapObjects;
 
@@ -41,13 +42,16 @@ public sealed class GameModesFactory
         };
     }
 
-    /// <summary>The bot's movement strategy for the current mode, stored as the bot movement's strategy; null while the mode has none.</summary>
-    public IAIMovement? GenerateAIMovementTemplate(CharacterComponents characterComponents, MatchInfo matchInfo) =>
+    /// <summary>The bot's movement strategy for the current mode, stored as the bot movement's strategy; a value that is no mode gets the bottle-grab strategy.</summary>
+    public IAIMovement GenerateAIMovementTemplate(CharacterComponents characterComponents, MatchInfo matchInfo) =>
         StrategyFor(_gameModeMapInfo.GetCurrentGameModeType(), characterComponents, matchInfo);
 
-    // The bots' work gives each mode its strategy here (take it all, capture, bottle grab); until then no mode has one
-    // and bots stand where they spawn.
-    private static IAIMovement? StrategyFor(GameMapsData.GameModeType mode, CharacterComponents characterComponents, MatchInfo matchInfo) => null;
+    private static IAIMovement StrategyFor(GameMapsData.GameModeType mode, CharacterComponents characterComponents, MatchInfo matchInfo) => mode switch
+    {
+        GameMapsData.GameModeType.TakeItAll3V3 => new AIMovementTakeItAll(matchInfo, characterComponents),
+        GameMapsData.GameModeType.Capture3V3 => new AIMovementPointsCapture(matchInfo, characterComponents),
+        _ => new AIMovementBottleGrab(matchInfo, characterComponents),
+    };
 
     /// <summary>One of the three modes, each as likely.</summary>
     public GameMapsData.GameModeType GenerateRandomGameMode()

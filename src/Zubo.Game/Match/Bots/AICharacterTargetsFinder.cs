@@ -1,0 +1,59 @@
+using Zubo.Engine.Scenes;
+using Zubo.Game.Match.Combat.Characters;
+using Zubo.Game.Match.Flow.MapObjects;
+
+namespace Zubo.Game.Match.Bots;
+
+/// <summary>
+/// The bots' targets finder: with no enemy in sight a pick-up within the vision radius becomes the target, and the
+/// first search that finds anybody of the bot's own side within <see cref="CharacterTargetsFinder.TeammatesRadius"/>
+/// fixes the bot's teammates (the bot itself among them, as its own collider is on that layer).
+/// </summary>
+public sealed class AICharacterTargetsFinder : CharacterTargetsFinder
+{
+    private readonly List<SceneObject> _collectableTargets = new();
+
+    /// <summary>The teammates' transforms, found once; the bot itself can be among them.</summary>
+    public List<Transform> Teammates { get; } = new();
+
+    public List<CharacterComponents> TeammateComponents { get; } = new();
+
+    /// <summary>Pick-ups found by the last search, in the order the search returned them.</summary>
+    public IReadOnlyList<SceneObject> CollectableTargets => _collectableTargets;
+
+    /// <summary>The last search found at least one pick-up.</summary>
+    public bool HasCollectablesTargets() => _collectableTargets.Count > 0;
+
+    protected override void FindVisibleTargets()
+    {
+        base.FindVisibleTargets();
+        _collectableTargets.Clear();
+        DropLostTarget();
+
+        World.Physics.OverlapSphere(Transform.Position, VisionRadius, Found);
+        foreach (var collider in Found)
+        {
+            if (collider.GetComponent<CollectableObject>() is { IsRemoved: false } collectable && !_collectableTargets.Contains(collectable.SceneObject))
+                _collectableTargets.Add(collectable.SceneObject);
+        }
+
+        if (TeammateComponents.Count > 0 || CharacterComponents?.CollisionsHandler is not { } collisions) return;
+        World.Physics.OverlapSphere(Transform.Position, TeammatesRadius, Found, collisions.TeammatesLayer);
+        foreach (var collider in Found)
+        {
+            if (collider.GetComponent<CharacterComponents>() is not { } teammate || TeammateComponents.Contains(teammate)) continue;
+            TeammateComponents.Add(teammate);
+            Teammates.Add(teammate.Transform);
+        }
+    }
+
+    protected override void SortTargetsByDistance()
+    {
+        base.SortTargetsByDistance();
+        if (HasCharactersTargets() || _collectableTargets.Count == 0) return;
+        // A living enemy that left the radius stays the target; only without one does a pick-up take its place.
+        if (TargetComponents is not null) return;
+        var collectable = _collectableTargets[0];
+        SetTarget(collectable.Transform, collectable, null);
+    }
+}

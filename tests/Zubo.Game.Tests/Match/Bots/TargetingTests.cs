@@ -1,0 +1,156 @@
+using System.Numerics;
+using Zubo.Game.Core.Types;
+
+namespace Zubo.Game.Tests.Match.Bots;
+
+public sealed class TargetingTests
+{
+    private const float Delay = 0.3f;
+
+    [Fact]
+    public void An_enemy_in_grass_is_never_chosen_until_a_teammate_of_the_searcher_comes_within_the_grass_radius()
+    {
+        using var stage = MatchStage.Start();
+        var bush = new Vector3(6, 0, 0);
+        stage.PlantGrass(bush);
+        var bot = stage.Spawn(CharacterRelationType.Teammate, Vector3.Zero);
+        var scout = stage.Spawn(CharacterRelationType.Teammate, new Vector3(-10, 0, 10));
+        var hidden = stage.Spawn(CharacterRelationType.Enemy, bush);
+        stage.StartMatch();
+        stage.Advance(2);
+
+        Assert.True(hidden.CharacterVisibility!.Invisible);
+        Assert.Null(bot.Finder().Target);
+        Assert.False(bot.Finder().HasCharactersTargets());
+
+        scout.Transform.Position = bush + new Vector3(0, 0, 2);
+        stage.Advance(Delay + 0.05);
+
+        Assert.Same(hidden.Transform, bot.Finder().Target);
+        Assert.Same(hidden, bot.Finder().TargetComponents);
+        Assert.Same(hidden.Transform, bot.WeaponHandler!.Target);
+    }
+
+    [Fact]
+    public void An_enemy_leaving_the_radius_stays_the_target_until_another_is_found_or_it_dies()
+    {
+        using var stage = MatchStage.Start();
+        var bot = stage.Spawn(CharacterRelationType.Enemy, Vector3.Zero);
+        var first = stage.Spawn(CharacterRelationType.Teammate, new Vector3(3, 0, 0));
+        var second = stage.Spawn(CharacterRelationType.Teammate, new Vector3(30, 0, 0));
+        stage.StartMatch();
+        stage.Advance(Delay + 0.05);
+        Assert.Same(first, bot.Finder().TargetComponents);
+
+        first.Transform.Position = new Vector3(0, 0, -30);
+        stage.Advance(3 * Delay);
+        Assert.False(bot.Finder().HasCharactersTargets());
+        Assert.Same(first, bot.Finder().TargetComponents);
+
+        second.Transform.Position = new Vector3(5, 0, 0);
+        stage.Advance(Delay + 0.05);
+        Assert.Same(second, bot.Finder().TargetComponents);
+
+        second.Transform.Position = new Vector3(30, 0, 0);
+        stage.Advance(Delay + 0.05);
+        Assert.Same(second, bot.Finder().TargetComponents);
+        second.Kill();
+        Assert.Null(bot.Finder().TargetComponents);
+        Assert.Null(bot.Finder().Target);
+        Assert.Null(bot.WeaponHandler!.Target);
+    }
+
+    [Fact]
+    public void The_nearest_enemy_is_the_target_and_teammates_are_fixed_at_the_first_search_that_finds_them()
+    {
+        using var stage = MatchStage.Start();
+        var bot = stage.Spawn(CharacterRelationType.Enemy, Vector3.Zero);
+        var mate = stage.Spawn(CharacterRelationType.Enemy, new Vector3(0, 0, 4));
+        var far = stage.Spawn(CharacterRelationType.Teammate, new Vector3(6, 0, 0));
+        var near = stage.Spawn(CharacterRelationType.Teammate, new Vector3(-4, 0, 0));
+        stage.StartMatch();
+        stage.Advance(Delay + 0.05);
+
+        Assert.Same(near, bot.Finder().TargetComponents);
+        Assert.Equal([near, far], bot.Finder().Enemies);
+        Assert.Equal(2, bot.Finder().TeammateComponents.Count);
+        Assert.Contains(bot, bot.Finder().TeammateComponents);
+        Assert.Contains(mate, bot.Finder().TeammateComponents);
+
+        mate.Transform.Position = new Vector3(0, 0, 40);
+        stage.Advance(Delay);
+        Assert.Contains(mate, bot.Finder().TeammateComponents);
+    }
+
+    [Fact]
+    public void A_bot_without_an_enemy_in_sight_targets_a_bottle_and_drops_it_once_taken()
+    {
+        using var stage = MatchStage.Start();
+        var bot = stage.Spawn(CharacterRelationType.Enemy, Vector3.Zero);
+        stage.Spawn(CharacterRelationType.Teammate, new Vector3(30, 0, 0));
+        var bottle = stage.Bottle(new Vector3(2, 0, 3));
+        stage.StartMatch();
+        stage.Advance(Delay + 0.05);
+
+        Assert.True(bot.Finder().HasCollectablesTargets());
+        Assert.Same(bottle.Transform, bot.Finder().Target);
+        Assert.Null(bot.Finder().TargetComponents);
+
+        bottle.Remove();
+        Assert.Null(bot.Finder().Target);
+    }
+
+    [Fact]
+    public void After_respawn_the_first_target_comes_a_search_delay_later()
+    {
+        using var stage = MatchStage.Start();
+        var bot = stage.Spawn(CharacterRelationType.Enemy, Vector3.Zero);
+        var enemy = stage.Spawn(CharacterRelationType.Teammate, new Vector3(3, 0, 0));
+        stage.StartMatch();
+        stage.Advance(Delay + 0.05);
+        Assert.Same(enemy, bot.Finder().TargetComponents);
+
+        bot.Kill();
+        Assert.Null(bot.Finder().Target);
+        stage.Advance(1);
+        bot.CharacterMatchInfo!.Respawn();
+        stage.Advance(Delay - 0.05);
+        Assert.Null(bot.Finder().Target);
+        stage.Advance(0.1);
+        Assert.Same(enemy, bot.Finder().TargetComponents);
+    }
+
+    [Fact]
+    public void A_target_that_hides_unseen_in_grass_is_dropped_before_the_next_search()
+    {
+        using var stage = MatchStage.Start();
+        var bush = new Vector3(6, 0, 0);
+        stage.PlantGrass(bush);
+        var bot = stage.Spawn(CharacterRelationType.Enemy, Vector3.Zero);
+        var enemy = stage.Spawn(CharacterRelationType.Teammate, new Vector3(5, 0, -4));
+        stage.StartMatch();
+        stage.Advance(1.5);
+        Assert.Same(enemy, bot.Finder().TargetComponents);
+
+        enemy.Transform.Position = bush;
+        stage.Frames(3);
+
+        Assert.True(enemy.CharacterVisibility!.Invisible);
+        Assert.Null(bot.Finder().Target);
+        Assert.Null(bot.WeaponHandler!.Target);
+    }
+
+    [Fact]
+    public void Nobody_is_targeted_before_the_match_starts()
+    {
+        using var stage = MatchStage.Start();
+        var player = stage.Spawn(CharacterRelationType.Player, Vector3.Zero);
+        stage.Spawn(CharacterRelationType.Enemy, new Vector3(3, 0, 0));
+        stage.Advance(1);
+        Assert.Null(player.CharacterTargetsFinder!.Target);
+
+        stage.StartMatch();
+        stage.Advance(0.3);
+        Assert.NotNull(player.CharacterTargetsFinder.Target);
+    }
+}
