@@ -63,15 +63,16 @@ public sealed class OverheadTests : IDisposable
         GameRun.RequireDisplay();
         var path = Path.Combine(_run.Directory, "shots", "overhead-match-1280x720.png");
         var exitCode = GameRun.Run(null, out var output,
-            "--data-dir", _run.DataDirectory, "--screenshot", path, "--exit-after", "9", "--match", "BottleGrab3V3", "--seed", "3",
+            "--data-dir", _run.DataDirectory, "--screenshot", path, "--exit-after", "3.2", "--match", "BottleGrab3V3", "--seed", "3",
             "--window-size", "1280x720");
         Assert.True(exitCode == 0, $"The game exited with {exitCode}.\n{output}");
         Assert.DoesNotContain("[Error]", output);
         var shot = new GameRunResult(exitCode, output, path).Screenshot();
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
 
-        // The teammates' nicknames are drawn in their bars' blue: the wide flat shapes are the bars' fills (split by the
-        // number at their middle), the shapes just above a bar are its nickname's letters.
+        // By then the match has begun and the bots still stand on their spawn pads. The teammates' nicknames are drawn
+        // in their bars' blue: the wide flat shapes are the bars' fills (split by the number at their middle), the
+        // shapes just above a bar are its nickname's letters.
         var shapes = Shapes(shot, TeammateBar, 14);
         var bars = Bars(shapes);
         Assert.True(bars.Count >= 2, $"{bars.Count} teammates' health bars on the spawn pads.");
