@@ -12,7 +12,7 @@ namespace Zubo.Game.Match.Interface;
 
 /// <summary>
 /// The HUD's templates: the root with its exit button, the three mode panels along the top, the two input panels,
-/// the banners and the leave-the-match question. Laid out at 1920×1080; the canvas scales them to the window.
+/// and the banners. Laid out at 1920×1080; the canvas scales them to the window.
 /// </summary>
 internal static class HudTemplates
 {
@@ -33,7 +33,6 @@ internal static class HudTemplates
         templates.Register(MatchInterfacesData.MatchNotificationsPath, Notifications);
         templates.Register(MatchInterfacesData.TitleNotificationPath, context => Banner(context, 110f, MatchTitleNotificationLength, true));
         templates.Register(MatchInterfacesData.CountdownNotificationPath, context => Banner(context, 170f, 0f, false));
-        templates.Register(MatchInterfacesData.ExitMatchWindowPath, ExitWindow);
     }
 
     /// <summary>The team's title stays as long as the match waits before counting.</summary>
@@ -239,29 +238,6 @@ internal static class HudTemplates
         banner.Text = text;
         banner.AnimationLength = length;
         banner.DestroyAtAnimationEnd = destroyAtEnd;
-        return root;
-    }
-
-    /// <summary>The leave-the-match question over a dimmed screen, closed until the exit button opens it.</summary>
-    private static SceneObject ExitWindow(TemplateContext context)
-    {
-        var root = Root(context, "ExitMatchWindow");
-        var dim = root.AddComponent<UIImage>();
-        dim.Color = Backdrop;
-        dim.RaycastTarget = true;
-        var box = Panel(context.World, root.Transform, "Window", PanelLightColor, Centre, new Vector2(900, 440), Vector2.Zero, 32);
-        PlacedLabel(context.World, box.Transform, "Title", 60, Gold, Top, new Vector2(820, 90), new Vector2(0, 34), key: "exit_game_notification_title",
-            outline: true);
-        var description = PlacedLabel(context.World, box.Transform, "Description", 34, Text, Top, new Vector2(800, 130), new Vector2(0, 130),
-            key: "exit_game_notification_description");
-        description.GetComponent<UIText>()!.Wrap = true;
-        description.GetComponent<UIText>()!.Bold = false;
-        var window = root.AddComponent<ExitMatchWindow>();
-        window.CancelButton = Button(context.World, box.Transform, "Cancel", "exit_match_cancel", Color.FromHex("#4FA3F7"), new Vector2(0.5f, 1f),
-            new Vector2(340, 100), new Vector2(-190, -36));
-        window.ConfirmButton = Button(context.World, box.Transform, "Confirm", "exit_match_confirm", Color.FromHex("#E0525A"), new Vector2(0.5f, 1f),
-            new Vector2(340, 100), new Vector2(190, -36));
-        root.SetActive(false);
         return root;
     }
 }

@@ -36,10 +36,6 @@ public sealed class MatchInterfaceFactory
 
     public MatchStartInterface GenerateMatchStartInterface(Transform parent) =>
         _templates.Instantiate<MatchStartInterface>(_data.Data.MatchStartInterface, _container, parent);
-
-    /// <summary>The leave-the-match question; the menu's sub-window factory takes this over once it exists.</summary>
-    public ExitMatchWindow GenerateExitMatchWindow(Transform parent) =>
-        _templates.Instantiate<ExitMatchWindow>(_data.Data.ExitMatchWindow, _container, parent);
 }
 
 /// <summary>A holder of a HUD root and its panels for whoever needs them; only <see cref="SetInputInterface"/> fills it.</summary>

@@ -3,6 +3,7 @@ using Zubo.Engine.Injection;
 using Zubo.Game.Core.Build;
 using Zubo.Game.Core.Maps;
 using Zubo.Game.Match.Flow;
+using Zubo.Game.Menu.Shell.Windows;
 
 namespace Zubo.Game.Match.Interface;
 
@@ -14,16 +15,18 @@ namespace Zubo.Game.Match.Interface;
 public sealed class MatchInterfaceInitializer : IInitializable
 {
     private readonly MatchInterfaceFactory _factory;
+    private readonly SubWindowsFactory _subWindowsFactory;
     private readonly MatchSceneObjectsHandler _anchors;
     private readonly MatchInfo _matchInfo;
     private readonly BuildInfo _buildInfo;
     private readonly GameModeMapInfo _gameModeMapInfo;
     private bool _initialized;
 
-    public MatchInterfaceInitializer(MatchInterfaceFactory factory, MatchSceneObjectsHandler anchors, MatchInfo matchInfo, BuildInfo buildInfo,
-        GameModeMapInfo gameModeMapInfo)
+    public MatchInterfaceInitializer(MatchInterfaceFactory factory, SubWindowsFactory subWindowsFactory, MatchSceneObjectsHandler anchors, MatchInfo matchInfo,
+        BuildInfo buildInfo, GameModeMapInfo gameModeMapInfo)
     {
         _factory = factory;
+        _subWindowsFactory = subWindowsFactory;
         _anchors = anchors;
         _matchInfo = matchInfo;
         _buildInfo = buildInfo;
@@ -53,7 +56,7 @@ public sealed class MatchInterfaceInitializer : IInitializable
         var notifications = _factory.GenerateMatchNotifications(_anchors.MatchInterfaceHandler);
         var endScreen = _factory.GenerateMatchEndInterface(_anchors.EndScreenHandler);
         MatchStartInterface = _factory.GenerateMatchStartInterface(_anchors.MatchInterfaceHandler);
-        var exitWindow = _factory.GenerateExitMatchWindow(_anchors.MatchNotificationsHandler);
+        var exitWindow = _subWindowsFactory.GenerateExitMatchSubWindow(_anchors.MatchNotificationsHandler, _matchInfo);
         matchInterface.SetupMatchInterface(input, mode, notifications, endScreen, _matchInfo.MatchTimer, exitWindow);
         _matchInfo.MatchInterface = matchInterface;
         _matchInfo.MatchNotifications = notifications;

@@ -11,7 +11,6 @@ public sealed class MatchInterfacesData
     public const string MatchStartInterfacePath = "Match/Interfaces/MatchStartInterface";
     public const string MatchEndInterfacePath = "Match/Interfaces/MatchEndInterface";
     public const string MatchNotificationsPath = "Match/Interfaces/MatchNotifications";
-    public const string ExitMatchWindowPath = "Match/Interfaces/ExitMatchWindow";
     public const string GameModesFolder = "Match/Interfaces/Gamemodes/";
     public const string MobileInputPath = "Match/Interfaces/Inputs/MobileInput";
     public const string StandaloneInputPath = "Match/Interfaces/Inputs/StandaloneInput";
@@ -38,7 +37,6 @@ public sealed class MatchInterfacesData
     public string MatchStartInterface => MatchStartInterfacePath;
     public string MatchEndInterface => MatchEndInterfacePath;
     public string MatchNotifications => MatchNotificationsPath;
-    public string ExitMatchWindow => ExitMatchWindowPath;
     public string MobileInput => MobileInputPath;
     public string StandaloneInput => StandaloneInputPath;
 }

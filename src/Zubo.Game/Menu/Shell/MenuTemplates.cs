@@ -17,7 +17,11 @@ public static class MenuTemplates
 
     public static string WindowPath(MenuWindowsData.Windows type) => WindowsRoot + type;
 
+    public const string MatchSubWindowsRoot = "Match/Templates/SubWindows/";
+
     public static string SubWindowPath(MenuSubWindowType type) => SubWindowsRoot + type;
+
+    public static string SubWindowPath(MatchSubWindowType type) => MatchSubWindowsRoot + type;
 
     public static void Register(TemplateRegistry templates)
     {
@@ -42,6 +46,7 @@ public static class MenuTemplates
         templates.Register(SubWindowPath(MenuSubWindowType.Currency), context => CurrencyWindow.Build(context, context.Container.Resolve<CurrencyDataService>()));
         templates.Register(SubWindowPath(MenuSubWindowType.Settings), SettingsWindow.Build);
         templates.Register(SubWindowPath(MenuSubWindowType.Notification), context => MenuNotificationSubWindow.Build(context, "window_notification", "ok"));
+        templates.Register(SubWindowPath(MatchSubWindowType.ExitMatch), ExitGameMenuNotification.Build);
         templates.Register(SubWindowPath(MenuSubWindowType.SkipZuboPassStage), context => MenuNotificationSubWindow.Build(context, "window_skip_stage", "buy"));
         foreach (var (type, key) in new[]
         {

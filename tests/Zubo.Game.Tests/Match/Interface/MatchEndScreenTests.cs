@@ -6,6 +6,7 @@ using Zubo.Game.Core.Progress;
 using Zubo.Game.Core.Scenes;
 using Zubo.Game.Core.Types;
 using Zubo.Game.Match.Interface;
+using Zubo.Game.Menu.Shell.Notifications;
 
 namespace Zubo.Game.Tests.Match.Interface;
 
@@ -132,9 +133,9 @@ public sealed class MatchEndScreenTests
         {
             chosen = running.Host.Resolve<PlayerValues>().Character;
             running.Hud.OpenExitMatchNotification();
-            var window = (ExitMatchWindow)running.Hud.ExitMatchWindow!;
-            Assert.True(window.IsOpen);
-            window.ConfirmButton!.Clicked.Invoke();
+            var window = (ExitGameMenuNotification)running.Hud.ExitMatchWindow!;
+            Assert.True(window.IsOpened);
+            window.NotificationButton!.Clicked.Invoke();
             running.Host.Frames(1);
             Assert.Equal(297, running.Host.Resolve<Trophies>().GetTrophies(chosen));
             Assert.Equal(ScenesHandler.MenuSceneIndex, running.Host.Engine.Scenes.ActiveScene!.BuildIndex);
@@ -145,7 +146,7 @@ public sealed class MatchEndScreenTests
             ended.EndWith(Teams.TeamRed);
             // The exit button stays live on the end screen.
             ended.Hud.ExitGameButton!.Clicked.Invoke();
-            ((ExitMatchWindow)ended.Hud.ExitMatchWindow!).ConfirmButton!.Clicked.Invoke();
+            ((ExitGameMenuNotification)ended.Hud.ExitMatchWindow!).NotificationButton!.Clicked.Invoke();
             ended.Host.Frames(1);
             Assert.Equal(297, ended.Host.Resolve<Trophies>().GetTrophies(chosen));
         }
@@ -160,7 +161,7 @@ public sealed class MatchEndScreenTests
         stage.Match.EndMatch();
         stage.Advance(0.5);
 
-        ((ExitMatchWindow)stage.Hud.ExitMatchWindow!).ExitMatch();
+        ((ExitGameMenuNotification)stage.Hud.ExitMatchWindow!).ExitMatch();
         stage.Advance(MatchInfoDelay);
 
         Assert.Equal(300 + 8, stage.Host.Resolve<Trophies>().GetTrophies(chosen));

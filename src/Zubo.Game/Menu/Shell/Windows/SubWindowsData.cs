@@ -37,7 +37,7 @@ public sealed class SubWindowsData
                 throw new ContentException(template.AssetPath, nameof(MenuSubWindowTemplate.WindowType), $"a second template for the sub-window {template.WindowType}");
         }
 
-        // The match's pop-ups are built by the match's own screens; until their folder exists there are none.
+        // A content set without the match folder (a menu-only build) simply has no match pop-ups.
         if (!Directory.Exists(Path.Combine(resources.ContentRoot, MatchFolder)))
         {
             Log.Debug($"No match sub-window templates under {MatchFolder}");

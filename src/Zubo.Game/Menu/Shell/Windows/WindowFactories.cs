@@ -2,6 +2,7 @@ using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Injection;
 using Zubo.Engine.Scenes;
 using Zubo.Game.Core.Scenes;
+using Zubo.Game.Match.Flow;
 using Zubo.Game.Menu.Shell.Notifications;
 using Zubo.Game.Menu.Shell.Rating;
 using static Zubo.Game.Menu.Shell.Windows.SubWindowsData;
@@ -31,6 +32,23 @@ public sealed class SubWindowsFactory
         var template = _data.GetSubWindow(type)
             ?? throw new Zubo.Engine.Resources.ContentException(MenuFolder, nameof(MenuSubWindowTemplate.WindowType), $"no template for the sub-window {type}");
         return _templates.Instantiate<SubWindow>(template.Window, _container, parent);
+    }
+
+    /// <exception cref="Zubo.Engine.Resources.ContentException">The type has no template.</exception>
+    public SubWindow GenerateSubWindow(MatchSubWindowType type, Transform? parent)
+    {
+        var template = _data.GetSubWindow(type)
+            ?? throw new Zubo.Engine.Resources.ContentException(MatchFolder, nameof(GameSubWindowTemplate.WindowType), $"no template for the match sub-window {type}");
+        return _templates.Instantiate<SubWindow>(template.Window, _container, parent);
+    }
+
+    /// <summary>A new, closed leave question for the match, under the parent; the HUD's exit button opens it.</summary>
+    public ExitGameMenuNotification GenerateExitMatchSubWindow(Transform? parent, MatchInfo matchInfo)
+    {
+        var window = GenerateSubWindow(MatchSubWindowType.ExitMatch, parent) as ExitGameMenuNotification
+            ?? throw new InvalidOperationException($"The match sub-window {MatchSubWindowType.ExitMatch} is not the leave question");
+        window.SetupWindow(matchInfo);
+        return window;
     }
 
     public MenuNotificationSubWindow GenerateSubWindow(MenuSubWindowType type, Transform? parent) =>
