@@ -44,12 +44,106 @@ public sealed class MenuShellTests : IDisposable
         ClickUntil(game, display, window, 960, 510, scale, "Language set to English");
         Click(display, window, 1560, 115, scale);
 
-        // Play: the find-game screen, and two seconds later the match. The match has no way back to the menu yet.
+        // Play: the find-game screen, and two seconds later the match.
         ClickUntil(game, display, window, 1630, 944, scale, "Window FindGameScreen opened");
         Assert.True(game.WaitForLine("Loading scene GameSceneC", GameRun.TimeLimit, after: "Window FindGameScreen opened"), game.Output);
 
         using var store = SqliteSettingsStore.Open(Path.Combine(_run.DataDirectory, "settings.db"));
         Assert.Equal("Desk Player", store.GetString("player_name", ""));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void From_the_menu_a_short_match_is_played_asked_about_leaving_and_left_by_the_end_screens_menu_button(int width, int height)
+    {
+        var display = StartDisplay(width, height);
+        NameThePlayer("Round Tripper");
+        var shots = ShotsFolder();
+        var size = $"{width}x{height}";
+        // Still bots score nothing, so the match ends by time with the player's team first: a win.
+        using var game = GameRun.Start(Env(display), "--data-dir", _run.DataDirectory, "--window-size", size, "--exit-after", "120",
+            "--set", "Developer.ShortMatch=true", "--set", "Developer.MatchTime=12", "--set", "Developer.BotsInactive=true");
+        Assert.True(game.WaitForLine("Window MainMenu opened", GameRun.TimeLimit), game.Output);
+        var window = Xdotool(display, "search", "--sync", "--name", "Zubo").Split('\n')[0].Trim();
+        var scale = height / 1080f;
+        Thread.Sleep(400);
+        ClickUntil(game, display, window, 1630, 944, scale, "Window FindGameScreen opened");
+        Assert.True(game.WaitForLine("Loading scene GameSceneC", GameRun.TimeLimit, after: "Window FindGameScreen opened"), game.Output);
+
+        // Past the start screen, the HUD's exit button asks; staying goes back to the match.
+        Thread.Sleep(TimeSpan.FromSeconds(Game.Match.Interface.MatchStartInterface.StartScreenLength + 0.5));
+        ClickUntil(game, display, window, 131, 72, scale, "Leave question opened", after: "Loading scene GameSceneC");
+        Thread.Sleep(500);
+        var leave = ScreenShot(display, Path.Combine(shots, $"match-leave-question-{size}.png"));
+        Click(display, window, 730, 725, scale);
+
+        Assert.True(game.WaitForLine("ADD GAMES WON", GameRun.TimeLimit, after: "Leave question opened"), game.Output);
+        // The result comes a moment after the end; the screen then animates in.
+        Thread.Sleep(TimeSpan.FromSeconds(Game.Match.Flow.MatchInfo.EndScreenDelay + 1.5));
+        var end = ScreenShot(display, Path.Combine(shots, $"match-end-screen-{size}.png"));
+        ClickUntil(game, display, window, 720, 972, scale, "Loading scene MenuScene", after: "ADD GAMES WON");
+        // Each load of the menu logs the main menu twice (the loading screen opens it, then opens it again as it ends).
+        Assert.True(WaitForCount(game, "Window MainMenu opened", 4, GameRun.TimeLimit), game.Output);
+        Thread.Sleep(1500);
+        var menu = ScreenShot(display, Path.Combine(shots, $"menu-after-match-{size}.png"));
+
+        game.Signal(GameProcess.SigTerm);
+        Assert.Equal(0, game.WaitForExit(GameRun.TimeLimit));
+        File.WriteAllText(Path.Combine(shots, $"round-trip-{size}.log"), game.Output);
+        Assert.DoesNotContain("Leaving the match for the menu", game.Output);
+        Assert.DoesNotContain("[Error]", game.Output);
+        foreach (var shot in new[] { leave, end, menu })
+        {
+            Assert.Equal((width, height), (shot.Width, shot.Height));
+            Assert.True(shot.DistinctColours() > 40, "a screenshot is nearly flat");
+        }
+        Assert.Equal(8, SavedTrophies());
+    }
+
+    private static bool WaitForCount(GameProcess game, string line, int count, TimeSpan limit)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < limit && !game.HasExited)
+        {
+            if (game.Output.Split(line).Length - 1 >= count) return true;
+            Thread.Sleep(50);
+        }
+        return game.Output.Split(line).Length - 1 >= count;
+    }
+
+    /// <summary>The display as it is now, written as PNG through ImageMagick's import.</summary>
+    private static PngImage ScreenShot(string display, string path)
+    {
+        var start = new ProcessStartInfo("import") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["DISPLAY"] = display;
+        foreach (var argument in new[] { "-window", "root", path }) start.ArgumentList.Add(argument);
+        try
+        {
+            using var process = Process.Start(start)!;
+            var error = process.StandardError.ReadToEnd();
+            Assert.True(process.WaitForExit(GameRun.TimeLimit) && process.ExitCode == 0, $"import failed: {error}");
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            Assert.Fail("ImageMagick's import is not installed: the round trip takes its screenshots with it (apt-get install imagemagick).");
+        }
+        return PngImage.Load(path);
+    }
+
+    /// <summary>The trophies of every character as the profile saved them.</summary>
+    private int SavedTrophies()
+    {
+        using var store = SqliteSettingsStore.Open(Path.Combine(_run.DataDirectory, "settings.db"));
+        var total = 0;
+        foreach (var name in Enum.GetValues<Game.Core.Types.CharacterName>())
+        {
+            var text = store.GetString(Game.Persistence.Local.LocalProfileKeys.CharacterKey(name), "");
+            if (text.Length == 0) continue;
+            using var record = System.Text.Json.JsonDocument.Parse(text);
+            if (record.RootElement.TryGetProperty("TrophiesCount", out var count)) total += count.GetInt32();
+        }
+        return total;
     }
 
     public static TheoryData<string, int, int> Shots => new()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Injection;
 using Zubo.Engine.Scenes;
 using Zubo.Engine.UI;
@@ -37,8 +38,15 @@ public sealed class ExitGameMenuNotification : MenuNotificationSubWindow, IExitM
     /// <summary>The match this question leaves; the sub-window factory hands it over right after making the window.</summary>
     public void SetupWindow(MatchInfo matchInfo) => _matchInfo = matchInfo;
 
+    protected override void OnActivated()
+    {
+        base.OnActivated();
+        Log.Info("Leave question opened");
+    }
+
     public void ExitMatch()
     {
+        Log.Info("Leaving the match for the menu");
         if (_matchInfo is not null) LeaveMatch(_matchInfo);
         _scenesHandler?.OpenMenuScene();
     }
