@@ -76,9 +76,9 @@ public sealed class MenuShellTests : IDisposable
         ClickUntil(game, display, window, 131, 72, scale, "Leave question opened", after: "Loading scene GameSceneC");
         Thread.Sleep(500);
         var leave = ScreenShot(display, Path.Combine(shots, $"match-leave-question-{size}.png"));
-        Click(display, window, 730, 725, scale);
+        ClickUntil(game, display, window, 730, 725, scale, "Leave question closed", after: "Leave question opened");
 
-        Assert.True(game.WaitForLine("ADD GAMES WON", GameRun.TimeLimit, after: "Leave question opened"), game.Output);
+        Assert.True(game.WaitForLine("ADD GAMES WON", GameRun.TimeLimit, after: "Leave question closed"), game.Output);
         // The result comes a moment after the end; the screen then animates in.
         Thread.Sleep(TimeSpan.FromSeconds(Game.Match.Flow.MatchInfo.EndScreenDelay + 1.5));
         var end = ScreenShot(display, Path.Combine(shots, $"match-end-screen-{size}.png"));

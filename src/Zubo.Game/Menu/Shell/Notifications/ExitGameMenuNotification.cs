@@ -44,6 +44,12 @@ public sealed class ExitGameMenuNotification : MenuNotificationSubWindow, IExitM
         Log.Info("Leave question opened");
     }
 
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        if (!IsOpened) Log.Info("Leave question closed");
+    }
+
     public void ExitMatch()
     {
         Log.Info("Leaving the match for the menu");
