@@ -147,8 +147,6 @@ public static class AimIndicatorsScene
         protected override void Start()
         {
             var shooter = Spawn(CharacterName.RazoRori, CharacterRelationType.Player, new Vector3(PanelX[4], 0f, CharacterZ), 0f);
-            // The shooter fires along its panel's lane, not at the nearest enemy its auto-aim would pick.
-            if (shooter.CharacterTargetsFinder is { } finder) finder.Enabled = false;
             _shooters.Add(shooter.WeaponHandler!);
             _drawers.Add((shooter.TrajectoryDrawer!, 4));
             CharacterName[] panels = [CharacterName.Bulochka, CharacterName.DikTok, CharacterName.MystTree, CharacterName.Torvask];
