@@ -5,7 +5,7 @@ namespace Zubo.Bench;
 
 /// <summary>
 /// The bots' sweep: headless matches of every mode with six bots (the player's character on autoplay), over a run of
-/// seeds, each watched for what a playing match must show (a winner where the mode must have one, every character
+/// seeds, each watched for what a playing match must show (a winner for a match ended before its time, every character
 /// firing, dying and respawning, nobody standing still for over 10 s, nothing thrown, no error logged).
 /// </summary>
 internal static class BotsSweepBench
@@ -32,9 +32,10 @@ internal static class BotsSweepBench
                         var winner = result.Report.GetProperty("winner");
                         var name = winner.ValueKind == System.Text.Json.JsonValueKind.Null ? "none" : winner.GetString()!;
                         winners[name] = winners.GetValueOrDefault(name) + 1;
-                        seconds.Add(result.Report.GetProperty("match_seconds").GetDouble());
-                        // A tie at the time limit has no winner; a match ended early by a win must have one.
-                        if (name == "none" && mode == "BottleGrab3V3") problems.Add("no winner");
+                        var played = result.Report.GetProperty("match_seconds").GetDouble();
+                        seconds.Add(played);
+                        // A tie at the time limit is a draw; a match ended before its time was won and names its winner.
+                        if (name == "none" && played < 149) problems.Add("ended early without a winner");
                     }
 
                     if (problems.Count == 0) continue;

@@ -59,19 +59,21 @@ catch (DataDirectoryInUseException error)
 
 static int RunGame(CommandLine commandLine, Task<DisplayVerdict> display)
 {
+    var endScreenShown = TimeSpan.FromSeconds(4);
     // Listening before anything starts: the embedded backend's web host must never be the one that hears them.
     using var signals = StopSignals.Listen();
     try
     {
         // The data directory is taken before the window opens: a second run on it is refused without one.
         using var launch = GameLaunch.Begin(commandLine);
-        // A match opened from the command line prints its result and closes the window.
+        // A match opened from the command line prints its result as the end screen shows, and closes the window
+        // once the end screen has been seen for a while.
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(signals.Requested);
         launch.Match.Reported += line =>
         {
             Console.Out.WriteLine(line);
             Console.Out.Flush();
-            stop.Cancel();
+            stop.CancelAfter(endScreenShown);
         };
         var size = launch.WindowSize ?? (1280, 720);
         using var host = new DesktopHost(GameLaunch.ContentRoot, () =>

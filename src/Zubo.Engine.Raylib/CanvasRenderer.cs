@@ -107,11 +107,11 @@ internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCach
             var shifted = new Rect(area.X + offset.X - spread, area.Y + offset.Y - spread, area.Width + 2 * spread, area.Height + 2 * spread);
             DrawShape(graphic, shifted, scale, clip, shadow.Color, spread);
         }
-        if (outline is { IsActiveAndEnabled: true } && outline.Width > 0)
+        // A text's outline rings the lines it lays out itself, in DrawText.
+        if (outline is { IsActiveAndEnabled: true } && outline.Width > 0 && graphic is not UIText)
         {
             var width = outline.Width * scale;
-            if (graphic is UIText text) DrawTextOutline(text, area, scale, outline.Color, width);
-            else DrawShape(graphic, new Rect(area.X - width, area.Y - width, area.Width + 2 * width, area.Height + 2 * width), scale, clip, outline.Color, width);
+            DrawShape(graphic, new Rect(area.X - width, area.Y - width, area.Width + 2 * width, area.Height + 2 * width), scale, clip, outline.Color, width);
         }
     }
 
@@ -127,19 +127,6 @@ internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCach
         var radius = graphic is UIImage image ? image.CornerRadius * scale + grownBy : 0f;
         if (radius > 0) DrawRounded(rect, rect, radius, color, clip);
         else RL.DrawRectangleRec(ToRaylib(rect), color);
-    }
-
-    // Eight copies round the text, each the outline's width away.
-    private void DrawTextOutline(UIText text, Rect area, float scale, Zubo.Engine.Rendering.Color tint, float width)
-    {
-        var color = tint.WithAlpha(tint.A * text.DrawColor.A).ToRaylib();
-        if (color.A == 0) return;
-        for (var i = 0; i < 8; i++)
-        {
-            var angle = i * MathF.PI / 4f;
-            var shift = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * width;
-            DrawText(text, new Rect(area.X + shift.X, area.Y + shift.Y, area.Width, area.Height), scale, color, caret: false);
-        }
     }
 
     private void DrawPreview(UIPreviewImage image, Rect rect)
@@ -248,7 +235,8 @@ internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCach
 
         var lines = TextLayout.Layout(text.Text, size, area, text.Alignment, text.Wrap,
             line => RL.MeasureTextEx(atlas, line, size, LetterSpacing).X);
-        if (text.GetComponent<UITextOutline>() is { IsActiveAndEnabled: true } outline) DrawOutline(outline, text, lines, atlas, size, scale);
+        // The text's own drawing rings itself; a shadow's copy in another colour does not.
+        if (colour is null && text.GetComponent<UIOutline>() is { IsActiveAndEnabled: true } outline) DrawOutline(outline, text, lines, atlas, size, scale);
         foreach (var line in lines)
         {
             // Whole pixels keep the filtered glyphs sharp.
@@ -264,7 +252,7 @@ internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCach
     }
 
     /// <summary>The lines again in the outline's colour, around a circle of its width, under the text.</summary>
-    private static void DrawOutline(UITextOutline outline, UIText text, IReadOnlyList<TextLine> lines, Font atlas, float size, float scale)
+    private static void DrawOutline(UIOutline outline, UIText text, IReadOnlyList<TextLine> lines, Font atlas, float size, float scale)
     {
         var radius = outline.Width * scale;
         var color = outline.DrawColorUnder(text).ToRaylib();

@@ -68,7 +68,8 @@ public sealed class AimIndicatorTests : IDisposable
         Assert.True(landing > 150, $"The landing circle shows {landing} pixels.");
         Assert.True(area > 400, $"The area circle shows {area} pixels.");
 
-        var blue = shot.CountNear(BlueShot, 14, new ScreenRegion(0.70f, 0.25f, 0.84f, 0.56f));
+        // From the shooter's muzzle to the dummy: a shot just fired counts too.
+        var blue = shot.CountNear(BlueShot, 14, new ScreenRegion(0.70f, 0.25f, 0.84f, 0.64f));
         var red = shot.CountNear(RedShot, 14, new ScreenRegion(0.50f, 0.30f, 0.80f, 0.90f));
         Assert.True(blue > 15, $"No blue shot is in flight along the burst's lane ({blue} pixels); the shot is kept at {Keep()}.\n{_output}");
         Assert.True(red > 15, $"No red shot is in flight ({red} pixels).");

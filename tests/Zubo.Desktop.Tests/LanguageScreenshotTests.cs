@@ -1,6 +1,6 @@
 namespace Zubo.Desktop.Tests;
 
-/// <summary>The menu's title in the window, started in the language the system names.</summary>
+/// <summary>The loading screen's tagline in the window, started in the language the system names.</summary>
 public sealed class LanguageScreenshotTests : IDisposable
 {
     private static readonly (byte, byte, byte) White = (255, 255, 255);
@@ -26,7 +26,7 @@ public sealed class LanguageScreenshotTests : IDisposable
     }
 
     [Fact]
-    public void The_title_is_drawn_in_the_letters_of_the_system_language()
+    public void The_tagline_is_drawn_in_the_letters_of_the_system_language()
     {
         GameRun.RequireDisplay();
         var locales = new[] { "en_US.UTF-8", "ru_RU.UTF-8", "pl_PL.UTF-8" };
@@ -35,19 +35,20 @@ public sealed class LanguageScreenshotTests : IDisposable
 
         foreach (var (shot, locale) in shots.Zip(locales))
         {
-            var (x0, y0, x1, y1) = shot.BoundsOfNear(White, 40, Centre) ?? throw new Xunit.Sdk.XunitException($"No title in the {locale} run.");
-            Assert.True(x1 - x0 > 3 * (y1 - y0), $"The {locale} title ({x0},{y0})-({x1},{y1}) is not a line of text.");
+            var (x0, y0, x1, y1) = shot.BoundsOfNear(White, 40, Centre) ?? throw new Xunit.Sdk.XunitException($"No tagline in the {locale} run.");
+            Assert.True(x1 - x0 > 3 * (y1 - y0), $"The {locale} tagline ({x0},{y0})-({x1},{y1}) is not a line of text.");
             Assert.InRange((x0 + x1) / 2, 640 - 12, 640 + 12);
         }
 
-        // "Main menu" is 9 shapes (the i has a dot), "Главное меню" 11 (one per letter) and "Menu główne" 11
-        // (ó has its accent, ł is one stroke). A letter missing from the font is drawn as a question mark, two
-        // shapes each, and a title left in English would match the English run pixel for pixel.
-        Assert.Equal(9, english.CountShapes(White, 90, Centre));
-        Assert.Equal(11, russian.CountShapes(White, 90, Centre));
-        Assert.Equal(11, polish.CountShapes(White, 90, Centre));
+        // "The arena awaits its heroes" is 25 shapes (23 letters, two of them an i with its dot), "Арена ждёт
+        // своих героев" 22 (20 letters, ё with two dots) and "Arena czeka na bohaterów" 22 (21 letters, ó with its
+        // accent). A letter missing from the font is drawn as a question mark, two shapes each, and a tagline left
+        // in English would match the English run pixel for pixel.
+        Assert.Equal(25, english.CountShapes(White, 90, Centre));
+        Assert.Equal(22, russian.CountShapes(White, 90, Centre));
+        Assert.Equal(22, polish.CountShapes(White, 90, Centre));
         var englishInk = english.CountNear(White, 40, Centre);
-        Assert.True(russian.DifferingInk(english, White, 40, Centre) > englishInk / 2, "The Russian title looks like the English one.");
-        Assert.True(polish.DifferingInk(english, White, 40, Centre) > englishInk / 2, "The Polish title looks like the English one.");
+        Assert.True(russian.DifferingInk(english, White, 40, Centre) > englishInk / 2, "The Russian tagline looks like the English one.");
+        Assert.True(polish.DifferingInk(english, White, 40, Centre) > englishInk / 2, "The Polish tagline looks like the English one.");
     }
 }

@@ -6,7 +6,7 @@ public sealed class MenuWindowTests : IDisposable
     private readonly GameRun _run = new();
 
     [Fact]
-    public void First_screen_shows_the_scene_name_in_white_on_a_coloured_background()
+    public void First_screen_is_the_loading_screen_with_its_white_tagline_on_a_coloured_background()
     {
         GameRun.RequireDisplay();
 
@@ -20,7 +20,7 @@ public sealed class MenuWindowTests : IDisposable
         Assert.True(share > 0.3 && Spread(background) > 20,
             $"Expected a coloured background, the most common colour is {background} over {share:P0} of the frame.");
 
-        // The scene name is a line of white text across the middle of the window.
+        // The loading screen's tagline is a line of white text across the middle of the window.
         var centre = new ScreenRegion(0.25f, 0.35f, 0.75f, 0.65f);
         Assert.True(shot.CountNear(White, 40, centre) > 150, "No white text in the centre of the window.");
         var (x0, y0, x1, y1) = shot.BoundsOfNear(White, 40, centre)!.Value;

@@ -53,8 +53,8 @@ public sealed class ModelPreview : Component
         var halfFov = Math.Clamp(Camera.FieldOfView, 1f, 179f) * MathF.PI / 360f;
         var distance = MathF.Max(0.01f, height) / 2f / MathF.Tan(halfFov);
         var pitch = pitchDegrees * MathF.PI / 180f;
-        // In front of the stage is -z: a model built facing +z shows its face.
-        var offset = new Vector3(0, MathF.Sin(pitch), -MathF.Cos(pitch)) * distance;
+        // In front of the stage is +z: a model built facing +z shows its face.
+        var offset = new Vector3(0, MathF.Sin(pitch), MathF.Cos(pitch)) * distance;
         Camera.Transform.LocalPosition = target + offset;
         Camera.Transform.LookAt(Transform.TransformPoint(target));
     }

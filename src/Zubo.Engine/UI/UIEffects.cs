@@ -20,13 +20,21 @@ public sealed class UIShadow : Component
 }
 
 /// <summary>
-/// An outline round the graphics of its object: a text is drawn again around itself in <see cref="Color"/>, an image
-/// gets a border of <see cref="Width"/> canvas units outside its shape, drawn first.
+/// An outline round the graphics of its object: a text is drawn again in <see cref="Color"/> all around itself,
+/// <see cref="Width"/> canvas units out, an image gets a border that wide outside its shape; either under the graphic,
+/// fading with the graphic's own alpha.
 /// </summary>
 public sealed class UIOutline : Component
 {
-    public float Width { get; set; } = 4f;
+    private float _width = 4f;
+
+    /// <summary>Canvas units out from the graphic; a negative or broken width draws no outline.</summary>
+    public float Width { get => _width; set => _width = float.IsFinite(value) ? Math.Max(0f, value) : 0f; }
+
     public Color Color { get; set; } = new(0.09f, 0.07f, 0.16f);
+
+    /// <summary>The outline's colour as drawn under the graphic at its current alpha, so a fading text takes its ring along.</summary>
+    public Color DrawColorUnder(UIGraphic graphic) => Color.WithAlpha(Color.A * graphic.DrawColor.A);
 
     public static UIOutline Of(SceneObject target) => target.GetComponent<UIOutline>() ?? target.AddComponent<UIOutline>();
 }

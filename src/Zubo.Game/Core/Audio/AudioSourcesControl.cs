@@ -3,6 +3,7 @@ using Zubo.Engine.Audio;
 using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Injection;
 using Zubo.Engine.Routines;
+using Zubo.Engine.Scenes;
 using Zubo.Engine.Time;
 using Zubo.Game.Core.Composition;
 using Zubo.Game.Core.Player;
@@ -29,12 +30,14 @@ public sealed class AudioSourcesControl : ITickable
     private readonly AudioMixer _mixer;
     private readonly CoroutinesRunner _runner;
     private readonly GameTime _time;
+    private readonly SceneManager? _scenes;
+    private readonly DiContainer? _container;
     private float _musicVolume;
     private float _musicTargetVolume;
     private float _effectsVolume;
     private float _effectsTargetVolume;
 
-    public AudioSourcesControl(Settings settings, AudioMixer mixer, CoroutinesRunner runner, GameTime time)
+    public AudioSourcesControl(Settings settings, AudioMixer mixer, CoroutinesRunner runner, GameTime time, SceneManager scenes, DiContainer container)
     {
         _settings = settings;
         _mixer = mixer;
@@ -42,9 +45,29 @@ public sealed class AudioSourcesControl : ITickable
         _time = time;
         SetMusicActive(settings.MusicIsActive);
         SetEffectsActive(settings.SoundFXIsActive);
-        // Never unsubscribed: a menu's instance outlives its scene, writing the same levels as every other one.
         settings.MusicVolumeChangedForVisuals += SetMusicActive;
         settings.EffectsVolumeChangedVisuals += SetEffectsActive;
+        // A scene's own instance lets go of the settings when its scene ends, so the next load's does not add to it.
+        if (container.Parent is null) return;
+        _scenes = scenes;
+        _container = container;
+        scenes.SceneUnloaded += OnSceneUnloaded;
+    }
+
+    /// <summary>Whether it still follows the settings.</summary>
+    public bool IsSubscribed { get; private set; } = true;
+
+    private void OnSceneUnloaded(Scene scene)
+    {
+        if (ReferenceEquals(scene.Container, _container)) Unsubscribe();
+    }
+
+    private void Unsubscribe()
+    {
+        IsSubscribed = false;
+        _settings.MusicVolumeChangedForVisuals -= SetMusicActive;
+        _settings.EffectsVolumeChangedVisuals -= SetEffectsActive;
+        if (_scenes is not null) _scenes.SceneUnloaded -= OnSceneUnloaded;
     }
 
     public float MusicVolume => _musicVolume;

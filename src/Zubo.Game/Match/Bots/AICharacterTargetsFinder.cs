@@ -33,8 +33,11 @@ public sealed class AICharacterTargetsFinder : CharacterTargetsFinder
         World.Physics.OverlapSphere(Transform.Position, VisionRadius, Found);
         foreach (var collider in Found)
         {
-            if (collider.GetComponent<CollectableObject>() is { IsRemoved: false } collectable && !_collectableTargets.Contains(collectable.SceneObject))
+            if (collider.GetComponent<CollectableObject>() is { IsRemoved: false } collectable && !_collectableTargets.Contains(collectable.SceneObject)
+                && CanReach(collectable))
+            {
                 _collectableTargets.Add(collectable.SceneObject);
+            }
         }
 
         if (TeammateComponents.Count > 0 || CharacterComponents?.CollisionsHandler is not { } collisions) return;
@@ -45,6 +48,15 @@ public sealed class AICharacterTargetsFinder : CharacterTargetsFinder
             TeammateComponents.Add(teammate);
             Teammates.Add(teammate.Transform);
         }
+    }
+
+    // A pick-up that lies further than its pick-up distance from any walkable ground (thrown onto a wall or into
+    // water) can never be taken: a bot that chased it would stand at the edge for the rest of the match.
+    private bool CanReach(CollectableObject collectable)
+    {
+        if (World.Navigation is not { } surface) return true;
+        var position = collectable.Transform.Position with { Y = surface.Elevation };
+        return surface.IsWalkable(position) || surface.SamplePosition(position, collectable.PickUpDistance, out _);
     }
 
     protected override void SortTargetsByDistance()

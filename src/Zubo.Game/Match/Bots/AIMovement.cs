@@ -146,7 +146,9 @@ public sealed class AIMovement : CharacterMovement, IBotLegs
     protected override void Update()
     {
         base.Update();
-        Movement?.MovePattern();
+        // Without a strategy the bot has no mind of its own: it neither walks nor turns by itself.
+        if (Movement is null) return;
+        Movement.MovePattern();
         LookAtTarget();
         GiveUpStuckWalk();
     }

@@ -36,6 +36,8 @@ public sealed class AIWeaponsHandler : WeaponHandler
     /// <summary>The fire decision: the ultimate when it is charged and in reach, else the default attack.</summary>
     public void SetupWeapon()
     {
+        // A bot without a strategy has no mind of its own: it fires only when told to (a scene built by hand).
+        if (CharacterComponents?.CharacterMovement is not AIMovement { Movement: not null }) return;
         if (!IsCharacterActive() || (CharacterComponents?.CharacterBuffs?.Stunned ?? false) || IsShooting) return;
         CharacterComponents?.CharacterTargetsFinder?.DropLostTarget();
         var ultimateCharged = HasUltimateCharge() && UltimateWeaponAttack is not null;

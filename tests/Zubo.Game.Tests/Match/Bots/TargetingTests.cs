@@ -153,4 +153,21 @@ public sealed class TargetingTests
         stage.Advance(0.3);
         Assert.NotNull(player.CharacterTargetsFinder.Target);
     }
+
+    [Fact]
+    public void A_bottle_no_one_can_walk_near_is_never_a_bots_target()
+    {
+        using var stage = MatchStage.Start();
+        // Walkable ground only up to z = 2; the bottle lies 3 units beyond it, past its pick-up distance.
+        var grid = new Zubo.Engine.Navigation.NavigationGrid(new Vector3(-10f, 0f, -10f), 1f, 20, 12);
+        stage.World.Navigation = new Zubo.Engine.Navigation.NavigationSurface(grid, 0.3f);
+        var bot = stage.Spawn(CharacterRelationType.Enemy, Vector3.Zero);
+        stage.Bottle(new Vector3(0f, 0f, 5f));
+        var near = stage.Bottle(new Vector3(3f, 0f, 1f));
+        stage.StartMatch();
+        stage.Advance(Delay + 0.05);
+
+        Assert.Equal([near.SceneObject], bot.Finder().CollectableTargets);
+        Assert.Same(near.Transform, bot.Finder().Target);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zubo.Game.Core.Types;
+using Zubo.Game.Match.Bots;
 using Zubo.Game.Match.Combat.Buffs;
 using Zubo.Game.Match.Combat.Weapons.Attacks;
 using Zubo.Game.Tests.Match.Weapons;
@@ -51,6 +52,7 @@ public sealed class WeaponDecisionTests
             DontNeedDistance = situation == Case.DontNeedDistance,
         };
         stage.Arm(bot, strike, ultimate: new MeleeAttackTemplate { Angle = 60f, DistanceSetting = 2f });
+        bot.Drive((m, c) => new AIMovementTakeItAll(m, c), stage.Match);
         var weapons = bot.Weapons();
         if (situation == Case.ChargedUltimate)
             for (var i = 0; i < bot.CharacterMatchInfo!.CharacterWeapons!.ChargesForUltimate; i++) weapons.AddUltimateCharge();
@@ -78,6 +80,7 @@ public sealed class WeaponDecisionTests
         using var stage = WeaponsArena.Start();
         var bot = stage.Spawn(CharacterRelationType.Enemy, Vector3.Zero, maxHealth: WeaponsArena.DummyHealth);
         stage.Arm(bot, new MeleeAttackTemplate { Angle = 60f, DistanceSetting = 2f, DontNeedDistance = true });
+        bot.Drive((m, c) => new AIMovementTakeItAll(m, c), stage.Match);
         var shots = 0;
         bot.WeaponHandler!.DefaultAttackEvent += () => shots++;
         stage.StartMatch();
@@ -96,6 +99,7 @@ public sealed class WeaponDecisionTests
         var target = stage.Dummy(CharacterRelationType.Teammate, new Vector3(0, 0, 1.6f));
         var other = stage.Dummy(CharacterRelationType.Teammate, new Vector3(0.4f, 0, 1.6f));
         stage.Arm(bot, new MeleeAttackTemplate { Angle = 60f, DistanceSetting = 2f, DontNeedDistance = true });
+        bot.Drive((m, c) => new AIMovementTakeItAll(m, c), stage.Match);
         var shots = 0;
         bot.WeaponHandler!.DefaultAttackEvent += () => shots++;
         stage.StartMatch();
@@ -108,5 +112,22 @@ public sealed class WeaponDecisionTests
         stage.Advance(1);
         Assert.Equal(before, shots);
         Assert.Null(bot.WeaponHandler.Target);
+    }
+
+    [Fact]
+    public void A_bot_without_a_strategy_fires_only_when_told_to()
+    {
+        using var stage = WeaponsArena.Start();
+        var bot = stage.Spawn(CharacterRelationType.Enemy, Vector3.Zero, maxHealth: WeaponsArena.DummyHealth);
+        stage.Dummy(CharacterRelationType.Teammate, new Vector3(0, 0, 1.6f));
+        stage.Arm(bot, new MeleeAttackTemplate { Angle = 60f, DistanceSetting = 2f });
+        var shots = 0;
+        bot.WeaponHandler!.DefaultAttackEvent += () => shots++;
+        stage.StartMatch();
+        stage.Advance(1);
+        Assert.Equal(0, shots);
+
+        bot.WeaponHandler.DefaultAttack();
+        Assert.Equal(1, shots);
     }
 }

@@ -153,7 +153,9 @@ public sealed class DamageNumbersTests
         Assert.All(numbers, number =>
         {
             Assert.True(number.SceneObject.ActiveInHierarchy, $"The number {Shown(number)} is switched off with its character.");
-            Assert.True(Vector3.Distance(number.Transform.Position, fellAt) < 4f, $"The number {Shown(number)} is at {number.Transform.Position}.");
+            // Over the spot it fell on, however high the numbers hang, and not over the respawn point.
+            var at = number.Transform.Position;
+            Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(fellAt.X, fellAt.Z)) < 1f, $"The number {Shown(number)} is at {at}.");
             Assert.Same(enemy.CharacterHealthPopUpsHandler!.WorldHolder, number.Transform.Parent);
         });
 

@@ -25,10 +25,10 @@ public static class OverheadScene
 {
     public const string SceneName = "Overhead";
 
-    public static readonly Vector3 PlayerPosition = new(-3.2f, 0f, -1.4f);
-    public static readonly Vector3 TeammatePosition = new(-1.6f, 0f, 1.8f);
-    public static readonly Vector3 MoneyEnemyPosition = new(1.6f, 0f, -0.6f);
-    public static readonly Vector3 EnemyPosition = new(3.8f, 0f, 2.0f);
+    public static readonly Vector3 PlayerPosition = new(-3.4f, 0f, -2.6f);
+    public static readonly Vector3 TeammatePosition = new(-1.4f, 0f, 0.9f);
+    public static readonly Vector3 MoneyEnemyPosition = new(1.6f, 0f, -1.6f);
+    public static readonly Vector3 EnemyPosition = new(4.0f, 0f, 1.2f);
 
     public static SceneDefinition Definition { get; } = new(SceneName, Build);
 
@@ -36,7 +36,7 @@ public static class OverheadScene
     {
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
-        CharacterModelsScene.PlaceCamera(camera, CharacterModelsScene.ArenaView with { Distance = 12.5f });
+        CharacterModelsScene.PlaceCamera(camera, CharacterModelsScene.ArenaView with { Distance = 16f, Target = new Vector3(0f, 1.4f, -0.2f) });
         CharacterModelsScene.BuildDiorama(scene, 0f);
         var respawner = scene.CreateObject("MatchRespawner").AddComponent<MatchRespawner>();
         scene.CreateObject("OverheadShowcase").AddComponent(new OverheadShowcase(respawner));

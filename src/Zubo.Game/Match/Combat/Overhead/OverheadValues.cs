@@ -21,23 +21,26 @@ public sealed class OverheadValues : IValidatedAsset, ILocatedAsset
     /// <summary>Canvas units between two ammunition bars.</summary>
     public const float ShotBarGap = 6f;
 
-    private const float Width = 300f;
+    private const float Width = 280f;
     private const float ModeHeight = 44f;
-    private const float NicknameHeight = 34f;
-    private const float BarHeight = 30f;
+    private const float NicknameHeight = 48f;
+    private const float BarHeight = 26f;
     private const float ShotHeight = 14f;
     private const float Gap = 3f;
 
+    // The bars are narrower than the nickname's band: a little wider than a character, as a long name may be.
+    private const float BarInset = 28f;
+
     /// <summary>World units per canvas unit.</summary>
-    public float UnitSize { get; init; } = 0.0075f;
+    public float UnitSize { get; init; } = 0.0105f;
 
     /// <summary>How high over the character's feet the canvas's bottom edge hangs.</summary>
-    public float HeightAbove { get; init; } = 1.75f;
+    public float HeightAbove { get; init; } = 2f;
 
     public float HurtSpeed { get; init; } = 0.01f;
     public string BackingColor { get; init; } = "#1A1E2CE6";
     public string OutlineColor { get; init; } = "#14121C";
-    public float NicknameFontSize { get; init; } = 28f;
+    public float NicknameFontSize { get; init; } = 44f;
     public float HealthFontSize { get; init; } = 24f;
     public string FullShotbar { get; init; } = "#FFB02E";
     public string EmptyShotbar { get; init; } = "#A8642C";
@@ -49,7 +52,7 @@ public sealed class OverheadValues : IValidatedAsset, ILocatedAsset
     public int PopUpSlots { get; init; } = 4;
 
     public float PopUpRingRadius { get; init; } = 0.5f;
-    public float PopUpHeight { get; init; } = 3.2f;
+    public float PopUpHeight { get; init; } = 4.4f;
 
     [JsonIgnore]
     public string AssetPath { get; set; } = "";
@@ -99,7 +102,7 @@ public sealed class OverheadValues : IValidatedAsset, ILocatedAsset
 
         var barTop = ModeHeight + NicknameHeight + Gap;
         var backing = UIWidgets.Image(world, canvas.Transform, "Healthbar", Hex(values.BackingColor), cornerRadius: BarHeight / 2f);
-        Band(backing.RectTransform!, barTop, BarHeight, inset: 20f);
+        Band(backing.RectTransform!, barTop, BarHeight, inset: BarInset);
         var trail = UIWidgets.Image(world, backing.Transform, "HealthbarEffect", Color.White, cornerRadius: BarHeight / 2f - 3f);
         trail.RectTransform!.Stretch(3, 3, 3, 3);
         var health = UIWidgets.Image(world, backing.Transform, "HealthbarFill", Color.White, cornerRadius: BarHeight / 2f - 3f);
@@ -109,7 +112,7 @@ public sealed class OverheadValues : IValidatedAsset, ILocatedAsset
         number.Color = Color.White;
 
         var shots = UIWidgets.Element(world, canvas.Transform, "Shotbars");
-        Band(shots, barTop + BarHeight + Gap, ShotHeight, inset: 34f);
+        Band(shots, barTop + BarHeight + Gap, ShotHeight, inset: BarInset + 12f);
 
         root.AddComponent(new CharacterUI
         {
@@ -218,7 +221,7 @@ public sealed class OverheadValues : IValidatedAsset, ILocatedAsset
         text.Wrap = false;
         text.AutoSize = true;
         text.MinFontSize = size * 0.6f;
-        text.SceneObject.AddComponent(new UITextOutline { Color = Hex(values.OutlineColor), Width = outline });
+        text.SceneObject.AddComponent(new UIOutline { Color = Hex(values.OutlineColor), Width = outline });
         text.SceneObject.AddComponent(new TextUI { FrontText = text, TextMeshes = [text] });
         return text;
     }

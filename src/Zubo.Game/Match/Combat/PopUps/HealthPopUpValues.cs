@@ -24,7 +24,7 @@ public sealed class HealthPopUpValues : IValidatedAsset, ILocatedAsset
     public float Height { get; init; } = 64f;
 
     /// <summary>World units per canvas unit.</summary>
-    public float UnitSize { get; init; } = 0.0065f;
+    public float UnitSize { get; init; } = 0.0085f;
 
     public float Lifetime { get; init; } = 0.9f;
     public float Rise { get; init; } = 0.5f;
@@ -61,7 +61,7 @@ public sealed class HealthPopUpValues : IValidatedAsset, ILocatedAsset
         text.Bold = true;
         text.Wrap = false;
         text.RectTransform!.Stretch();
-        text.SceneObject.AddComponent(new UITextOutline { Color = Color.FromHex(values.OutlineColor), Width = values.OutlineWidth });
+        text.SceneObject.AddComponent(new UIOutline { Color = Color.FromHex(values.OutlineColor), Width = values.OutlineWidth });
         // Named outright: a number made under a switched-off character cannot collect its texts.
         var textUI = text.SceneObject.AddComponent(new TextUI { FrontText = text, TextMeshes = [text] });
         root.AddComponent(new HealthPopUp

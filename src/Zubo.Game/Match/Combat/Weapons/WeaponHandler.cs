@@ -346,7 +346,6 @@ public class WeaponHandler : Component
     {
         RefillAmmunition(World.Time.DeltaTime);
         if (_characterMatchInfo is { IsDead: true }) IsShooting = false;
-        // The overhead interface's shot bar takes ShotBarValue here once it exists.
     }
 
     protected override void FixedUpdate()

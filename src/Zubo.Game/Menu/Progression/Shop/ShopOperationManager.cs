@@ -1,9 +1,6 @@
-namespace Zubo.Game.Menu.Progression.Shop;
+using Zubo.Game.Menu.Progression.Rewards;
 
-/// <summary>A reward handed to the player; the reward kinds arrive with the shop.</summary>
-public abstract class Reward
-{
-}
+namespace Zubo.Game.Menu.Progression.Shop;
 
 /// <summary>Grants products and rewards. This part holds the event the rewards window opens on.</summary>
 public sealed class ShopOperationManager

@@ -67,7 +67,7 @@ public sealed partial class MainMenu
         var preview = image.AddComponent<UIPreviewImage>();
         var stage = ModelPreview.Create(world, root, "CharacterStage");
         stage.Transform.Position = new Vector3(0, -200, 0);
-        stage.Frame(new Vector3(0, 0.75f, 0), 2.1f, pitchDegrees: 14f);
+        stage.Frame(new Vector3(0, 0.9f, 0), 2.7f, pitchDegrees: 12f);
         preview.Preview = stage;
         var turntable = world.CreateObject("CharacterPosition", stage.Transform);
         turntable.AddComponent<PreviewTurntable>();
@@ -78,8 +78,8 @@ public sealed partial class MainMenu
         window.Buttons["Character"] = image.AddComponent<TestButton>();
 
         // Level badge and rank bar under the model.
-        var plate = MenuLook.PanelBox(world, root, "CharacterPlate", new Vector2(560, 110), new Color(0.1f, 0.06f, 0.25f, 0.85f), 40f);
-        MenuLook.Place(plate.SceneObject, new Vector2(0.5f, 1f), new Vector2(560, 110), new Vector2(0, -40));
+        var plate = MenuLook.PanelBox(world, root, "CharacterPlate", new Vector2(480, 110), new Color(0.1f, 0.06f, 0.25f, 0.85f), 40f);
+        MenuLook.Place(plate.SceneObject, new Vector2(0.5f, 1f), new Vector2(480, 110), new Vector2(30, -40));
         plate.RaycastTarget = false;
         var level = MenuLook.PanelBox(world, plate.Transform, "LevelBadge", new Vector2(120, 120), MenuLook.Blue, 60f);
         MenuLook.Place(level.SceneObject, new Vector2(0, 0.5f), new Vector2(120, 120), new Vector2(-30, 0));
@@ -88,7 +88,7 @@ public sealed partial class MainMenu
         window.CharacterLevelText = levelText;
 
         var rankObject = UIWidgets.Element(world, plate.Transform, "RankSlider", new Vector2(420, 80));
-        MenuLook.Place(rankObject.SceneObject, new Vector2(1, 0.5f), new Vector2(400, 80), new Vector2(-20, 0));
+        MenuLook.Place(rankObject.SceneObject, new Vector2(1, 0.5f), new Vector2(340, 80), new Vector2(-20, 0));
         var track = UIWidgets.Image(world, rankObject.Transform, "Track", MenuLook.PanelInner, null, 20f);
         track.GetComponent<RectTransform>()!.Stretch(50, 16, 0, 16);
         var fill = UIWidgets.Image(world, track.Transform, "Fill", MenuLook.Yellow, null, 16f);
@@ -156,8 +156,11 @@ public sealed partial class MainMenu
         MenuLook.Place(mode.SceneObject, new Vector2(0, 0), new Vector2(250, 60), new Vector2(250, 30));
         var mapName = MenuLook.PlainLabel(world, map.Transform, "MapName", 36, new Vector2(250, 60), alignment: TextAlignment.Left);
         MenuLook.Place(mapName.SceneObject, new Vector2(0, 0), new Vector2(250, 60), new Vector2(250, 96));
+        var modeIcon = UIWidgets.Image(world, map.Transform, "ModeIcon", Color.White);
+        MenuLook.Place(modeIcon.SceneObject, new Vector2(0, 0), new Vector2(72, 72), new Vector2(6, 4));
         var preview = map.SceneObject.AddComponent<MenuGameMapPreview>();
-        preview.GameModeIcon = picture;
+        preview.MapPicture = picture;
+        preview.GameModeIcon = modeIcon;
         preview.GameModeText = mode;
         preview.GameMapText = mapName;
         window.PreviewField = preview;
@@ -183,8 +186,8 @@ public sealed partial class MainMenu
         for (var i = 0; i < links.Length; i++)
         {
             var (name, glyph, face) = links[i];
-            var button = MenuLook.IconButton(world, root, name + "Button", glyph, face, 86);
-            MenuLook.Place(button.SceneObject, new Vector2(0, 1), new Vector2(86, 86), new Vector2(30 + i * 104, -40));
+            var button = MenuLook.IconButton(world, root, name + "Button", glyph, face, 78);
+            MenuLook.Place(button.SceneObject, new Vector2(0, 1), new Vector2(78, 78), new Vector2(30 + i * 92, -44));
             window.Buttons[name] = button;
         }
     }

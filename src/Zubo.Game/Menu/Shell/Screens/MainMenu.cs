@@ -173,7 +173,7 @@ public sealed partial class MainMenu : MenuWindow
 public sealed class PreviewTurntable : Component
 {
     /// <summary>Degrees per second.</summary>
-    public float Speed { get; set; } = 30f;
+    public float Speed { get; set; } = 24f;
 
     public float Angle { get; private set; }
 
@@ -187,18 +187,37 @@ public sealed class PreviewTurntable : Component
 /// <summary>A road button's badge: the number of reached but untaken rewards, hidden at none.</summary>
 public sealed class StageRoadButtonVisuals : Component
 {
+    private Progression.Roads.StagesRoad? _road;
+
     public Progression.StageRoadsInfosHandler.RoadType RoadType { get; set; }
     public TextUI? NotTakenRewardsCountText { get; set; }
     public SceneObject? NotTakenRewardsObject { get; set; }
 
-    /// <summary>Shows the count; the road registry calls it when its roads arrive.</summary>
-    public void UpdateNotTakenRewards(int count)
+    [Inject]
+    public void Construct(Progression.StageRoadsInfosHandler roads)
     {
+        _road = roads.GetRoad(RoadType);
+        if (_road is not null)
+        {
+            _road.RoadChangedForVisuals += UpdateNotTakenRewards;
+            _road.RoadRewardTakenOrUpdatedForVisuals += UpdateNotTakenRewards;
+        }
+        UpdateNotTakenRewards();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_road is null) return;
+        _road.RoadChangedForVisuals -= UpdateNotTakenRewards;
+        _road.RoadRewardTakenOrUpdatedForVisuals -= UpdateNotTakenRewards;
+    }
+
+    public void UpdateNotTakenRewards()
+    {
+        var count = _road?.OpenedButNotTakenRewardCount() ?? 0;
         NotTakenRewardsObject?.SetActive(count > 0);
         NotTakenRewardsCountText?.SetupText(count);
     }
-
-    protected override void OnCreated() => UpdateNotTakenRewards(0);
 }
 
 /// <summary>The current map's panel: the map's name, the mode's name and the map's picture.</summary>
@@ -206,17 +225,22 @@ public sealed class MenuGameMapPreview : Component
 {
     private Core.Maps.GameModeMapInfo? _maps;
     private Core.Maps.GameMapsDataService? _mapsData;
+    private Match.Flow.Modes.GameModeStaticDataService? _modes;
 
     public UIImage? GameModeIcon { get; set; }
+
+    /// <summary>The map's own picture beside the mode's icon.</summary>
+    public UIImage? MapPicture { get; set; }
     public TextUI? GameMapText { get; set; }
     public TextUI? GameModeText { get; set; }
     public Core.Maps.GameMapDataTemplate? ShownMap { get; private set; }
 
     [Inject]
-    public void Construct(Core.Maps.GameModeMapInfo maps, Core.Maps.GameMapsDataService mapsData)
+    public void Construct(Core.Maps.GameModeMapInfo maps, Core.Maps.GameMapsDataService mapsData, Match.Flow.Modes.GameModeStaticDataService modes)
     {
         _maps = maps;
         _mapsData = mapsData;
+        _modes = modes;
         maps.GameMapChanged += UpdateGameMapPreview;
     }
 
@@ -229,8 +253,13 @@ public sealed class MenuGameMapPreview : Component
     {
         ShownMap = _maps?.CurrentMapDataTemplate;
         if (ShownMap is not { } map) return;
-        GameModeText?.SetupLocalisationKey("mode_" + map.GameModeType.ToString().ToLowerInvariant());
+        var mode = _modes?.GetGameModeData(map.GameModeType);
+        if (mode is not null)
+        {
+            GameModeText?.SetupLocalisationKey(mode.ModeNameLocalisationKey);
+            if (GameModeIcon is not null) GameModeIcon.Sprite = string.IsNullOrEmpty(mode.ModeIcon) ? null : mode.ModeIcon;
+        }
         GameMapText?.SetupLocalisationKey("map_" + map.MapId);
-        if (GameModeIcon is not null) GameModeIcon.Sprite = _mapsData?.GetMenuMapBackground(map.GameMapType);
+        if (MapPicture is not null) MapPicture.Sprite = _mapsData?.GetMenuMapBackground(map.GameMapType);
     }
 }

@@ -121,6 +121,7 @@ public sealed class SettingsWindow : SubWindow
         id = Math.Clamp(id, 0, LocalisationSystem.LanguagesCount - 1);
         _settings.SetLanguage(id);
         SelectLanguage(id);
+        Zubo.Engine.Diagnostics.Log.Info($"Language set to {LocalisationSystem.CurrentLanguage}");
         _notifications?.GenerateNotification(LocalisationSystem.GetLocalisedValue("restart_game") ?? "restart_game");
     }
 

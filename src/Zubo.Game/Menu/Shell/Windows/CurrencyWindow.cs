@@ -73,7 +73,7 @@ public sealed class CurrencyWindow : SubWindow
         var root = context.CreateRoot("CurrencyWindow");
         MenuLook.Place(root, new Vector2(1f, 0f), new Vector2(760, 130), new Vector2(-30, 20));
         var row = root.AddComponent<UIHorizontalLayout>();
-        row.Spacing = 30;
+        row.Spacing = 70;
         row.ChildAlignment = HorizontalAlignment.Right;
         row.ControlChildHeight = false;
         var window = root.AddComponent<CurrencyWindow>();

@@ -18,7 +18,9 @@ public sealed class MenuSubWindowsHandler
 
     public void OpenSubWindow(MenuSubWindowType type)
     {
-        if (Find(type) is { } window) window.Open();
+        if (Find(type) is not { } window) return;
+        window.Open();
+        Log.Info($"Sub-window {type} opened");
     }
 
     public void OpenWindow(MenuSubWindowType type) => OpenSubWindow(type);

@@ -2,6 +2,7 @@ using Zubo.Engine.Diagnostics;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Input;
 using Zubo.Game.Core.Time;
+using Zubo.Game.Menu.Progression.Rewards;
 using Zubo.Game.Menu.Progression.Shop;
 using Zubo.Game.Menu.Shell.Notifications;
 using Zubo.Game.Persistence.Network;
@@ -171,6 +172,7 @@ public sealed class MenuWindowsHandler
         if (!_windowsStack.Contains(type)) _windowsStack.Push(type);
         _shown = window;
         window.Open();
+        Log.Info($"Window {type} opened");
         WindowOpened?.Invoke(window);
     }
 

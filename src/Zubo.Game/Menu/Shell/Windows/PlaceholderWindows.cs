@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zubo.Engine.Scenes;
 using Zubo.Engine.UI;
-using Zubo.Game.Menu.Progression.Shop;
+using Zubo.Game.Menu.Progression.Rewards;
 using Zubo.Game.Menu.Shell.Look;
 
 namespace Zubo.Game.Menu.Shell.Windows;

@@ -156,8 +156,13 @@ public static class AimIndicatorsScene
                 _drawers.Add((character.TrajectoryDrawer!, i));
             }
 
-            Spawn(CharacterName.Shlepa, CharacterRelationType.Enemy, new Vector3(PanelX[4], 0f, 6f), 180f, maxHealth: 1e9f);
+            var dummy = Spawn(CharacterName.Shlepa, CharacterRelationType.Enemy, new Vector3(PanelX[4], 0f, 6f), 180f, maxHealth: 1e9f);
+            // The shooter aims down its lane at the dummy, not at whichever enemy its own search finds nearest.
+            if (shooter.CharacterTargetsFinder is { } finder) finder.Enabled = false;
+            shooter.WeaponHandler!.Target = dummy.Transform;
             var enemy = Spawn(CharacterName.DeadInside, CharacterRelationType.Enemy, new Vector3(4.5f, 0f, 4.2f), 200f, maxHealth: 1e9f);
+            // The enemy fires straight ahead, the way it stands, over the circle's panel.
+            if (enemy.CharacterTargetsFinder is { } enemyFinder) enemyFinder.Enabled = false;
             _shooters.Add(enemy.WeaponHandler!);
             _match!.StartMatch();
         }
