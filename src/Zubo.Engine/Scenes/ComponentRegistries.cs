@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Reflection;
 
 namespace Zubo.Engine.Scenes;
@@ -89,22 +88,20 @@ internal sealed class ComponentRegistries
     /// <summary>A copy of the type's components, to read while hooks change the world.</summary>
     public Component[] Snapshot(Type type) => Live(type).ToArray();
 
-    /// <summary>A pooled copy of the hook's components; give it back with <see cref="Return"/>.</summary>
-    public Component[] RentHookSnapshot(ComponentHook hook, out int count)
+    /// <summary>
+    /// The hook's components, read in place by index up to the count given: components added meanwhile go after it
+    /// and destroyed ones stay until the reading ends, so this reads as a copy would. Close with <see cref="EndHook"/>.
+    /// </summary>
+    public List<Component> BeginHook(ComponentHook hook, out int count)
     {
         var list = _hooks[(int)hook];
-        list.Compact();
+        if (list.Readers == 0) list.Compact();
+        list.Readers++;
         count = list.Items.Count;
-        var copy = ArrayPool<Component>.Shared.Rent(Math.Max(count, 1));
-        list.Items.CopyTo(copy);
-        return copy;
+        return list.Items;
     }
 
-    public static void Return(Component[] snapshot, int count)
-    {
-        Array.Clear(snapshot, 0, count);
-        ArrayPool<Component>.Shared.Return(snapshot);
-    }
+    public void EndHook(ComponentHook hook) => _hooks[(int)hook].Readers--;
 
     /// <summary>Every component of the world, in creation order.</summary>
     public IReadOnlyList<Component> All
@@ -168,6 +165,7 @@ internal sealed class ComponentRegistries
     {
         public readonly List<Component> Items = new();
         public int Destroyed;
+        public int Readers;
 
         public void Compact()
         {

@@ -314,22 +314,22 @@ public sealed class World
     private static readonly Action<Component>[] HookCalls =
         [c => c.FixedUpdate(), c => c.Update(), c => c.LateUpdate()];
 
-    // Only components whose class overrides the hook are visited; the list is copied first, as hooks add and destroy.
+    // Only components whose class overrides the hook are visited, those there when the pass began, in creation order.
     private void ForEachActive(ComponentHook hook, string hookName)
     {
         var call = HookCalls[(int)hook];
-        var snapshot = _registry.RentHookSnapshot(hook, out var count);
+        var components = _registry.BeginHook(hook, out var count);
         try
         {
             for (var i = 0; i < count; i++)
             {
-                var component = snapshot[i];
+                var component = components[i];
                 if (component.IsStarted && component.IsActiveAndEnabled) Invoke(component, call, hookName);
             }
         }
         finally
         {
-            ComponentRegistries.Return(snapshot, count);
+            _registry.EndHook(hook);
         }
     }
 
