@@ -145,7 +145,9 @@ internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCach
 
         if (image.FillDirection == FillDirection.Radial && image.FillAmount < 1f)
         {
-            DrawRadial(rect, image.FillAmount, color, texture);
+            // A round image (its corners as wide as half its side) fills as a pie, not as a square sweep.
+            var round = texture is null && image.CornerRadius * scale >= MathF.Min(rect.Width, rect.Height) / 2f - 0.5f;
+            DrawRadial(rect, round ? FillGeometry.RadialOutlineRound(rect, image.FillAmount) : FillGeometry.RadialOutline(rect, image.FillAmount), color, texture);
             return;
         }
 
@@ -180,9 +182,8 @@ internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCach
         SetScissor(clip);
     }
 
-    private static void DrawRadial(Rect rect, float fill, RaylibColor color, Texture2D? texture)
+    private static void DrawRadial(Rect rect, List<Vector2> outline, RaylibColor color, Texture2D? texture)
     {
-        var outline = FillGeometry.RadialOutline(rect, fill);
         if (outline.Count < 3) return;
         var center = outline[0];
 

@@ -42,6 +42,28 @@ internal static class FillGeometry
         return outline;
     }
 
+    /// <summary>
+    /// The same sweep over the ellipse inscribed in <paramref name="rect"/> (a round image: a charge ring, a dial), as
+    /// the centre and then points along the arc at most <paramref name="step"/> radians apart.
+    /// </summary>
+    public static List<Vector2> RadialOutlineRound(Rect rect, float fill, float step = MathF.Tau / 72f)
+    {
+        fill = Math.Clamp(fill, 0f, 1f);
+        var center = rect.Center;
+        var half = new Vector2(rect.Width / 2f, rect.Height / 2f);
+        var end = fill * MathF.Tau;
+        var outline = new List<Vector2> { center };
+        var segments = Math.Max(1, (int)MathF.Ceiling(end / step));
+        if (fill <= 0f) segments = 0;
+        for (var i = 0; i <= segments; i++)
+        {
+            var angle = segments == 0 ? 0f : end * i / segments;
+            outline.Add(center + new Vector2(MathF.Sin(angle) * half.X, -MathF.Cos(angle) * half.Y));
+        }
+
+        return outline;
+    }
+
     // Angle 0 points up; angles grow clockwise on a screen whose y axis points down.
     private static Vector2 EdgePoint(Vector2 center, Vector2 half, float angle)
     {

@@ -39,6 +39,21 @@ public sealed class FillGeometryTests
         AssertClose([new(100, 50), new(100, 0), new(150, 0)], FillGeometry.RadialOutline(new Rect(0, 0, 200, 100), 0.125f));
     }
 
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(0.6f)]
+    [InlineData(1f)]
+    public void A_round_radial_fill_keeps_to_the_inscribed_circle_and_ends_at_its_angle(float fill)
+    {
+        var outline = FillGeometry.RadialOutlineRound(new Rect(0, 0, 100, 100), fill);
+
+        Assert.Equal(new Vector2(50, 50), outline[0]);
+        Assert.All(outline.Skip(1), point => Assert.InRange(Vector2.Distance(point, new Vector2(50, 50)), 49.99f, 50.01f));
+        AssertClose([new(50, 0)], [outline[1]]);
+        var end = fill * MathF.Tau;
+        AssertClose([new(50 + 50 * MathF.Sin(end), 50 - 50 * MathF.Cos(end))], [outline[^1]]);
+    }
+
     private static void AssertClose(Vector2[] expected, List<Vector2> actual)
     {
         Assert.Equal(expected.Length, actual.Count);

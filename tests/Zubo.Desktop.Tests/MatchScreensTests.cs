@@ -1,5 +1,3 @@
-using Zubo.Game.Core.Scenes;
-
 namespace Zubo.Desktop.Tests;
 
 /// <summary>
@@ -33,7 +31,8 @@ public sealed class MatchScreensTests : IDisposable
     [InlineData(1920, 1080)]
     public void The_hud_shows_the_timer_and_scores_along_the_top_in_a_running_match(int width, int height)
     {
-        var shot = Shot("hud", width, height, 6, "--match", "BottleGrab3V3");
+        // The match plays itself: by the ninth second the player's character and the bots are fighting.
+        var shot = Shot("hud", width, height, 9, "--match", "BottleGrab3V3", "--autoplay", "--seed", "3");
 
         // The dark timer chip and the two teams' panels fill much of the top bar.
         Assert.True(shot.DistinctColours(TopBar) > 200, "the top bar is nearly flat");
@@ -45,9 +44,10 @@ public sealed class MatchScreensTests : IDisposable
     [InlineData(1920, 1080)]
     public void The_end_screen_shows_the_result_the_teams_and_the_season_points(int width, int height)
     {
-        // The match scene itself (not a command-line match, which closes as the result comes) with a two-second match.
-        var shot = Shot("end", width, height, 9, "--scene", ScenesLoader.GameSceneName, "--set", "Developer.ShortMatch=true",
-            "--set", "Developer.MatchTime=2", "--set", "Developer.BotsInactive=true");
+        // A whole match played from the start screen to the end screen, shortened to eight seconds: the start screen
+        // hands over at 3 s, the end screen comes 2 s after the last second and stays up four seconds more.
+        var shot = Shot("end", width, height, 14.5, "--match", "BottleGrab3V3", "--autoplay", "--seed", "3",
+            "--set", "Developer.ShortMatch=true", "--set", "Developer.MatchTime=8");
 
         Assert.True(shot.CountNear(Gold, 40, new ScreenRegion(0.25f, 0f, 0.75f, 0.2f)) > 500, "no result heading");
         Assert.True(shot.DistinctColours() > 2000, "the end screen is nearly flat");

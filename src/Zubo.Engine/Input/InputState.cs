@@ -34,7 +34,18 @@ public sealed class InputState
     private readonly List<char> _typed = new();
 
     /// <summary>Pointer position in window pixels, origin at the top left.</summary>
-    public Vector2 MousePosition { get; set; }
+    public Vector2 MousePosition
+    {
+        get => _mousePosition;
+        set => (_mousePosition, HasPointer) = (value, true);
+    }
+    private Vector2 _mousePosition;
+
+    /// <summary>
+    /// Whether there is a pointer at all: a window's mouse, or a test that placed or pressed it. Without one
+    /// (a headless run) the UI takes no pointer and nothing is hovered.
+    /// </summary>
+    public bool HasPointer { get; set; }
     public float ScrollDelta { get; set; }
     public IReadOnlyList<char> TypedCharacters => _typed;
 
@@ -76,6 +87,7 @@ public sealed class InputState
     public void SetMouseButton(MouseButton button, bool down)
     {
         var i = (int)button;
+        HasPointer = true;
         if (down && !_buttons[i]) _buttonsDown[i] = true;
         if (!down && _buttons[i]) _buttonsUp[i] = true;
         _buttons[i] = down;

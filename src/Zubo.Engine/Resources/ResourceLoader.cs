@@ -198,6 +198,18 @@ public sealed class ResourceLoader
     /// </summary>
     private byte[] ReadJson(string relative, out TypeFieldSpan typeField)
     {
+        // Templates load their values at every instance (each shot's effect): the checked bytes of a file are kept
+        // while its time and size stay the same, and each load gets its own copy, as the "$type" is blanked in place.
+        var file = new FileInfo(FullPath(relative));
+        lock (_json)
+        {
+            if (_json.TryGetValue(relative, out var kept) && file.Exists && kept.Written == file.LastWriteTimeUtc && kept.Length == file.Length)
+            {
+                typeField = kept.TypeField;
+                return (byte[])kept.Utf8.Clone();
+            }
+        }
+
         // Read as text first: the byte-order mark and any other encoding are handled as before.
         byte[] utf8 = Encoding.UTF8.GetBytes(ReadFile(relative));
         try
@@ -209,8 +221,17 @@ public sealed class ResourceLoader
             throw new ContentException(relative, null, $"malformed JSON at line {ex.LineNumber + 1}: {FirstSentence(ex.Message)}", ex);
         }
 
+        file.Refresh();
+        if (file.Exists)
+        {
+            lock (_json) _json[relative] = new KeptJson(file.LastWriteTimeUtc, file.Length, (byte[])utf8.Clone(), typeField);
+        }
         return utf8;
     }
+
+    private readonly Dictionary<string, KeptJson> _json = new(StringComparer.Ordinal);
+
+    private sealed record KeptJson(DateTime Written, long Length, byte[] Utf8, TypeFieldSpan TypeField);
 
     private static object Deserialize(byte[] utf8, Type type, string relative)
     {

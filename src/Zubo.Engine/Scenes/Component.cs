@@ -18,6 +18,8 @@ public abstract class Component
     public World World => SceneObject.World;
     public string Name => SceneObject.Name;
 
+    /// <summary>The order the component was added to its world in; creation order everywhere.</summary>
+    internal long Sequence { get; set; }
     internal bool IsCreated { get; set; }
     internal bool IsStarted { get; set; }
     internal bool IsEnabledNotified { get; set; }

@@ -15,7 +15,7 @@ public sealed class World
     private const int MaxFixedStepsPerFrame = 8;
 
     private readonly List<SceneObject> _roots = new();
-    private readonly List<Component> _components = new();
+    private readonly ComponentRegistries _registry = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private ConstructionBatch? _batch;
     private double _fixedAccumulator;
@@ -106,7 +106,7 @@ public sealed class World
         if (component.SceneObject is not null) throw new InvalidOperationException("The component already belongs to an object.");
         component.SceneObject = owner;
         owner.AddComponentInternal(component);
-        _components.Add(component);
+        _registry.Add(component);
         if (_batch is not null)
         {
             _batch.Pending.Add(component);
@@ -121,6 +121,7 @@ public sealed class World
     {
         if (component.IsCreated || component.IsDestroyed) return;
         component.IsCreated = true;
+        _registry.QueueStart(component);
         Invoke(component, c => c.OnCreated(), "created");
     }
 
@@ -131,6 +132,7 @@ public sealed class World
         var shouldBeEnabled = component.IsActiveAndEnabled;
         if (shouldBeEnabled == component.IsEnabledNotified) return;
         component.IsEnabledNotified = shouldBeEnabled;
+        if (shouldBeEnabled) _registry.QueueStart(component);
         if (shouldBeEnabled) Invoke(component, c => c.OnEnabled(), "enabled");
         else Invoke(component, c => c.OnDisabled(), "disabled");
     }
@@ -185,7 +187,7 @@ public sealed class World
                 component.IsDestroyed = true;
                 Routines.StopAll(component);
                 if (component.IsCreated) Invoke(component, c => c.OnDestroyed(), "destroyed");
-                _components.Remove(component);
+                _registry.Remove(component);
             }
         }
         target.Transform.DetachForDestroy();
@@ -202,7 +204,7 @@ public sealed class World
         component.IsDestroyed = true;
         Routines.StopAll(component);
         if (component.IsCreated) Invoke(component, c => c.OnDestroyed(), "destroyed");
-        _components.Remove(component);
+        _registry.Remove(component);
         component.SceneObject.RemoveComponentInternal(component);
     }
 
@@ -226,11 +228,23 @@ public sealed class World
     /// <summary>Active components of a type, in creation order.</summary>
     public IEnumerable<T> FindComponents<T>() where T : class
     {
-        foreach (var component in _components.ToArray())
-            if (component is T match && component.IsActiveAndEnabled) yield return match;
+        foreach (var component in _registry.Snapshot(typeof(T)))
+            if (component.IsActiveAndEnabled) yield return (T)(object)component;
     }
 
-    public T? FindComponent<T>() where T : class => FindComponents<T>().FirstOrDefault();
+    /// <summary>Active components of a type, in creation order, added to the list (which is not cleared).</summary>
+    public void FindComponents<T>(List<T> into) where T : class
+    {
+        foreach (var component in _registry.Live(typeof(T)))
+            if (component.IsActiveAndEnabled) into.Add((T)(object)component);
+    }
+
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var component in _registry.Live(typeof(T)))
+            if (component.IsActiveAndEnabled) return (T)(object)component;
+        return null;
+    }
 
     public SceneObject? FindWithTag(string tag) =>
         AllObjects().FirstOrDefault(o => o.ActiveInHierarchy && o.CompareTag(tag));
@@ -252,7 +266,7 @@ public sealed class World
             Routines.Step++;
             Time.InFixedStep = true;
             Time.DeltaTime = Time.FixedDeltaTime;
-            ForEachActive(c => c.FixedUpdate(), "fixed step");
+            ForEachActive(ComponentHook.FixedUpdate, "fixed step");
             Routines.RunFixedStep();
             Physics.Simulate(Time.FixedDeltaTime);
             Time.InFixedStep = false;
@@ -263,11 +277,11 @@ public sealed class World
         Time.DeltaTime = deltaTime;
         RunStarts();
         Updating?.Invoke();
-        ForEachActive(c => c.Update(), "update");
+        ForEachActive(ComponentHook.Update, "update");
         Routines.RunFrame();
         Ticked?.Invoke();
         Animating?.Invoke();
-        ForEachActive(c => c.LateUpdate(), "late update");
+        ForEachActive(ComponentHook.LateUpdate, "late update");
         FlushDestroys();
         FrameEnded?.Invoke();
     }
@@ -282,20 +296,41 @@ public sealed class World
         }
     }
 
+    // Only components created or enabled since their last look wait here, in creation order; one started by
+    // another's start hook in the same pass still starts in it, as long as it comes later in that order.
     private void RunStarts()
     {
-        foreach (var component in _components.ToArray())
+        var limit = _registry.NextSequence;
+        var after = -1L;
+        while (_registry.NextToStart(after, limit) is { } component)
         {
+            after = component.Sequence;
             if (component.IsStarted || !component.IsCreated || !component.IsActiveAndEnabled) continue;
             component.IsStarted = true;
             Invoke(component, c => c.Start(), "start");
         }
     }
 
-    private void ForEachActive(Action<Component> hook, string hookName)
+    private static readonly Action<Component>[] HookCalls =
+        [c => c.FixedUpdate(), c => c.Update(), c => c.LateUpdate()];
+
+    // Only components whose class overrides the hook are visited, those there when the pass began, in creation order.
+    private void ForEachActive(ComponentHook hook, string hookName)
     {
-        foreach (var component in _components.ToArray())
-            if (component.IsStarted && component.IsActiveAndEnabled) Invoke(component, hook, hookName);
+        var call = HookCalls[(int)hook];
+        var components = _registry.BeginHook(hook, out var count);
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var component = components[i];
+                if (component.IsStarted && component.IsActiveAndEnabled) Invoke(component, call, hookName);
+            }
+        }
+        finally
+        {
+            _registry.EndHook(hook);
+        }
     }
 
     /// <summary>Tests set this so that a failing hook fails the test instead of only being logged.</summary>

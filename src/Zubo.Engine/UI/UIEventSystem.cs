@@ -94,7 +94,7 @@ public sealed class UIEventSystem
         _lastPosition = position;
         _hasLastPosition = true;
 
-        var hit = Raycast(position)?.SceneObject;
+        var hit = Input.HasPointer || Input.ScrollDelta != 0 ? Raycast(position)?.SceneObject : null;
         _pointer.Hovered = hit;
         UpdateHover(hit);
 

@@ -63,7 +63,8 @@ public abstract class UILayoutGroup : Component
 
     public static void RebuildAll(World world)
     {
-        var layouts = world.FindComponents<UILayoutGroup>().ToList();
+        var layouts = new List<UILayoutGroup>();
+        world.FindComponents(layouts);
         if (layouts.Count > 0)
         {
             // Stable sort: deeper layouts first, one depth in creation order.
