@@ -38,7 +38,7 @@ internal static partial class DesktopProcess
         try
         {
             var shot = Path.Combine(dir.FullName, "first.png");
-            return Watch([GameDll, "--data-dir", dir.FullName, "--screenshot", shot, "--exit-after", "0", .. extra], shot);
+            return Watch([GameDll, "--data-dir", dir.FullName, "--screenshot", shot, "--exit-after", "0", .. extra], shot, Limit);
         }
         finally
         {
@@ -53,7 +53,7 @@ internal static partial class DesktopProcess
         try
         {
             var shot = Path.Combine(dir.FullName, "first.png");
-            return Watch([BareDll, "--font-dir", FontDir, "--screenshot", shot], shot);
+            return Watch([BareDll, "--font-dir", FontDir, "--screenshot", shot], shot, Limit);
         }
         finally
         {
@@ -62,7 +62,10 @@ internal static partial class DesktopProcess
     }
 
     /// <summary>Runs a program to its end; returns what it printed and its peak memory.</summary>
-    public static DesktopRun RunToEnd(params string[] args) => Watch(args, screenshot: null);
+    public static DesktopRun RunToEnd(params string[] args) => Watch(args, screenshot: null, Limit);
+
+    /// <summary>Runs a program to its end, or stops it after <paramref name="limit"/>; returns what it printed and its peak memory.</summary>
+    public static DesktopRun RunToEnd(TimeSpan limit, params string[] args) => Watch(args, screenshot: null, limit);
 
     /// <summary>The median frame time a "Frame times (uncapped): ..." line gives, in ms.</summary>
     public static double MedianFrameMs(string output)
@@ -83,7 +86,7 @@ internal static partial class DesktopProcess
         return File.Exists(own) ? own : Path.Combine(AppContext.BaseDirectory, "Zubo.Desktop.dll");
     }
 
-    private static DesktopRun Watch(string[] args, string? screenshot)
+    private static DesktopRun Watch(string[] args, string? screenshot, TimeSpan limit)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in args) info.ArgumentList.Add(arg);
@@ -92,7 +95,7 @@ internal static partial class DesktopProcess
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         double firstFrame = double.NaN, peakAtFirst = double.NaN, peak = double.NaN;
-        while (!process.HasExited && watch.Elapsed < Limit)
+        while (!process.HasExited && watch.Elapsed < limit)
         {
             var written = screenshot is not null && double.IsNaN(firstFrame) && File.Exists(screenshot);
             if (written) firstFrame = watch.Elapsed.TotalMilliseconds;
@@ -103,7 +106,7 @@ internal static partial class DesktopProcess
             }
             Thread.Sleep(1);
         }
-        if (!process.WaitForExit(Limit)) process.Kill(entireProcessTree: true);
+        if (!process.WaitForExit(limit)) process.Kill(entireProcessTree: true);
         if (screenshot is not null && double.IsNaN(firstFrame))
             throw new InvalidOperationException($"{Path.GetFileName(args[0])} wrote no first frame (exit {process.ExitCode}):\n{errors.Result}");
         return new DesktopRun(firstFrame, peakAtFirst, peak, output.Result + errors.Result);

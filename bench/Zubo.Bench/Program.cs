@@ -2,7 +2,7 @@ using System.Globalization;
 using Zubo.Bench;
 
 // Usage: dotnet run -c Release --project bench/Zubo.Bench [NAME|all] [RUNS]
-// The desktop benches (desktop, desktop-frames, menu-frames) need a display: run them under xvfb-run -a.
+// The desktop benches (desktop, desktop-frames, menu-frames, match-frames) need a display: run them under xvfb-run -a.
 var which = args.Length > 0 ? args[0] : "all";
 int? runs = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : null;
 var benches = new Dictionary<string, Action>
@@ -12,6 +12,7 @@ var benches = new Dictionary<string, Action>
     ["desktop"] = () => DesktopStartupBench.Run(runs ?? 11),
     ["desktop-frames"] = () => DesktopFrameBench.Run(runs ?? 5),
     ["menu-frames"] = () => MenuBench.Frames(runs ?? 3),
+    ["match-frames"] = () => MatchFramesBench.Run(runs ?? 3),
     ["menu-roundtrip"] = MenuBench.RoundTrip,
     ["profile"] = ProfileBench.Run,
     ["navigation"] = NavigationBench.Run,

@@ -13,7 +13,7 @@ namespace Zubo.Engine.Raylib;
 /// colour times its tint, clipped by the scissor to the masks above it. A world canvas is drawn where and
 /// as large as the main camera sees it (<see cref="WorldCanvas.Place"/>), over the 3D scene.
 /// </summary>
-internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCache textures, PreviewRenderer previews)
+internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCache textures, PreviewRenderer previews, DrawCounts counts)
 {
     private const float LetterSpacing = 0f;
 
@@ -125,8 +125,13 @@ internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCach
             return;
         }
         var radius = graphic is UIImage image ? image.CornerRadius * scale + grownBy : 0f;
-        if (radius > 0) DrawRounded(rect, rect, radius, color, clip);
-        else RL.DrawRectangleRec(ToRaylib(rect), color);
+        if (radius > 0)
+        {
+            DrawRounded(rect, rect, radius, color, clip);
+            return;
+        }
+        RL.DrawRectangleRec(ToRaylib(rect), color);
+        counts.UIImages++;
     }
 
     private void DrawPreview(UIPreviewImage image, Rect rect)
@@ -135,6 +140,7 @@ internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCach
         // Render textures are stored bottom row first.
         var source = new Rectangle(0, 0, texture.Width, -texture.Height);
         RL.DrawTexturePro(texture, source, ToRaylib(rect), Vector2.Zero, 0f, image.DrawColor.ToRaylib());
+        counts.UIImages++;
     }
 
     private void DrawImage(UIImage image, Rect rect, float scale, Rect? clip)
@@ -148,6 +154,7 @@ internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCach
             // A round image (its corners as wide as half its side) fills as a pie, not as a square sweep.
             var round = texture is null && image.CornerRadius * scale >= MathF.Min(rect.Width, rect.Height) / 2f - 0.5f;
             DrawRadial(rect, round ? FillGeometry.RadialOutlineRound(rect, image.FillAmount) : FillGeometry.RadialOutline(rect, image.FillAmount), color, texture);
+            counts.UIImages++;
             return;
         }
 
@@ -155,6 +162,7 @@ internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCach
         if (texture is { } sprite)
         {
             RL.DrawTexturePro(sprite, SourcePart(sprite, rect, shown), ToRaylib(shown), Vector2.Zero, 0f, color);
+            counts.UIImages++;
         }
         else if (image.CornerRadius > 0)
         {
@@ -163,6 +171,7 @@ internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCach
         else
         {
             RL.DrawRectangleRec(ToRaylib(shown), color);
+            counts.UIImages++;
         }
     }
 
@@ -170,6 +179,7 @@ internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCach
     private void DrawRounded(Rect full, Rect shown, float radius, RaylibColor color, Rect? clip)
     {
         var roundness = Math.Clamp(radius / (MathF.Min(full.Width, full.Height) / 2f), 0f, 1f);
+        counts.UIImages++;
         if (shown == full)
         {
             RL.DrawRectangleRounded(ToRaylib(full), roundness, 0, color);
@@ -244,16 +254,18 @@ internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCach
             var position = new Vector2(MathF.Round(line.Position.X), MathF.Round(line.Position.Y));
             RL.DrawTextEx(atlas, line.Text, position, size, LetterSpacing, color);
         }
+        counts.UITexts += lines.Count;
         if (showCaret)
         {
             var (at, height) = TextLayout.CaretAt(lines, size, area, text.Alignment);
             var width = MathF.Max(1f, MathF.Round(size * 0.07f));
             RL.DrawRectangleRec(new Rectangle(MathF.Round(at.X + width / 2f), MathF.Round(at.Y), width, height), color);
+            counts.UIImages++;
         }
     }
 
     /// <summary>The lines again in the outline's colour, around a circle of its width, under the text.</summary>
-    private static void DrawOutline(UIOutline outline, UIText text, IReadOnlyList<TextLine> lines, Font atlas, float size, float scale)
+    private void DrawOutline(UIOutline outline, UIText text, IReadOnlyList<TextLine> lines, Font atlas, float size, float scale)
     {
         var radius = outline.Width * scale;
         var color = outline.DrawColorUnder(text).ToRaylib();
@@ -269,6 +281,7 @@ internal sealed class CanvasRenderer(FontAtlas font, FontAtlas bold, TextureCach
                 RL.DrawTextEx(atlas, line.Text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, LetterSpacing, color);
             }
         }
+        counts.UITexts += copies * lines.Count;
     }
 
     private static Rectangle SourcePart(Texture2D texture, Rect full, Rect shown) => new(

@@ -186,13 +186,17 @@ public sealed unsafe class DesktopHost : IDisposable
             while (!RL.WindowShouldClose() && !StopRequested.IsCancellationRequested)
             {
                 if (RunFrame(renderer, audio, input, screenshotPath, exitTime, ref appliedFrameRate) is { } exitCode) return exitCode;
-                frameTimes?.FrameEnded();
+                frameTimes?.FrameEnded(renderer.Counts);
             }
             return ExitSuccess;
         }
         finally
         {
-            if (frameTimes is not null) Log.Info(frameTimes.Describe());
+            if (frameTimes is not null)
+            {
+                Log.Info(frameTimes.Describe());
+                Log.Info(frameTimes.DescribeDraws());
+            }
         }
     }
 
@@ -329,8 +333,8 @@ public sealed unsafe class DesktopHost : IDisposable
 }
 
 /// <summary>
-/// Wall time of each frame of an uncapped run, told in one line at the end. The first second (first draws, the
-/// runtime still compiling) is left out, so the figures are the steady state.
+/// Wall time of each frame of an uncapped run and what it drew, told in two lines at the end. The first second (first
+/// draws, the runtime still compiling) is left out, so the figures are the steady state.
 /// </summary>
 internal sealed class FrameTimes
 {
@@ -338,13 +342,38 @@ internal sealed class FrameTimes
 
     private readonly System.Diagnostics.Stopwatch _run = System.Diagnostics.Stopwatch.StartNew();
     private readonly List<double> _times = [];
+    private readonly List<FrameDraws> _draws = [];
     private double _last;
 
-    public void FrameEnded()
+    public void FrameEnded(DrawCounts drawn)
     {
         var now = _run.Elapsed.TotalMilliseconds;
-        if (now > WarmUpMilliseconds) _times.Add(now - _last);
+        if (now > WarmUpMilliseconds)
+        {
+            _times.Add(now - _last);
+            _draws.Add(drawn.Snapshot());
+        }
         _last = now;
+    }
+
+    /// <summary>The median of each kind on its own, over the frames whose times are counted.</summary>
+    public string DescribeDraws()
+    {
+        if (_draws.Count == 0) return "Draw counts (uncapped): no frames after the first second";
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Draw counts (uncapped): primitives {Median(_draws, d => d.Primitives)}, outlines {Median(_draws, d => d.Outlines)}, " +
+            $"discs {Median(_draws, d => d.Discs)}, particles {Median(_draws, d => d.Particles)}, " +
+            $"ui images {Median(_draws, d => d.UIImages)}, ui texts {Median(_draws, d => d.UITexts)}, lines {Median(_draws, d => d.Lines)}");
+    }
+
+    /// <summary>The middle value of one count over the frames (the upper one of an even number); 0 without frames.</summary>
+    public static int Median(IReadOnlyList<FrameDraws> frames, Func<FrameDraws, int> count)
+    {
+        if (frames.Count == 0) return 0;
+        var values = new int[frames.Count];
+        for (var i = 0; i < values.Length; i++) values[i] = count(frames[i]);
+        Array.Sort(values);
+        return values[values.Length / 2];
     }
 
     public string Describe()

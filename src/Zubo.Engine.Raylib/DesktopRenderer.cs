@@ -20,14 +20,17 @@ internal sealed class DesktopRenderer : IDisposable
     private readonly PreviewRenderer _previews = new();
     private Scene? _lastScene;
 
+    /// <summary>What the last frame drew, by kind.</summary>
+    public DrawCounts Counts { get; } = new();
+
     /// <param name="faces">The regular and bold faces from <see cref="RasteriseFaces"/>, drawn while the window opened.</param>
     public DesktopRenderer(string contentRoot, (FontBitmaps? Regular, FontBitmaps? Bold) faces)
     {
         _font = new FontAtlas(faces.Regular, FontAtlas.RegularPath);
         _bold = new FontAtlas(faces.Bold, FontAtlas.BoldPath);
         _textures = new TextureCache(contentRoot);
-        _scene = new SceneRenderer();
-        _canvases = new CanvasRenderer(_font, _bold, _textures, _previews);
+        _scene = new SceneRenderer(Counts);
+        _canvases = new CanvasRenderer(_font, _bold, _textures, _previews, Counts);
     }
 
     /// <summary>Draws both faces' glyphs on worker threads, side by side; the window's thread uploads them.</summary>
@@ -47,6 +50,7 @@ internal sealed class DesktopRenderer : IDisposable
             _lastScene = activeScene;
         }
 
+        Counts.Clear();
         DrawLayers(world);
         _textures.FrameDrawn();
     }
@@ -79,3 +83,38 @@ internal sealed class DesktopRenderer : IDisposable
         _scene.Dispose();
     }
 }
+
+/// <summary>
+/// How many things one frame drew, by kind, each draw call once: a capsule is three meshes, a text's outline its copies.
+/// What a frame costs the renderer, to compare against a plain program drawing as much.
+/// </summary>
+internal sealed class DrawCounts
+{
+    /// <summary>Lit meshes of primitives, opaque and see-through.</summary>
+    public int Primitives { get; set; }
+
+    /// <summary>Outline hulls and the edges drawn around outlined shapes.</summary>
+    public int Outlines { get; set; }
+
+    public int Discs { get; set; }
+    public int Particles { get; set; }
+
+    /// <summary>Procedural meshes and line ribbons.</summary>
+    public int Lines { get; set; }
+
+    /// <summary>Rectangles of the canvases: plain, rounded, textured, filled, previews, shadows and outlines.</summary>
+    public int UIImages { get; set; }
+
+    /// <summary>Lines of text drawn, their shadows' and outlines' copies among them.</summary>
+    public int UITexts { get; set; }
+
+    public void Clear()
+    {
+        Primitives = Outlines = Discs = Particles = Lines = UIImages = UITexts = 0;
+    }
+
+    public FrameDraws Snapshot() => new(Primitives, Outlines, Discs, Particles, Lines, UIImages, UITexts);
+}
+
+/// <summary>One frame's <see cref="DrawCounts"/>, kept.</summary>
+internal readonly record struct FrameDraws(int Primitives, int Outlines, int Discs, int Particles, int Lines, int UIImages, int UITexts);

@@ -15,11 +15,12 @@ internal static class LineAndMeshRenderer
     private const int TrianglesMode = 0x0004;
 
     /// <param name="stage">Draws only what stands on this preview stage; null: only what stands on none.</param>
-    public static void Draw(World world, ModelPreview? stage = null)
+    /// <returns>How many meshes and lines it drew.</returns>
+    public static int Draw(World world, ModelPreview? stage = null)
     {
         var meshes = world.FindComponents<MeshRenderer>().Where(renderer => renderer.HasGeometry && ModelPreview.StageOf(renderer.SceneObject) == stage).ToList();
         var lines = world.FindComponents<LineRenderer>().Where(line => line.PositionCount > 1 && line.DrawnWidth > 0f && ModelPreview.StageOf(line.SceneObject) == stage).ToList();
-        if (meshes.Count == 0 && lines.Count == 0) return;
+        if (meshes.Count == 0 && lines.Count == 0) return 0;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -29,6 +30,7 @@ internal static class LineAndMeshRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        return meshes.Count + lines.Count;
     }
 
     private static void DrawMesh(MeshRenderer renderer)

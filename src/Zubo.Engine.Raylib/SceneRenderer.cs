@@ -12,7 +12,7 @@ namespace Zubo.Engine.Raylib;
 /// see-through primitives farthest first. Shapes are unit sized around the object's origin: cube 1, sphere 1
 /// across, cylinder and capsule 1 across and 2 tall, cone 1 across and 1 tall (apex up), plane 1 by 1 facing up.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
 {
     // The engine's world is left-handed (x right, y up, z forward) and Raylib's right-handed;
     // mirroring z on both sides of every matrix converts without flipping triangle winding.
@@ -90,7 +90,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
 
-        LineAndMeshRenderer.Draw(world, stage);
+        counts.Lines += LineAndMeshRenderer.Draw(world, stage);
         RL.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
     }
@@ -127,9 +127,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _lit.Draw(_capsuleBody, ToRaylib(HalfDown * world));
                 _lit.Draw(_sphere, ToRaylib(HalfUp * world));
                 _lit.Draw(_sphere, ToRaylib(HalfDown * world));
+                counts.Primitives += 2;
                 break;
         }
-        if (primitive.Outline) DrawEdges(primitive.Shape, world, color.Shaded(OutlineShade));
+        counts.Primitives++;
+        if (primitive.Outline)
+        {
+            DrawEdges(primitive.Shape, world, color.Shaded(OutlineShade));
+            counts.Outlines++;
+        }
     }
 
     private void SetGlow(float glow)
@@ -184,6 +190,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _hull.Set("hullCentre", centre);
         _hull.Set("hullScale", scale);
         _hull.Draw(mesh, ToRaylib(world));
+        counts.Outlines++;
     }
 
     private void DrawDiscs(World world, Vector3 eye)
@@ -206,6 +213,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _disc.Color = disc.Color.ToRaylib();
             _disc.Draw(_plane, ToRaylib(Matrix4x4.CreateScale(diameter, 1f, diameter) * disc.Transform.LocalToWorld));
         }
+        counts.Discs += _discs.Count;
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -227,6 +235,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _lit.Color = color.ToRaylib();
                 var matrix = Matrix4x4.CreateScale(burst.SizeOf(particle) * size) * Matrix4x4.CreateTranslation(at);
                 _lit.Draw(mesh, ToRaylib(matrix));
+                counts.Particles++;
             }
         }
     }
