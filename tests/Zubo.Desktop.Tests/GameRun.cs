@@ -37,7 +37,7 @@ public sealed class GameRun : IDisposable
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
 
         Assert.Fail("No DISPLAY is set: the desktop tests open a real window. Run them under Xvfb, e.g. "
-            + "xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet test tests/Zubo.Desktop.Tests");
+            + "xvfb-run -a -s \"-screen 0 1280x720x24 -noreset\" dotnet test tests/Zubo.Desktop.Tests");
     }
 
     /// <summary>A display name (":N") that no X server on this machine serves, neither by socket nor by TCP port.</summary>
