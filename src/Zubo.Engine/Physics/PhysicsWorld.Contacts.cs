@@ -63,7 +63,7 @@ public sealed partial class PhysicsWorld
             var mover = _moving[i];
             if (!mover.InGrid) continue;
             _neighbours.Clear();
-            _grid.Query(mover.AabbMin - offset, mover.AabbMax + offset, CollisionMatrix.MaskOf(mover.Layer), false, _neighbours);
+            _grid.Query(mover.AabbMin - offset, mover.AabbMax + offset, CollisionMatrix.MaskOf(mover.Layer), QueryTriggers.Include, _neighbours);
             foreach (var other in _neighbours)
             {
                 if (other == mover) continue;

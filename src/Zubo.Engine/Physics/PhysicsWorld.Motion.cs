@@ -176,7 +176,7 @@ public sealed partial class PhysicsWorld
         }
         var margin = new Vector3(tolerance + SeparationMargin);
         _moveCandidates.Clear();
-        _grid.Query(min - margin, max + margin, AllLayers, ignoreTriggers: true, _moveCandidates);
+        _grid.Query(min - margin, max + margin, AllLayers, QueryTriggers.Ignore, _moveCandidates);
         _moveCandidates.Sort(ByIndex);
 
         var kept = 0;
