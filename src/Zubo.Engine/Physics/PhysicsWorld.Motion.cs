@@ -177,7 +177,7 @@ public sealed partial class PhysicsWorld
         var margin = new Vector3(tolerance + SeparationMargin);
         _moveCandidates.Clear();
         _grid.Query(min - margin, max + margin, AllLayers, QueryTriggers.Ignore, _moveCandidates);
-        _moveCandidates.Sort(ByIndex);
+        SortByIndex(_moveCandidates);
 
         var kept = 0;
         foreach (var candidate in _moveCandidates)

@@ -151,7 +151,7 @@ public sealed partial class PhysicsWorld
             if (ShapeMath.Overlaps(query, collider.Shape)) _queryResults[kept++] = collider;
         }
         _queryResults.RemoveRange(kept, _queryResults.Count - kept);
-        if (sort) _queryResults.Sort(ByIndex);
+        if (sort) SortByIndex(_queryResults);
         return kept;
     }
 
