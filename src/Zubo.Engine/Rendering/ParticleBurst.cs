@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Zubo.Engine.Injection;
 using Zubo.Engine.Randomness;
 using Zubo.Engine.Scenes;
@@ -127,19 +128,19 @@ public sealed class ParticleBurst : Component
     {
         if (seconds <= 0f) return;
         var keep = Math.Clamp(1f - Drag * seconds, 0f, 1f);
-        for (var i = _particles.Count - 1; i >= 0; i--)
+        // Compacted in place, keeping the survivors in their order, rather than shifting the tail on every removal.
+        var span = CollectionsMarshal.AsSpan(_particles);
+        var kept = 0;
+        for (var i = 0; i < span.Length; i++)
         {
-            var particle = _particles[i];
+            var particle = span[i];
             particle.Age += seconds;
-            if (particle.Age >= particle.Lifetime)
-            {
-                _particles.RemoveAt(i);
-                continue;
-            }
+            if (particle.Age >= particle.Lifetime) continue;
             particle.Velocity = particle.Velocity * keep + new Vector3(0f, Gravity * seconds, 0f);
             particle.Position += particle.Velocity * seconds;
-            _particles[i] = particle;
+            span[kept++] = particle;
         }
+        CollectionsMarshal.SetCount(_particles, kept);
 
         if (!IsStreaming) return;
         _emittingFor = Duration > 0f ? Math.Min(_emittingFor + seconds, Duration) : _emittingFor + seconds;
