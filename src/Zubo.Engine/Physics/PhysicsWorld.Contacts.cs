@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Zubo.Engine.Diagnostics;
@@ -221,23 +222,24 @@ public sealed partial class PhysicsWorld
         _recipients.Clear();
     }
 
-    private static readonly Dictionary<Type, int> ContactHooksByClass = new();
+    // Read on every contact delivery: lock-free reads, a class is worked out once.
+    private static readonly ConcurrentDictionary<Type, int> ContactHooksByClass = new();
 
     /// <summary>The contact hooks the class overrides, one bit per <see cref="Hook"/>.</summary>
-    private static int ContactHooksOf(Type componentClass)
+    private static int ContactHooksOf(Type componentClass) =>
+        ContactHooksByClass.TryGetValue(componentClass, out var bits) ? bits : ContactHooksByClass.GetOrAdd(componentClass, WorkOutContactHooks);
+
+    private static int WorkOutContactHooks(Type componentClass)
     {
-        lock (ContactHooksByClass)
+        var bits = 0;
+        foreach (var hook in Enum.GetValues<Hook>())
         {
-            if (ContactHooksByClass.TryGetValue(componentClass, out var bits)) return bits;
-            bits = 0;
-            foreach (var hook in Enum.GetValues<Hook>())
-            {
-                if (Overrides(componentClass, hook)) bits |= 1 << (int)hook;
-            }
-            ContactHooksByClass[componentClass] = bits;
-            return bits;
+            if (Overrides(componentClass, hook)) bits |= 1 << (int)hook;
         }
+
+        return bits;
     }
+
 
     // A class that hides the hook with a method of its own name is called anyway: calling the hook is then harmless.
     private static bool Overrides(Type componentClass, Hook hook)

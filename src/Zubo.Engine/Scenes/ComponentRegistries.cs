@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Zubo.Engine.Scenes;
@@ -18,7 +19,8 @@ internal enum ComponentHook
 /// </summary>
 internal sealed class ComponentRegistries
 {
-    private static readonly Dictionary<Type, bool[]> OverridesByClass = new();
+    // Read at every attach and destroy: lock-free reads, a class is worked out once.
+    private static readonly ConcurrentDictionary<Type, bool[]> OverridesByClass = new();
 
     private readonly List<Component> _all = new();
     private readonly Dictionary<Type, TypeList> _byType = new();
@@ -137,16 +139,11 @@ internal sealed class ComponentRegistries
         return lists;
     }
 
-    private static bool[] Overrides(Type componentClass)
-    {
-        lock (OverridesByClass)
-        {
-            if (OverridesByClass.TryGetValue(componentClass, out var flags)) return flags;
-            flags = [Declared(componentClass, "FixedUpdate"), Declared(componentClass, "Update"), Declared(componentClass, "LateUpdate")];
-            OverridesByClass[componentClass] = flags;
-            return flags;
-        }
-    }
+    private static bool[] Overrides(Type componentClass) =>
+        OverridesByClass.TryGetValue(componentClass, out var flags) ? flags : OverridesByClass.GetOrAdd(componentClass, WorkOutOverrides);
+
+    private static bool[] WorkOutOverrides(Type componentClass) =>
+        [Declared(componentClass, "FixedUpdate"), Declared(componentClass, "Update"), Declared(componentClass, "LateUpdate")];
 
     // A class that hides the hook with a method of its own name is visited anyway: calling the hook is then harmless.
     private static bool Declared(Type componentClass, string hook)
