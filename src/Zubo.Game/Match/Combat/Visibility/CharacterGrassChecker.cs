@@ -26,6 +26,15 @@ public sealed class CharacterGrassChecker : Component
     private WeaponHandler? _weaponHandler;
     private CollisionsHandler? _collisionsHandler;
 
+    // Membership of the lists above, for lookups that do not walk them; the lists keep the order things were found in.
+    private readonly HashSet<Grass> _visibleGrassSet = new();
+    private readonly HashSet<Grass> _visibleGrassOldSet = new();
+    private readonly HashSet<CollisionsHandler> _visibleCharactersSet = new();
+    private readonly HashSet<CollisionsHandler> _visibleCharactersOldSet = new();
+    private readonly HashSet<object> _leaving = new();
+    private Predicate<Grass>? _grassLeaving;
+    private Predicate<CollisionsHandler>? _characterLeaving;
+
     /// <summary>The radius of both searches, set by the template.</summary>
     public float VisionGrassRadius { get; set; }
 
@@ -89,6 +98,7 @@ public sealed class CharacterGrassChecker : Component
     {
         if (!info.InPlayerTeam()) return;
         _visibleGrass.Clear();
+        _visibleGrassSet.Clear();
         _grassToRemove.Clear();
         // Grass areas are triggers: the walls and floor blocks around are not worth collecting.
         World.Physics.OverlapSphere(Transform.Position, VisionGrassRadius, _found, triggers: QueryTriggers.Only);
@@ -96,7 +106,8 @@ public sealed class CharacterGrassChecker : Component
         {
             if (collider.GetComponent<Grass>() is not { } grass) continue;
             _visibleGrass.Add(grass);
-            if (!_visibleGrassOld.Contains(grass)) _visibleGrassOld.Add(grass);
+            _visibleGrassSet.Add(grass);
+            if (_visibleGrassOldSet.Add(grass)) _visibleGrassOld.Add(grass);
         }
 
         foreach (var grass in _visibleGrassOld)
@@ -107,7 +118,7 @@ public sealed class CharacterGrassChecker : Component
                 continue;
             }
 
-            if (_visibleGrass.Contains(grass))
+            if (_visibleGrassSet.Contains(grass))
             {
                 grass.SetTransparent(true);
             }
@@ -118,30 +129,49 @@ public sealed class CharacterGrassChecker : Component
             }
         }
 
-        foreach (var grass in _grassToRemove) _visibleGrassOld.Remove(grass);
+        if (_grassToRemove.Count == 0) return;
+        _leaving.Clear();
+        foreach (var grass in _grassToRemove)
+        {
+            _leaving.Add(grass);
+            _visibleGrassOldSet.Remove(grass);
+        }
+
+        // Each grass is in the list once, so dropping every leaving one in a pass keeps the others' order as removing them one by one did.
+        _visibleGrassOld.RemoveAll(_grassLeaving ??= grass => _leaving.Contains(grass));
     }
 
     private void ShowCharacters(CharacterMatchInfo info)
     {
         if (_testingUtilities!.BotsGrassCheckingInactive || _collisionsHandler is null) return;
         _visibleCharacters.Clear();
+        _visibleCharactersSet.Clear();
         _charactersToRemove.Clear();
         World.Physics.OverlapSphere(Transform.Position, VisionGrassRadius, _found, _collisionsHandler.TargetLayer);
         foreach (var collider in _found)
         {
             if (collider.GetComponent<CollisionsHandler>() is not { CharacterMatchInfo: { } other } handler || other.Team == info.Team) continue;
             _visibleCharacters.Add(handler);
-            if (!_visibleCharactersOld.Contains(handler)) _visibleCharactersOld.Add(handler);
+            _visibleCharactersSet.Add(handler);
+            if (_visibleCharactersOldSet.Add(handler)) _visibleCharactersOld.Add(handler);
         }
 
         foreach (var handler in _visibleCharactersOld)
         {
-            var seen = _visibleCharacters.Contains(handler);
+            var seen = _visibleCharactersSet.Contains(handler);
             VisibilityOf(handler)?.SetVisibleForTeam(info.Team, seen);
             if (!seen) _charactersToRemove.Add(handler);
         }
 
-        foreach (var handler in _charactersToRemove) _visibleCharactersOld.Remove(handler);
+        if (_charactersToRemove.Count == 0) return;
+        _leaving.Clear();
+        foreach (var handler in _charactersToRemove)
+        {
+            _leaving.Add(handler);
+            _visibleCharactersOldSet.Remove(handler);
+        }
+
+        _visibleCharactersOld.RemoveAll(_characterLeaving ??= handler => _leaving.Contains(handler));
     }
 
     private static CharacterVisibility? VisibilityOf(CollisionsHandler handler) =>
