@@ -69,6 +69,33 @@ public sealed class ComponentHookTests
         Assert.Equal(["created", "enabled", "disabled", "enabled"], child.Calls);
     }
 
+    [Fact]
+    public void Activity_read_deep_in_a_hierarchy_follows_every_switch_and_move()
+    {
+        var world = NewWorld();
+        var root = world.CreateObject("root");
+        var middle = world.CreateObject("middle", root.Transform);
+        var leaf = world.CreateObject("leaf", middle.Transform);
+        var elsewhere = world.CreateObject("elsewhere");
+        Assert.True(leaf.ActiveInHierarchy);
+
+        root.SetActive(false);
+        Assert.False(leaf.ActiveInHierarchy);
+        Assert.False(middle.ActiveInHierarchy);
+
+        // Moved out from under the switched-off root, then back, then its new holder switched off.
+        middle.Transform.SetParent(elsewhere.Transform);
+        Assert.True(leaf.ActiveInHierarchy);
+        middle.Transform.SetParent(root.Transform);
+        Assert.False(leaf.ActiveInHierarchy);
+        root.SetActive(true);
+        Assert.True(leaf.ActiveInHierarchy);
+        leaf.Transform.SetParent(elsewhere.Transform);
+        elsewhere.SetActive(false);
+        Assert.False(leaf.ActiveInHierarchy);
+        Assert.True(middle.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(1.0, 50)]
     [InlineData(0.5, 25)]
