@@ -91,7 +91,8 @@ public sealed class HealthPopUp : TextPopUp
         _age += World.Time.DeltaTime;
         var after = Progress;
         Transform.Position += Vector3.UnitY * (Climb(after) - Climb(before));
-        Show(after);
+        // Scale and fade are for the eye alone.
+        if (World.Presented) Show(after);
         if (after >= 1f) DestroyPopUp();
     }
 
