@@ -58,23 +58,22 @@ internal static class PrimitiveShading
 
     /// <summary>
     /// Pushes a shape's back faces out on the screen by a fixed number of pixels, away from the shape's middle,
-    /// so that drawn dark behind the shape they show as an edge round its silhouette. The push follows the box
-    /// the shape fills (<c>hullCentre</c>, <c>hullScale</c>), which keeps corners and rims closed.
+    /// so that drawn dark behind the shape they show as an edge round its silhouette. The hull mesh carries
+    /// the way each vertex goes in its normal (away from the middle of the box the shape fills), which keeps corners and rims closed.
     /// </summary>
     public const string OutlineVertex = """
         #version 330
         in vec3 vertexPosition;
+        in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matView;
         uniform mat4 matProjection;
         uniform mat4 matNormal;
-        uniform vec3 hullCentre;
-        uniform vec3 hullScale;
         uniform vec2 outlineWidth;
         void main()
         {
             vec4 clip = mvp * vec4(vertexPosition, 1.0);
-            vec3 box = (vertexPosition - hullCentre) * hullScale;
+            vec3 box = vertexNormal;
             mat3 normals = mat3(matNormal);
             vec3 outward = box.x * normalize(normals[0]) + box.y * normalize(normals[1]) + box.z * normalize(normals[2]);
             vec4 clipOutward = matProjection * matView * vec4(outward, 0.0);
