@@ -29,8 +29,11 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
     private readonly ShaderMaterial _lit = new(PrimitiveShading.Vertex, PrimitiveShading.Fragment);
     private readonly ShaderMaterial _hull = new(PrimitiveShading.OutlineVertex, PrimitiveShading.OutlineFragment);
     private readonly ShaderMaterial _disc = new(PrimitiveShading.DiscVertex, PrimitiveShading.DiscFragment);
-    private readonly List<PrimitiveRenderer> _transparent = new();
-    private readonly List<(PrimitiveRenderer Primitive, OutlineEffect Outline)> _outlined = new();
+    private readonly ShaderMaterial _litBatch = new(PrimitiveShading.BatchVertex, PrimitiveShading.BatchFragment);
+    private readonly ShaderMaterial _hullBatch = new(PrimitiveShading.BatchOutlineVertex, PrimitiveShading.BatchOutlineFragment);
+    private readonly StaticBatches _batches = new();
+    private readonly List<(PrimitiveRenderer Primitive, Matrix4x4 World)> _transparent = new();
+    private readonly List<(PrimitiveShape Shape, Matrix4x4 World, OutlineEffect Outline)> _outlined = new();
     private readonly List<DiscRenderer> _discs = new();
     private float _glow = -1f;
 
@@ -60,22 +63,35 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
 
         _transparent.Clear();
         _outlined.Clear();
+        var batching = stage is null && _litBatch.IsCustom && _hullBatch.IsCustom;
+        if (batching) _batches.BeginFrame();
         foreach (var primitive in world.FindComponents<PrimitiveRenderer>())
         {
             if (!OnThisPass(primitive)) continue;
             var alpha = primitive.DrawColor.A;
-            if (alpha <= 0f || !InView(primitive)) continue;
+            if (alpha <= 0f) continue;
+            var matrix = primitive.Transform.LocalToWorld;
+            var outline = alpha >= 1f && primitive.Outlined && OutlineEffect.Of(primitive.SceneObject) is { IsVisible: true } effect ? effect : null;
+            // Shapes with drawn edges stay on their own: their edges are lines, not triangles.
+            if (batching && alpha >= 1f && !primitive.Outline && _batches.Take(primitive, matrix, outline)) continue;
+            if (!InView(primitive.Shape, matrix)) continue;
             if (alpha < 1f)
             {
-                _transparent.Add(primitive);
+                _transparent.Add((primitive, matrix));
                 continue;
             }
 
-            DrawPrimitive(primitive);
-            if (primitive.Outlined && OutlineEffect.Of(primitive.SceneObject) is { IsVisible: true } outline) _outlined.Add((primitive, outline));
+            DrawPrimitive(primitive, matrix);
+            if (outline is not null) _outlined.Add((primitive.Shape, matrix, outline));
+        }
+        if (batching)
+        {
+            _batches.EndFrame();
+            _litBatch.Set("sunDirection", Vector3.Normalize(Mirror(DefaultSun)));
+            _batches.Draw(_litBatch, _view, counts);
         }
         Rlgl.DrawRenderBatchActive();
-        DrawOutlines();
+        DrawOutlines(batching);
 
         // Flat and see-through things after every opaque one; they test depth but write none, so they never hide each other.
         Rlgl.DrawRenderBatchActive();
@@ -83,8 +99,8 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
         DrawDiscs(world, eye);
         DrawParticles(world);
         _transparent.Sort((a, b) =>
-            Vector3.DistanceSquared(b.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, eye)));
-        foreach (var primitive in _transparent) DrawPrimitive(primitive);
+            Vector3.DistanceSquared(b.World.Translation, eye).CompareTo(Vector3.DistanceSquared(a.World.Translation, eye)));
+        foreach (var (primitive, matrix) in _transparent) DrawPrimitive(primitive, matrix);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
 
@@ -96,9 +112,9 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
     // Objects on a preview stage are drawn only into its image, everything else only in the main pass.
     private bool OnThisPass(Component component) => ModelPreview.StageOf(component.SceneObject) == _stage;
 
-    private bool InView(PrimitiveRenderer primitive)
+    private bool InView(PrimitiveShape shape, Matrix4x4 world)
     {
-        var (centre, radius) = ViewFrustum.BoundsOf(primitive.Shape, primitive.Transform.LocalToWorld);
+        var (centre, radius) = ViewFrustum.BoundsOf(shape, world);
         return _view.MaySee(centre, radius);
     }
 
@@ -114,9 +130,8 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
             CameraProjection.Perspective);
     }
 
-    private void DrawPrimitive(PrimitiveRenderer primitive)
+    private void DrawPrimitive(PrimitiveRenderer primitive, Matrix4x4 world)
     {
-        var world = primitive.Transform.LocalToWorld;
         var color = primitive.DrawColor;
         SetGlow(primitive.Glow);
         _lit.Color = color.ToRaylib();
@@ -137,14 +152,14 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
     }
 
     /// <summary>Every outlined shape again, only its back faces, pushed outwards on the screen and dark.</summary>
-    private void DrawOutlines()
+    private void DrawOutlines(bool batching)
     {
-        if (_outlined.Count == 0 || !_hull.IsCustom) return;
+        if (!_hull.IsCustom) return;
         var width = (float)Math.Max(1, _target?.Width ?? RL.GetRenderWidth());
         var height = (float)Math.Max(1, _target?.Height ?? RL.GetRenderHeight());
         Rlgl.SetCullFace(CullFront);
         OutlineEffect? current = null;
-        foreach (var (primitive, outline) in _outlined)
+        foreach (var (shape, world, outline) in _outlined)
         {
             if (outline != current)
             {
@@ -153,8 +168,13 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
                 _hull.Set("outlineWidth", new Vector2(2f * pixels / width, 2f * pixels / height));
                 _hull.Color = outline.Color.ToRaylib();
             }
-            _hull.Draw(_hulls[(int)primitive.Shape], ToRaylib(primitive.Transform.LocalToWorld));
+            _hull.Draw(_hulls[(int)shape], ToRaylib(world));
             counts.Outlines++;
+        }
+        if (batching)
+        {
+            _hullBatch.Set("outlinePixel", new Vector2(2f * height / OutlineReferenceHeight / width, 2f / OutlineReferenceHeight));
+            _batches.DrawHulls(_hullBatch, _view, counts);
         }
         Rlgl.SetCullFace(CullBack);
     }
@@ -237,8 +257,11 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
     public void Dispose()
     {
         foreach (var mesh in _meshes.Concat(_hulls).Append(_particle)) RL.UnloadMesh(mesh);
+        _batches.Dispose();
         _lit.Dispose();
         _hull.Dispose();
+        _litBatch.Dispose();
+        _hullBatch.Dispose();
         _disc.Dispose();
     }
 }
