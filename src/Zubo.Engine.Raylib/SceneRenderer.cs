@@ -86,9 +86,9 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
         }
         if (batching)
         {
-            _batches.EndFrame();
+            _batches.EndFrame(camera.Transform.Forward);
             _litBatch.Set("sunDirection", Vector3.Normalize(Mirror(DefaultSun)));
-            _batches.Draw(_litBatch, _view, counts);
+            _batches.Draw(_litBatch, _view, eye, counts);
         }
         Rlgl.DrawRenderBatchActive();
         DrawOutlines(batching);
@@ -174,7 +174,7 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
         if (batching)
         {
             _hullBatch.Set("outlinePixel", new Vector2(2f * height / OutlineReferenceHeight / width, 2f / OutlineReferenceHeight));
-            _batches.DrawHulls(_hullBatch, _view, counts);
+            _batches.DrawHulls(_hullBatch, counts);
         }
         Rlgl.SetCullFace(CullBack);
     }

@@ -90,7 +90,7 @@ internal static class ShapeMeshes
     public static ShapeGeometry Hull(PrimitiveShape shape)
     {
         // A pushed edge runs straight between two vertices, so a cone's slanted side needs its rings to stay as thick.
-        var lit = shape == PrimitiveShape.Cone ? Cone(Slices, bands: 7) : Lit(shape);
+        var lit = shape == PrimitiveShape.Cone ? Cone(Slices, bands: 3) : Lit(shape);
         var hull = new ShapeGeometry();
         var welded = new Dictionary<Vector3, int>();
         var remap = new int[lit.VertexCount];

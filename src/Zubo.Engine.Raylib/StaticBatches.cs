@@ -18,7 +18,8 @@ internal sealed class StaticBatches(Func<ShapeGeometry, Mesh> upload, Action<Mes
     /// <summary>Frames a shape must stay unchanged before it is merged.</summary>
     public const int SettleFrames = 30;
 
-    private const float PatchSize = 6f;
+    private const float PatchSize = 4f;
+    private static readonly (int, int) Wide = (int.MaxValue, int.MaxValue);
 
     // Each merged mesh stays within 16-bit indices.
     private const int MaxVertices = ushort.MaxValue;
@@ -30,6 +31,7 @@ internal sealed class StaticBatches(Func<ShapeGeometry, Mesh> upload, Action<Mes
     private readonly Dictionary<PrimitiveRenderer, Tracked> _tracked = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(int X, int Z), Patch> _patches = new();
     private readonly List<PrimitiveRenderer> _gone = new();
+    private readonly List<Patch> _inView = new();
     private int _frame;
 
     public StaticBatches()
@@ -60,6 +62,7 @@ internal sealed class StaticBatches(Func<ShapeGeometry, Mesh> upload, Action<Mes
         public readonly List<Mesh> Lit = new();
         public readonly List<Mesh> Hulls = new();
         public bool Dirty;
+        public bool Wide;
         public int Outlined;
         public Vector3 Centre;
         public float Radius;
@@ -93,9 +96,10 @@ internal sealed class StaticBatches(Func<ShapeGeometry, Mesh> upload, Action<Mes
 
         if (tracked.Patch is not null) return true;
         if (++tracked.Stable < SettleFrames) return false;
-        var (centre, _) = ViewFrustum.BoundsOf(look.Shape, world);
-        var key = ((int)MathF.Floor(centre.X / PatchSize), (int)MathF.Floor(centre.Z / PatchSize));
-        if (!_patches.TryGetValue(key, out var patch)) _patches[key] = patch = new Patch();
+        var (centre, radius) = ViewFrustum.BoundsOf(look.Shape, world);
+        // Shapes wider than a patch (the ground round the arena) share one patch of their own, drawn after the rest.
+        var key = radius > PatchSize ? Wide : ((int)MathF.Floor(centre.X / PatchSize), (int)MathF.Floor(centre.Z / PatchSize));
+        if (!_patches.TryGetValue(key, out var patch)) _patches[key] = patch = new Patch { Wide = key == Wide };
         patch.Members.Add((primitive, look));
         patch.Dirty = true;
         tracked.Patch = patch;
@@ -103,7 +107,8 @@ internal sealed class StaticBatches(Func<ShapeGeometry, Mesh> upload, Action<Mes
     }
 
     /// <summary>Lets go of the shapes not seen this frame and rebuilds the patches that changed.</summary>
-    public void EndFrame()
+    /// <param name="forward">Where the camera looks: a rebuilt patch puts its nearest shapes first.</param>
+    public void EndFrame(Vector3 forward)
     {
         _gone.Clear();
         foreach (var (primitive, tracked) in _tracked)
@@ -115,7 +120,7 @@ internal sealed class StaticBatches(Func<ShapeGeometry, Mesh> upload, Action<Mes
         }
 
         foreach (var patch in _patches.Values)
-            if (patch.Dirty) Rebuild(patch);
+            if (patch.Dirty) Rebuild(patch, forward);
     }
 
     private static void Leave(PrimitiveRenderer primitive, Tracked tracked)
@@ -126,35 +131,50 @@ internal sealed class StaticBatches(Func<ShapeGeometry, Mesh> upload, Action<Mes
         tracked.Patch = null;
     }
 
-    /// <summary>The patches in view, lit; counts each shape they hold.</summary>
-    public void Draw(ShaderMaterial material, in ViewFrustum view, DrawCounts counts)
+    /// <summary>
+    /// The patches in view, nearest first so that the depth test spares what they hide, lit; counts each shape they
+    /// hold. Their outline hulls follow with <see cref="DrawHulls"/>.
+    /// </summary>
+    public void Draw(ShaderMaterial material, in ViewFrustum view, Vector3 eye, DrawCounts counts)
     {
+        _inView.Clear();
         foreach (var patch in _patches.Values)
+            if (patch.Members.Count > 0 && view.MaySee(patch.Centre, patch.Radius)) _inView.Add(patch);
+        _inView.Sort((a, b) => a.Wide != b.Wide ? a.Wide.CompareTo(b.Wide)
+            : Vector3.DistanceSquared(a.Centre, eye).CompareTo(Vector3.DistanceSquared(b.Centre, eye)));
+        foreach (var patch in _inView)
         {
-            if (patch.Members.Count == 0 || !view.MaySee(patch.Centre, patch.Radius)) continue;
             foreach (var mesh in patch.Lit) material.Draw(mesh, Matrix4x4.Identity);
             counts.Primitives += patch.Members.Count;
         }
     }
 
-    /// <summary>The outline hulls of the patches in view; counts each hull they hold.</summary>
-    public void DrawHulls(ShaderMaterial material, in ViewFrustum view, DrawCounts counts)
+    /// <summary>The outline hulls of the patches <see cref="Draw"/> drew; counts each hull they hold.</summary>
+    public void DrawHulls(ShaderMaterial material, DrawCounts counts)
     {
-        foreach (var patch in _patches.Values)
+        foreach (var patch in _inView)
         {
-            if (patch.Outlined == 0 || !view.MaySee(patch.Centre, patch.Radius)) continue;
             foreach (var mesh in patch.Hulls) material.Draw(mesh, Matrix4x4.Identity);
             counts.Outlines += patch.Outlined;
         }
     }
 
-    private void Rebuild(Patch patch)
+    private void Rebuild(Patch patch, Vector3 forward)
     {
         Unload(patch);
         patch.Dirty = false;
         patch.Outlined = 0;
         if (patch.Members.Count == 0) return;
 
+        // Nearest first, by the far side of each shape (blocks before the floor under them): what they hide then fails
+        // the depth test instead of being lit and drawn over. The order is stable, so shapes at one depth keep theirs.
+        var ordered = patch.Members.OrderBy(member =>
+        {
+            var (centre, radius) = ViewFrustum.BoundsOf(member.Look.Shape, member.Look.World);
+            return Vector3.Dot(centre, forward) + radius;
+        }).ToList();
+        patch.Members.Clear();
+        patch.Members.AddRange(ordered);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         var lit = new ShapeGeometry { Colors = new() };

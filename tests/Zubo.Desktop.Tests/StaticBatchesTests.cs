@@ -35,7 +35,7 @@ public sealed class StaticBatchesTests
     {
         _batches.BeginFrame();
         var taken = shapes.Select(shape => _batches.Take(shape, shape.Transform.LocalToWorld, null)).ToArray();
-        _batches.EndFrame();
+        _batches.EndFrame(Vector3.UnitZ);
         return taken;
     }
 
@@ -91,7 +91,7 @@ public sealed class StaticBatchesTests
         {
             _batches.BeginFrame();
             _batches.Take(shape, shape.Transform.LocalToWorld, outline);
-            _batches.EndFrame();
+            _batches.EndFrame(Vector3.UnitZ);
         }
 
         var (lit, hull) = (_uploaded[^2], _uploaded[^1]);
