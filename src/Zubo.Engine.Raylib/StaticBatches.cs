@@ -32,6 +32,7 @@ internal sealed class StaticBatches(Func<ShapeGeometry, Mesh> upload, Action<Mes
     private readonly Dictionary<(int X, int Z), Patch> _patches = new();
     private readonly List<PrimitiveRenderer> _gone = new();
     private readonly List<Patch> _inView = new();
+    private readonly List<(int X, int Z)> _emptied = new();
     private int _frame;
 
     public StaticBatches()
@@ -43,7 +44,7 @@ internal sealed class StaticBatches(Func<ShapeGeometry, Mesh> upload, Action<Mes
     public bool IsMerged(PrimitiveRenderer primitive) => _tracked.TryGetValue(primitive, out var tracked) && tracked.Patch is not null;
 
     /// <summary>How many patches hold shapes.</summary>
-    public int PatchCount => _patches.Values.Count(patch => patch.Members.Count > 0);
+    public int PatchCount => _patches.Count;
 
     /// <summary>What a shape looked like last frame: any change starts its settling again.</summary>
     private sealed class Tracked
@@ -119,8 +120,15 @@ internal sealed class StaticBatches(Func<ShapeGeometry, Mesh> upload, Action<Mes
             _tracked.Remove(primitive);
         }
 
-        foreach (var patch in _patches.Values)
-            if (patch.Dirty) Rebuild(patch, forward);
+        _emptied.Clear();
+        foreach (var (key, patch) in _patches)
+        {
+            if (!patch.Dirty) continue;
+            Rebuild(patch, forward);
+            if (patch.Members.Count == 0) _emptied.Add(key);
+        }
+        // Patches left empty (a scene's end empties them all) go.
+        foreach (var key in _emptied) _patches.Remove(key);
     }
 
     private static void Leave(PrimitiveRenderer primitive, Tracked tracked)

@@ -31,12 +31,29 @@ public sealed class StaticBatchesTests
     }
 
     /// <summary>One frame that sees the given shapes; what each answered.</summary>
-    private bool[] Frame(params PrimitiveRenderer[] shapes)
+    private bool[] Frame(params PrimitiveRenderer[] shapes) => Frame(Vector3.UnitZ, shapes);
+
+    private bool[] Frame(Vector3 forward, params PrimitiveRenderer[] shapes)
     {
         _batches.BeginFrame();
         var taken = shapes.Select(shape => _batches.Take(shape, shape.Transform.LocalToWorld, null)).ToArray();
-        _batches.EndFrame(Vector3.UnitZ);
+        _batches.EndFrame(forward);
         return taken;
+    }
+
+    [Fact]
+    public void A_patch_lists_the_shapes_nearest_the_camera_first_and_the_wide_ground_on_its_own()
+    {
+        var floor = Shape(new Vector3(1f, 0f, 1f));
+        var block = Shape(new Vector3(1.5f, 1f, 1.5f));
+        var ground = Shape(new Vector3(0f, -0.2f, 0f));
+        ground.Transform.LocalScale = new Vector3(40f, 0.3f, 40f);
+        for (var frame = 0; frame <= StaticBatches.SettleFrames; frame++) Frame(-Vector3.UnitY, floor, block, ground);
+
+        Assert.Equal(2, _batches.PatchCount);
+        var patch = _uploaded.Single(geometry => geometry.VertexCount == 48);
+        // Looking straight down, the block's top is nearer than the floor under it.
+        Assert.True(patch.Positions.Take(24).All(p => p.Y > 0.4f) && patch.Positions.Skip(24).All(p => p.Y < 0.6f));
     }
 
     [Fact]
