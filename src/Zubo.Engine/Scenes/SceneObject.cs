@@ -38,7 +38,21 @@ public sealed class SceneObject
     public bool IsPersistent => Scene is null;
 
     public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy => _activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+    // Asked by every hook pass for every component: kept until anything in the world is switched or moved to a new parent.
+    private long _activityVersion = -1;
+    private bool _activeInHierarchy;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            var version = World.ActivityVersion;
+            if (_activityVersion == version) return _activeInHierarchy;
+            _activeInHierarchy = _activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+            _activityVersion = version;
+            return _activeInHierarchy;
+        }
+    }
 
     public IReadOnlyList<Component> Components => _components;
 
@@ -47,6 +61,7 @@ public sealed class SceneObject
         if (_activeSelf == active || IsDestroyed) return;
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        World.ActivityVersion++;
         World.OnActiveChanged(this, wasActive);
     }
 

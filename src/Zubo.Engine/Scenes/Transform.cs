@@ -123,6 +123,7 @@ public sealed class Transform
         var oldParent = Parent;
         oldParent?._children.Remove(this);
         Parent = parent;
+        SceneObject.World.ActivityVersion++;
         parent?._children.Add(this);
         Touch();
         SceneObject.World.OnReparented(SceneObject, oldParent, parent);

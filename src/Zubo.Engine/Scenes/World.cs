@@ -49,6 +49,9 @@ public sealed class World
     /// </summary>
     public bool Presented { get; set; } = true;
 
+    /// <summary>Counts every switch and change of parent of the world's objects, so that objects may keep whether they are active.</summary>
+    internal long ActivityVersion { get; set; }
+
     /// <summary>The scene new objects are created in; set by the scene manager.</summary>
     public Scene? ActiveScene { get; internal set; }
 
