@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Zubo.Engine.Resources;
 
@@ -16,19 +15,6 @@ public sealed class ResourceLoader
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-    };
-
-    // Unknown fields are errors: a misspelt field would otherwise leave its default in silence. So is a field given
-    // twice, whose first value would otherwise be dropped in silence.
-    private static readonly JsonSerializerOptions SerializerOptions = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        AllowDuplicateProperties = false,
-        Converters = { new JsonStringEnumConverter() },
     };
 
     public ResourceLoader(string contentRoot)
@@ -237,7 +223,7 @@ public sealed class ResourceLoader
     {
         try
         {
-            return JsonSerializer.Deserialize(utf8, type, SerializerOptions)
+            return ContentJson.Deserialize(utf8, type)
                 ?? throw new ContentException(relative, null, "holds null instead of an object");
         }
         catch (JsonException ex)
