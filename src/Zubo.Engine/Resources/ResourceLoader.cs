@@ -7,7 +7,7 @@ namespace Zubo.Engine.Resources;
 /// Reads data assets from the content tree by resource path ("Characters/RazoRori" is
 /// "&lt;root&gt;/Characters/RazoRori.json"). Every load reads the file afresh, so callers may change what they get.
 /// </summary>
-public sealed class ResourceLoader
+public sealed partial class ResourceLoader
 {
     public const string TypeField = "$type";
 
@@ -37,7 +37,7 @@ public sealed class ResourceLoader
             throw new ContentException(relative, null, "file not found");
         }
 
-        return LoadFile<T>(relative, skipUnrelated: false, out _)!;
+        return (T)LoadOne(relative, typeof(T));
     }
 
     /// <summary>Null when there is no such file; a file that exists but is broken still throws.</summary>
@@ -45,7 +45,7 @@ public sealed class ResourceLoader
         where T : class
     {
         string relative = ResourcePaths.Normalise(path, allowRoot: false) + ".json";
-        return File.Exists(FullPath(relative)) ? LoadFile<T>(relative, skipUnrelated: false, out _) : null;
+        return File.Exists(FullPath(relative)) ? (T)LoadOne(relative, typeof(T)) : null;
     }
 
     /// <summary>
@@ -55,21 +55,33 @@ public sealed class ResourceLoader
     public IReadOnlyList<T> LoadAll<T>(string folder)
     {
         string relativeFolder = ResourcePaths.Normalise(folder, allowRoot: true);
-        string fullFolder = FullPath(relativeFolder);
-        if (!Directory.Exists(fullFolder))
+        if (!Directory.Exists(FullPath(relativeFolder)))
         {
             throw new ContentException(relativeFolder, null, "folder not found");
         }
 
-        var options = new EnumerationOptions { RecurseSubdirectories = true, MatchCasing = MatchCasing.CaseSensitive };
-        IEnumerable<string> files = Directory.EnumerateFiles(fullFolder, "*.json", options)
-            .Select(file => Path.GetRelativePath(ContentRoot, file).Replace(Path.DirectorySeparatorChar, '/'))
-            .Order(StringComparer.Ordinal);
-
-        var assets = new List<T>();
-        foreach (string relative in files)
+        List<object> loaded = TakePrefetchedFolder(relativeFolder, typeof(T)) ?? LoadFolder(relativeFolder, typeof(T), stamps: null);
+        var assets = new List<T>(loaded.Count);
+        foreach (object asset in loaded)
         {
-            T? asset = LoadFile<T>(relative, skipUnrelated: true, out bool skipped);
+            assets.Add((T)asset);
+        }
+
+        return assets;
+    }
+
+    private object LoadOne(string relative, Type asked) =>
+        TakePrefetchedFile(relative, asked) ?? LoadFile(relative, asked, skipUnrelated: false, out _)!;
+
+    // The assets of a folder in path order; with stamps, also what each file was when read.
+    private List<object> LoadFolder(string relativeFolder, Type asked, List<(string Relative, FileStamp Stamp)>? stamps)
+    {
+        var assets = new List<object>();
+        foreach (string relative in JsonFilesUnder(relativeFolder))
+        {
+            FileStamp before = FileStamp.Of(FullPath(relative));
+            object? asset = LoadFile(relative, asked, skipUnrelated: true, out bool skipped);
+            stamps?.Add((relative, before));
             if (!skipped)
             {
                 assets.Add(asset!);
@@ -77,6 +89,14 @@ public sealed class ResourceLoader
         }
 
         return assets;
+    }
+
+    private List<string> JsonFilesUnder(string relativeFolder)
+    {
+        var options = new EnumerationOptions { RecurseSubdirectories = true, MatchCasing = MatchCasing.CaseSensitive };
+        return [.. Directory.EnumerateFiles(FullPath(relativeFolder), "*.json", options)
+            .Select(file => Path.GetRelativePath(ContentRoot, file).Replace(Path.DirectorySeparatorChar, '/'))
+            .Order(StringComparer.Ordinal)];
     }
 
     /// <summary>The file at the path exactly, or the one file at the path with any extension (".txt", ".csv", ...).</summary>
@@ -148,19 +168,19 @@ public sealed class ResourceLoader
         }
     }
 
-    private T? LoadFile<T>(string relative, bool skipUnrelated, out bool skipped)
+    private object? LoadFile(string relative, Type asked, bool skipUnrelated, out bool skipped)
     {
         skipped = false;
         byte[] utf8 = ReadJson(relative, out TypeFieldSpan typeField);
-        Type type = typeof(T);
+        Type type = asked;
         if (typeField.Name is string name)
         {
-            Type? resolved = AssetTypes.Resolve(name, typeof(T), relative);
+            Type? resolved = AssetTypes.Resolve(name, asked, relative);
             if (resolved is null)
             {
                 skipped = skipUnrelated;
-                return skipUnrelated ? default
-                    : throw new ContentException(relative, TypeField, $"\"{name}\" is not a {typeof(T).Name}");
+                return skipUnrelated ? null
+                    : throw new ContentException(relative, TypeField, $"\"{name}\" is not a {asked.Name}");
             }
 
             type = resolved;
@@ -172,9 +192,9 @@ public sealed class ResourceLoader
             throw new ContentException(relative, TypeField, $"is needed: {type.Name} is abstract, so the file must name its class");
         }
 
-        T asset = (T)Deserialize(utf8, type, relative);
+        object asset = Deserialize(utf8, type, relative);
         if (asset is ILocatedAsset located) located.AssetPath = relative;
-        Validate(asset!, relative);
+        Validate(asset, relative);
         return asset;
     }
 

@@ -25,6 +25,7 @@ public sealed class GameLaunch : IDisposable
     private GameConfiguration? _configuration;
     private SqliteSettingsStore? _settings;
     private PlatformServices? _platform;
+    private Zubo.Engine.Resources.ResourceLoader? _prefetched;
 
     private GameLaunch(CommandLine commandLine)
     {
@@ -89,14 +90,30 @@ public sealed class GameLaunch : IDisposable
     public void Complete()
     {
         if (_platform is not null) throw new InvalidOperationException("The launch is already complete.");
-        var configuration = LoadConfiguration(CommandLine, DataDirectory);
-        // The embedded backend keeps its database with the rest of this run's data, a relative path included.
-        configuration.Backend.DatabasePath =
-            Zubo.Game.Persistence.Network.EmbeddedBackend.DatabasePathFor(configuration.Backend.DatabasePath, DataDirectory);
+        // The data rows' content is read on a worker from here on; the engine's loader takes it over.
+        _prefetched ??= StartupContent.Prefetch(ContentRoot);
+        // The store's first open (the native library, the file's checks) takes as long as the configuration does:
+        // the two go side by side, and the store is closed again if the configuration fails.
+        var settingsPath = Path.Combine(DataDirectory, SettingsFileName);
+        var opening = Task.Run(() => SqliteSettingsStore.Open(settingsPath));
+        GameConfiguration configuration;
+        try
+        {
+            configuration = LoadConfiguration(CommandLine, DataDirectory);
+            // The embedded backend keeps its database with the rest of this run's data, a relative path included.
+            configuration.Backend.DatabasePath =
+                Zubo.Game.Persistence.Network.EmbeddedBackend.DatabasePathFor(configuration.Backend.DatabasePath, DataDirectory);
+        }
+        catch
+        {
+            opening.ContinueWith(open => { if (open.IsCompletedSuccessfully) open.Result.Dispose(); }, TaskScheduler.Default).Wait();
+            throw;
+        }
+
         // A match opened from the command line needs no server.
         if (Match.IsRequested) configuration.Backend.RunEmbedded = false;
         _configuration = configuration;
-        _settings = SqliteSettingsStore.Open(Path.Combine(DataDirectory, SettingsFileName));
+        _settings = opening.GetAwaiter().GetResult();
         _platform = new PlatformServices
         {
             Settings = _settings,
@@ -108,7 +125,8 @@ public sealed class GameLaunch : IDisposable
     }
 
     /// <summary>The game's composition; --scene NAME opens that scene first (development screens), --match the asked match.</summary>
-    public GameDefinition CreateGame() => ZuboGame.CreateDefinition(Configuration, firstSceneName: CommandLine.Get(Flags.Scene), match: Match);
+    public GameDefinition CreateGame() =>
+        ZuboGame.CreateDefinition(Configuration, firstSceneName: CommandLine.Get(Flags.Scene), match: Match, prefetched: _prefetched);
 
     /// <summary>The file beside the executable, then the user's (--config, else the one in the data directory), then --set.</summary>
     public static GameConfiguration LoadConfiguration(CommandLine commandLine, string dataDirectory)

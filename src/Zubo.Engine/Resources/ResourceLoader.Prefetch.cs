@@ -1,0 +1,176 @@
+namespace Zubo.Engine.Resources;
+
+/// <summary>An asset, or every asset of a folder, that a start-up will ask for.</summary>
+public sealed record ContentRequest
+{
+    private ContentRequest(string path, Type type, ContentRequestKind kind)
+    {
+        Path = path;
+        Type = type;
+        Kind = kind;
+    }
+
+    public string Path { get; }
+
+    public Type Type { get; }
+
+    public ContentRequestKind Kind { get; }
+
+    /// <summary>What <see cref="ResourceLoader.Load{T}"/> or <see cref="ResourceLoader.TryLoad{T}"/> of the path gives.</summary>
+    public static ContentRequest File<T>(string path) => new(path, typeof(T), ContentRequestKind.File);
+
+    /// <summary>What <see cref="ResourceLoader.LoadAll{T}"/> of the folder gives.</summary>
+    public static ContentRequest Folder<T>(string folder) => new(folder, typeof(T), ContentRequestKind.Folder);
+
+    /// <summary>Each file under the folder, as <see cref="File{T}"/> of its path.</summary>
+    public static ContentRequest EachFile<T>(string folder) => new(folder, typeof(T), ContentRequestKind.EachFile);
+}
+
+public enum ContentRequestKind
+{
+    File,
+    Folder,
+    EachFile,
+}
+
+/// <summary>A file's last write and length: a file read ahead is used only while both stay as they were.</summary>
+internal readonly record struct FileStamp(DateTime Written, long Length)
+{
+    public static FileStamp Of(string fullPath)
+    {
+        var file = new FileInfo(fullPath);
+        return file.Exists ? new FileStamp(file.LastWriteTimeUtc, file.Length) : default;
+    }
+}
+
+public sealed partial class ResourceLoader
+{
+    // Read ahead, each waiting to be taken once: a file by (path, asked type), a folder by (folder, asked type).
+    private readonly Dictionary<(string Path, Type Type, bool Folder), Task<Prefetched>> _prefetched = [];
+
+    /// <summary>The worker of the last <see cref="Prefetch"/>, done once everything asked for is read.</summary>
+    internal Task? Prefetching { get; private set; }
+
+    private sealed record Prefetched(object? Asset, List<object>? Assets, List<(string Relative, FileStamp Stamp)> Stamps);
+
+    /// <summary>
+    /// Reads the requested assets on a worker, in the order given, so that the first load of each that asks for it
+    /// later finds it read (and checked) already; later loads read afresh as ever. A file that changed meanwhile is
+    /// read again; one that failed is read again by the load that asks for it, which reports it there. Every asset
+    /// type must be registered before.
+    /// </summary>
+    public void Prefetch(IEnumerable<ContentRequest> requests)
+    {
+        var queue = new List<(ContentRequest Request, string Key, TaskCompletionSource<Prefetched> Done)>();
+        lock (_prefetched)
+        {
+            foreach (ContentRequest request in requests)
+            {
+                foreach (string key in Keys(request))
+                {
+                    var entry = (key, request.Type, request.Kind == ContentRequestKind.Folder);
+                    if (_prefetched.ContainsKey(entry)) continue;
+                    var done = new TaskCompletionSource<Prefetched>(TaskCreationOptions.RunContinuationsAsynchronously);
+                    _prefetched[entry] = done.Task;
+                    queue.Add((request, key, done));
+                }
+            }
+        }
+
+        Prefetching = Task.Factory.StartNew(() =>
+        {
+            foreach (var (request, key, done) in queue)
+            {
+                try
+                {
+                    done.SetResult(ReadAhead(request, key));
+                }
+                catch (Exception error)
+                {
+                    done.SetException(error);
+                }
+            }
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    /// <summary>Takes over what another loader of the same content and asset types read ahead (the launch starts it early).</summary>
+    public void AdoptPrefetched(ResourceLoader early)
+    {
+        ArgumentNullException.ThrowIfNull(early);
+        if (early.ContentRoot != ContentRoot || !early.AssetTypes.All.SequenceEqual(AssetTypes.All)) return;
+        lock (early._prefetched)
+        {
+            lock (_prefetched)
+            {
+                foreach (var (entry, task) in early._prefetched) _prefetched.TryAdd(entry, task);
+            }
+
+            early._prefetched.Clear();
+        }
+    }
+
+    // A file request names one file; a folder one, or each file of a folder, every ".json" under it.
+    private IEnumerable<string> Keys(ContentRequest request)
+    {
+        if (request.Kind == ContentRequestKind.File)
+        {
+            return [ResourcePaths.Normalise(request.Path, allowRoot: false) + ".json"];
+        }
+
+        string folder = ResourcePaths.Normalise(request.Path, allowRoot: true);
+        if (request.Kind == ContentRequestKind.Folder) return [folder];
+        return Directory.Exists(FullPath(folder)) ? JsonFilesUnder(folder) : [];
+    }
+
+    private Prefetched ReadAhead(ContentRequest request, string key)
+    {
+        var stamps = new List<(string, FileStamp)>();
+        if (request.Kind == ContentRequestKind.Folder)
+        {
+            List<object> assets = LoadFolder(key, request.Type, stamps);
+            return new Prefetched(null, assets, stamps);
+        }
+
+        FileStamp before = FileStamp.Of(FullPath(key));
+        object? asset = LoadFile(key, request.Type, skipUnrelated: false, out _);
+        stamps.Add((key, before));
+        return new Prefetched(asset, null, stamps);
+    }
+
+    private object? TakePrefetchedFile(string relative, Type asked) => Take((relative, asked, false))?.Asset;
+
+    private List<object>? TakePrefetchedFolder(string relativeFolder, Type asked)
+    {
+        Prefetched? prefetched = Take((relativeFolder, asked, true));
+        if (prefetched is null) return null;
+        // A file added or taken away since counts as a change too.
+        return JsonFilesUnder(relativeFolder).SequenceEqual(prefetched.Stamps.Select(s => s.Relative)) ? prefetched.Assets : null;
+    }
+
+    // Waits for the entry if it is still being read; null when there is none, it failed, or a file changed since.
+    private Prefetched? Take((string, Type, bool) entry)
+    {
+        Task<Prefetched>? task;
+        lock (_prefetched)
+        {
+            if (_prefetched.Count == 0 || !_prefetched.Remove(entry, out task)) return null;
+        }
+
+        try
+        {
+            task.Wait();
+        }
+        catch (AggregateException)
+        {
+            return null;
+        }
+
+        Prefetched prefetched = task.Result;
+        foreach (var (relative, stamp) in prefetched.Stamps)
+        {
+            if (FileStamp.Of(FullPath(relative)) != stamp) return null;
+        }
+
+        return prefetched;
+    }
+}
