@@ -51,17 +51,52 @@ public sealed partial class ResourceLoader
     /// <summary>The worker of the last <see cref="Prefetch"/>, done once everything asked for is read.</summary>
     internal Task? Prefetching { get; private set; }
 
+    // Done once the worker has registered the asset types and listed its entries.
+    private Task? _listed;
+
     private sealed record Prefetched(object? Asset, List<object>? Assets, List<(string Relative, FileStamp Stamp)> Stamps);
 
     /// <summary>
     /// Reads the requested assets on a worker, in the order given, so that the first load of each that asks for it
     /// later finds it read (and checked) already; later loads read afresh as ever. A file that changed meanwhile is
-    /// read again; one that failed is read again by the load that asks for it, which reports it there. Every asset
-    /// type must be registered before.
+    /// read again; one that failed is read again by the load that asks for it, which reports it there. The asset
+    /// types are registered first, on the worker, by <paramref name="registerTypes"/>, or before the call.
     /// </summary>
-    public void Prefetch(IEnumerable<ContentRequest> requests)
+    public void Prefetch(IEnumerable<ContentRequest> requests, Action<AssetTypes>? registerTypes = null)
     {
-        var queue = new List<(ContentRequest Request, string Key, TaskCompletionSource<Prefetched> Done)>();
+        var listed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _listed = listed.Task;
+        Prefetching = Task.Factory.StartNew(() =>
+        {
+            List<(ContentRequest Request, string Key, TaskCompletionSource<Prefetched> Done)> queue;
+            try
+            {
+                registerTypes?.Invoke(AssetTypes);
+                queue = List(requests);
+            }
+            finally
+            {
+                listed.SetResult();
+            }
+
+            foreach (var (request, key, done) in queue)
+            {
+                try
+                {
+                    done.SetResult(ReadAhead(request, key));
+                }
+                catch (Exception error)
+                {
+                    done.SetException(error);
+                }
+            }
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    // Every entry is there before any is read, so that a load asking for one still being read waits for it.
+    private List<(ContentRequest, string, TaskCompletionSource<Prefetched>)> List(IEnumerable<ContentRequest> requests)
+    {
+        var queue = new List<(ContentRequest, string, TaskCompletionSource<Prefetched>)>();
         lock (_prefetched)
         {
             foreach (ContentRequest request in requests)
@@ -77,26 +112,14 @@ public sealed partial class ResourceLoader
             }
         }
 
-        Prefetching = Task.Factory.StartNew(() =>
-        {
-            foreach (var (request, key, done) in queue)
-            {
-                try
-                {
-                    done.SetResult(ReadAhead(request, key));
-                }
-                catch (Exception error)
-                {
-                    done.SetException(error);
-                }
-            }
-        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        return queue;
     }
 
     /// <summary>Takes over what another loader of the same content and asset types read ahead (the launch starts it early).</summary>
     public void AdoptPrefetched(ResourceLoader early)
     {
         ArgumentNullException.ThrowIfNull(early);
+        early._listed?.Wait();
         if (early.ContentRoot != ContentRoot || !early.AssetTypes.All.SequenceEqual(AssetTypes.All)) return;
         lock (early._prefetched)
         {
@@ -151,6 +174,7 @@ public sealed partial class ResourceLoader
     private Prefetched? Take((string, Type, bool) entry)
     {
         Task<Prefetched>? task;
+        _listed?.Wait();
         lock (_prefetched)
         {
             if (_prefetched.Count == 0 || !_prefetched.Remove(entry, out task)) return null;

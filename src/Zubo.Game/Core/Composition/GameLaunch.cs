@@ -26,6 +26,7 @@ public sealed class GameLaunch : IDisposable
     private SqliteSettingsStore? _settings;
     private PlatformServices? _platform;
     private Zubo.Engine.Resources.ResourceLoader? _prefetched;
+    private Task<SqliteSettingsStore>? _openingSettings;
 
     private GameLaunch(CommandLine commandLine)
     {
@@ -38,6 +39,9 @@ public sealed class GameLaunch : IDisposable
         _fileLog = OpenLogFile(Path.Combine(DataDirectory, LogFileName));
         if (_fileLog is not null) Log.AddSink(_fileLog);
         Log.Info($"Zubo {ApplicationVersion} starting; data in {DataDirectory}");
+        // The store's first open (the native library, the file's checks) is the longest step of the launch: it starts
+        // as soon as the directory is ours, beside what comes until Complete, and is closed again if the run stops first.
+        _openingSettings = OpenSettings(DataDirectory);
     }
 
     public CommandLine CommandLine { get; }
@@ -92,10 +96,8 @@ public sealed class GameLaunch : IDisposable
         if (_platform is not null) throw new InvalidOperationException("The launch is already complete.");
         // The data rows' content is read on a worker from here on; the engine's loader takes it over.
         _prefetched ??= StartupContent.Prefetch(ContentRoot);
-        // The store's first open (the native library, the file's checks) takes as long as the configuration does:
-        // the two go side by side, and the store is closed again if the configuration fails.
-        var settingsPath = Path.Combine(DataDirectory, SettingsFileName);
-        var opening = Task.Run(() => SqliteSettingsStore.Open(settingsPath));
+        var opening = _openingSettings ?? OpenSettings(DataDirectory);
+        _openingSettings = null;
         GameConfiguration configuration;
         try
         {
@@ -106,7 +108,7 @@ public sealed class GameLaunch : IDisposable
         }
         catch
         {
-            opening.ContinueWith(open => { if (open.IsCompletedSuccessfully) open.Result.Dispose(); }, TaskScheduler.Default).Wait();
+            CloseWhenOpen(opening);
             throw;
         }
 
@@ -149,6 +151,8 @@ public sealed class GameLaunch : IDisposable
 
     public void Dispose()
     {
+        if (_openingSettings is { } opening) CloseWhenOpen(opening);
+        _openingSettings = null;
         _settings?.Dispose();
         if (_fileLog is not null)
         {
@@ -158,6 +162,15 @@ public sealed class GameLaunch : IDisposable
 
         _lock.Dispose();
     }
+
+    private static Task<SqliteSettingsStore> OpenSettings(string dataDirectory)
+    {
+        var path = Path.Combine(dataDirectory, SettingsFileName);
+        return Task.Run(() => SqliteSettingsStore.Open(path));
+    }
+
+    private static void CloseWhenOpen(Task<SqliteSettingsStore> opening) =>
+        opening.ContinueWith(open => { if (open.IsCompletedSuccessfully) open.Result.Dispose(); }, TaskScheduler.Default).Wait();
 
     /// <summary>Every flag the game takes; the README's command-line table lists the same.</summary>
     public static class Flags

@@ -60,8 +60,8 @@ public static class StartupContent
     /// <summary>A loader of the content at the root, reading the start-up content on a worker from now on.</summary>
     public static ResourceLoader Prefetch(string contentRoot)
     {
-        var early = GameAssetTypes.CreateLoader(contentRoot);
-        early.Prefetch(Requests());
+        var early = new ResourceLoader(contentRoot);
+        early.Prefetch(Requests(), GameAssetTypes.Register);
         return early;
     }
 }
