@@ -64,6 +64,7 @@ public sealed partial class ResourceLoader
     /// </summary>
     public void Prefetch(IEnumerable<ContentRequest> requests, Action<AssetTypes>? registerTypes = null)
     {
+        _keepsJson = false;
         var listed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         _listed = listed.Task;
         Prefetching = Task.Factory.StartNew(() =>

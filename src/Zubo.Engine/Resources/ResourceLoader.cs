@@ -216,8 +216,7 @@ public sealed partial class ResourceLoader
             }
         }
 
-        // Read as text first: the byte-order mark and any other encoding are handled as before.
-        byte[] utf8 = Encoding.UTF8.GetBytes(ReadFile(relative));
+        byte[] utf8 = ReadUtf8(relative);
         try
         {
             typeField = TypeFieldSpan.Find(utf8, relative);
@@ -228,7 +227,7 @@ public sealed partial class ResourceLoader
         }
 
         file.Refresh();
-        if (file.Exists)
+        if (file.Exists && _keepsJson)
         {
             lock (_json) _json[relative] = new KeptJson(file.LastWriteTimeUtc, file.Length, (byte[])utf8.Clone(), typeField);
         }
@@ -236,6 +235,39 @@ public sealed partial class ResourceLoader
     }
 
     private readonly Dictionary<string, KeptJson> _json = new(StringComparer.Ordinal);
+
+    // A loader that reads each file once (one reading ahead) has no use for the kept bytes.
+    private bool _keepsJson = true;
+
+    /// <summary>
+    /// The file's bytes when they are UTF-8 already (without a byte-order mark), as reading it as text and writing
+    /// that out again would give; any other file is read as text first, which handles its mark and encoding.
+    /// </summary>
+    private byte[] ReadUtf8(string relative)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(FullPath(relative));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(relative, null, $"cannot be read: {ex.Message}", ex);
+        }
+
+        ReadOnlySpan<byte> text = bytes;
+        if (text.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            if (System.Text.Unicode.Utf8.IsValid(text[3..])) return text[3..].ToArray();
+        }
+        else if (!text.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE]) && !text.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF])
+            && !text.StartsWith((ReadOnlySpan<byte>)[0x00, 0x00, 0xFE, 0xFF]) && System.Text.Unicode.Utf8.IsValid(text))
+        {
+            return bytes;
+        }
+
+        return Encoding.UTF8.GetBytes(ReadFile(relative));
+    }
 
     private sealed record KeptJson(DateTime Written, long Length, byte[] Utf8, TypeFieldSpan TypeField);
 
