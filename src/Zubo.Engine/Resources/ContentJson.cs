@@ -183,10 +183,10 @@ public static class ContentJson
         if (!reader.Read()) throw new JsonException("the text ends early");
 
         // The class of an object with derived types is named by its first field; without it, it is the declared one.
-        if (shape.IsPolymorphic && reader.TokenType == JsonTokenType.PropertyName && reader.ValueTextEquals(shape.Derived!.Value.Field))
+        if (shape.IsPolymorphic && reader.TokenType == JsonTokenType.PropertyName && reader.ValueTextEquals(shape.Derived!.Field))
         {
             if (!reader.Read() || reader.TokenType != JsonTokenType.String
-                || !shape.Derived.Value.Types.TryGetValue(reader.GetString()!, out Type? named))
+                || !shape.Derived.Types.TryGetValue(reader.GetString()!, out Type? named))
             {
                 return false;
             }
@@ -199,13 +199,13 @@ public static class ContentJson
         var seen = new BitArray(shape.Members!.Count);
         for (; reader.TokenType != JsonTokenType.EndObject; Advance(ref reader))
         {
-            if (!shape.Members.TryGetValue(reader.GetString()!, out var found) || !found.Member.CanSet || seen[found.Index]) return false;
+            if (!shape.Members.TryGetValue(reader.GetString()!, out ContentMember? found) || !found.CanSet || seen[found.Index]) return false;
             seen[found.Index] = true;
             if (!reader.Read()) return false;
             object? member = null;
-            if (found.Member.Converter is { } converter) member = converter.Read(ref reader);
-            else if (!TryReadValue(ref reader, ContentShape.Of(found.Member.Type), out member)) return false;
-            found.Member.Set(target, member);
+            if (found.Converter is { } converter) member = converter.Read(ref reader);
+            else if (!TryReadValue(ref reader, ContentShape.Of(found.Type), out member)) return false;
+            found.Set(target, member);
         }
 
         value = target;

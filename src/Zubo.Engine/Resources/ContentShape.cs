@@ -43,15 +43,17 @@ internal sealed class ContentMember
     private readonly FieldInfo? field;
     private readonly PropertyInfo? property;
 
-    public ContentMember(FieldInfo field)
+    public ContentMember(FieldInfo field, int index)
     {
+        Index = index;
         this.field = field;
         Type = field.FieldType;
         CanSet = !field.IsInitOnly;
     }
 
-    public ContentMember(PropertyInfo property)
+    public ContentMember(PropertyInfo property, int index)
     {
+        Index = index;
         Type = property.PropertyType;
         CanSet = property.SetMethod is { IsPublic: true };
         // Setting through a property compiles a stub per setter at run time; an automatic setter only stores its
@@ -61,6 +63,9 @@ internal sealed class ContentMember
     }
 
     public Type Type { get; }
+
+    /// <summary>The member's place among its type's, to tell a field given twice.</summary>
+    public int Index { get; }
 
     /// <summary>Whether the member can be given a value (only then does its type matter).</summary>
     public bool CanSet { get; }
@@ -99,11 +104,15 @@ internal sealed class ContentMember
 /// special way (its attributes, callbacks, constructors with parameters, required members, framework types with a
 /// converter of their own) is unsupported, and files of such types are left to the serialiser.
 /// </summary>
+/// <summary>The field naming a derived class (empty for a type without derived types) and the classes it names.</summary>
+internal sealed record DerivedTypes(string Field, Dictionary<string, Type> Types);
+
 internal sealed class ContentShape
 {
     private static readonly ConcurrentDictionary<Type, ContentShape> Shapes = new();
 
-    private readonly Lazy<bool> supported;
+    // 0 not known yet, 1 supported, 2 not.
+    private int supported;
 
     private ContentShape(Type type)
     {
@@ -114,12 +123,11 @@ internal sealed class ContentShape
         if (Kind == ContentKind.Object)
         {
             Members = CollectMembers(type);
-            Derived = DerivedTypes(type);
+            Derived = DerivedTypesOf(type);
         }
 
         if (Kind == ContentKind.Enum) EnumNames = EnumValues(type);
         if (Kind is ContentKind.List or ContentKind.Dictionary) Concrete = ConcreteCollection(type, element!, key);
-        supported = new Lazy<bool>(() => IsSupported(this, []));
     }
 
     public Type Type { get; }
@@ -135,13 +143,13 @@ internal sealed class ContentShape
     public Type? Concrete { get; }
 
     /// <summary>An object's members by name, any case; null when two differ only in case.</summary>
-    public Dictionary<string, (ContentMember Member, int Index)>? Members { get; }
+    public Dictionary<string, ContentMember>? Members { get; }
 
     /// <summary>
     /// For an object: the field naming a derived class and the classes it names, an empty field for a type without
     /// derived types; null when its derived types are declared in a way read only by the serialiser.
     /// </summary>
-    public (string Field, Dictionary<string, Type> Types)? Derived { get; }
+    public DerivedTypes? Derived { get; }
 
     public bool IsPolymorphic => Derived is { Field.Length: > 0 };
 
@@ -149,7 +157,14 @@ internal sealed class ContentShape
     public Dictionary<string, object>? EnumNames { get; }
 
     /// <summary>Whether this type and every type it holds can be read here.</summary>
-    public bool Supported => supported.Value;
+    public bool Supported
+    {
+        get
+        {
+            if (supported == 0) supported = IsSupported(this, []) ? 1 : 2;
+            return supported == 1;
+        }
+    }
 
     public static ContentShape Of(Type type) => Shapes.GetOrAdd(type, static t => new ContentShape(t));
 
@@ -164,7 +179,7 @@ internal sealed class ContentShape
                 && Of(shape.KeyType!).Kind is ContentKind.String or ContentKind.Enum
                 && IsSupported(Of(shape.KeyType!), visiting) && IsSupported(Of(shape.ElementType!), visiting),
             ContentKind.Object => shape.Members is not null && shape.Derived is { } derived
-                && shape.Members.Values.All(m => !m.Member.CanSet || m.Member.Converter is not null || IsSupported(Of(m.Member.Type), visiting))
+                && shape.Members.Values.All(m => !m.CanSet || m.Converter is not null || IsSupported(Of(m.Type), visiting))
                 && derived.Types.Values.All(t => t == shape.Type || (shape.Type.IsAssignableFrom(t) && Of(t) is { IsPolymorphic: false } d
                     && d.Kind == ContentKind.Object && IsSupported(d, visiting))),
             ContentKind.Enum => shape.EnumNames is not null,
@@ -245,20 +260,20 @@ internal sealed class ContentShape
         return type.IsAssignableFrom(made) ? made : null;
     }
 
-    private static Dictionary<string, (ContentMember, int)>? CollectMembers(Type type)
+    private static Dictionary<string, ContentMember>? CollectMembers(Type type)
     {
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
-        var members = new Dictionary<string, (ContentMember, int)>(StringComparer.OrdinalIgnoreCase);
+        var members = new Dictionary<string, ContentMember>(StringComparer.OrdinalIgnoreCase);
         foreach (FieldInfo field in type.GetFields(flags))
         {
-            if (!TryAdd(members, field, converter => new ContentMember(field) { Converter = converter })) return null;
+            if (!TryAdd(members, field, converter => new ContentMember(field, members.Count) { Converter = converter })) return null;
         }
 
         foreach (PropertyInfo property in type.GetProperties(flags))
         {
             if (property.GetIndexParameters().Length > 0) continue;
             if (property.GetMethod is not { IsPublic: true } && property.SetMethod is not { IsPublic: true }) continue;
-            if (!TryAdd(members, property, converter => new ContentMember(property) { Converter = converter })) return null;
+            if (!TryAdd(members, property, converter => new ContentMember(property, members.Count) { Converter = converter })) return null;
         }
 
         return members;
@@ -266,7 +281,7 @@ internal sealed class ContentShape
 
     // A member left out always is not there at all; one renamed is known by its new name. Any other attribute of the
     // serialiser changes how the member is read, and two names that differ only in case are the serialiser's to judge.
-    private static bool TryAdd(Dictionary<string, (ContentMember, int)> members, MemberInfo member, Func<IContentValueConverter?, ContentMember> make)
+    private static bool TryAdd(Dictionary<string, ContentMember> members, MemberInfo member, Func<IContentValueConverter?, ContentMember> make)
     {
         string name = member.Name;
         IContentValueConverter? converter = null;
@@ -297,11 +312,11 @@ internal sealed class ContentShape
             if (IsSerializerType(attribute.AttributeType)) return false;
         }
 
-        return members.TryAdd(name, (make(converter), members.Count));
+        return members.TryAdd(name, make(converter));
     }
 
     // A type with derived types of its own names the class of each object in a first field ("$type" by default).
-    private static (string Field, Dictionary<string, Type> Types)? DerivedTypes(Type type)
+    private static DerivedTypes? DerivedTypesOf(Type type)
     {
         string field = "$type";
         var types = new Dictionary<string, Type>(StringComparer.Ordinal);
@@ -329,7 +344,7 @@ internal sealed class ContentShape
             }
         }
 
-        return polymorphic ? (field, types) : (string.Empty, types);
+        return new DerivedTypes(polymorphic ? field : string.Empty, types);
     }
 
     private static Dictionary<string, object>? EnumValues(Type type)

@@ -33,20 +33,26 @@ public enum ContentRequestKind
     EachFile,
 }
 
-/// <summary>A file's last write and length: a file read ahead is used only while both stay as they were.</summary>
-internal readonly record struct FileStamp(DateTime Written, long Length)
+/// <summary>
+/// A file's last write and length: a file read ahead is used only while both stay as they were. Reference types
+/// throughout here, whose generic collections come compiled ahead with the framework.
+/// </summary>
+internal sealed record FileStamp(string Relative, DateTime Written, long Length)
 {
-    public static FileStamp Of(string fullPath)
+    public static FileStamp Of(string relative, string fullPath)
     {
         var file = new FileInfo(fullPath);
-        return file.Exists ? new FileStamp(file.LastWriteTimeUtc, file.Length) : default;
+        return file.Exists ? new FileStamp(relative, file.LastWriteTimeUtc, file.Length) : new FileStamp(relative, default, -1);
     }
 }
+
+/// <summary>What is read ahead: a file by its path and asked type, a folder by its path and asked type.</summary>
+internal sealed record PrefetchKey(string Path, Type Type, bool Folder);
 
 public sealed partial class ResourceLoader
 {
     // Read ahead, each waiting to be taken once: a file by (path, asked type), a folder by (folder, asked type).
-    private readonly Dictionary<(string Path, Type Type, bool Folder), Task<Prefetched>> _prefetched = [];
+    private readonly Dictionary<PrefetchKey, Task<Prefetched>> _prefetched = [];
 
     /// <summary>The worker of the last <see cref="Prefetch"/>, done once everything asked for is read.</summary>
     internal Task? Prefetching { get; private set; }
@@ -54,7 +60,9 @@ public sealed partial class ResourceLoader
     // Done once the worker has registered the asset types and listed its entries.
     private Task? _listed;
 
-    private sealed record Prefetched(object? Asset, List<object>? Assets, List<(string Relative, FileStamp Stamp)> Stamps);
+    private sealed record Prefetched(object? Asset, List<object>? Assets, List<FileStamp> Stamps);
+
+    private sealed record QueuedRead(ContentRequest Request, string Key, TaskCompletionSource<Prefetched> Done);
 
     /// <summary>
     /// Reads the requested assets on a worker, in the order given, so that the first load of each that asks for it
@@ -69,7 +77,7 @@ public sealed partial class ResourceLoader
         _listed = listed.Task;
         Prefetching = Task.Factory.StartNew(() =>
         {
-            List<(ContentRequest Request, string Key, TaskCompletionSource<Prefetched> Done)> queue;
+            List<QueuedRead> queue;
             try
             {
                 registerTypes?.Invoke(AssetTypes);
@@ -80,35 +88,35 @@ public sealed partial class ResourceLoader
                 listed.SetResult();
             }
 
-            foreach (var (request, key, done) in queue)
+            foreach (QueuedRead read in queue)
             {
                 try
                 {
-                    done.SetResult(ReadAhead(request, key));
+                    read.Done.SetResult(ReadAhead(read.Request, read.Key));
                 }
                 catch (Exception error)
                 {
-                    done.SetException(error);
+                    read.Done.SetException(error);
                 }
             }
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     // Every entry is there before any is read, so that a load asking for one still being read waits for it.
-    private List<(ContentRequest, string, TaskCompletionSource<Prefetched>)> List(IEnumerable<ContentRequest> requests)
+    private List<QueuedRead> List(IEnumerable<ContentRequest> requests)
     {
-        var queue = new List<(ContentRequest, string, TaskCompletionSource<Prefetched>)>();
+        var queue = new List<QueuedRead>();
         lock (_prefetched)
         {
             foreach (ContentRequest request in requests)
             {
                 foreach (string key in Keys(request))
                 {
-                    var entry = (key, request.Type, request.Kind == ContentRequestKind.Folder);
+                    var entry = new PrefetchKey(key, request.Type, request.Kind == ContentRequestKind.Folder);
                     if (_prefetched.ContainsKey(entry)) continue;
                     var done = new TaskCompletionSource<Prefetched>(TaskCreationOptions.RunContinuationsAsynchronously);
                     _prefetched[entry] = done.Task;
-                    queue.Add((request, key, done));
+                    queue.Add(new QueuedRead(request, key, done));
                 }
             }
         }
@@ -148,31 +156,31 @@ public sealed partial class ResourceLoader
 
     private Prefetched ReadAhead(ContentRequest request, string key)
     {
-        var stamps = new List<(string, FileStamp)>();
+        var stamps = new List<FileStamp>();
         if (request.Kind == ContentRequestKind.Folder)
         {
             List<object> assets = LoadFolder(key, request.Type, stamps);
             return new Prefetched(null, assets, stamps);
         }
 
-        FileStamp before = FileStamp.Of(FullPath(key));
+        FileStamp before = FileStamp.Of(key, FullPath(key));
         object? asset = LoadFile(key, request.Type, skipUnrelated: false, out _);
-        stamps.Add((key, before));
+        stamps.Add(before);
         return new Prefetched(asset, null, stamps);
     }
 
-    private object? TakePrefetchedFile(string relative, Type asked) => Take((relative, asked, false))?.Asset;
+    private object? TakePrefetchedFile(string relative, Type asked) => Take(new PrefetchKey(relative, asked, false))?.Asset;
 
     private List<object>? TakePrefetchedFolder(string relativeFolder, Type asked)
     {
-        Prefetched? prefetched = Take((relativeFolder, asked, true));
+        Prefetched? prefetched = Take(new PrefetchKey(relativeFolder, asked, true));
         if (prefetched is null) return null;
         // A file added or taken away since counts as a change too.
         return JsonFilesUnder(relativeFolder).SequenceEqual(prefetched.Stamps.Select(s => s.Relative)) ? prefetched.Assets : null;
     }
 
     // Waits for the entry if it is still being read; null when there is none, it failed, or a file changed since.
-    private Prefetched? Take((string, Type, bool) entry)
+    private Prefetched? Take(PrefetchKey entry)
     {
         Task<Prefetched>? task;
         _listed?.Wait();
@@ -191,9 +199,9 @@ public sealed partial class ResourceLoader
         }
 
         Prefetched prefetched = task.Result;
-        foreach (var (relative, stamp) in prefetched.Stamps)
+        foreach (FileStamp stamp in prefetched.Stamps)
         {
-            if (FileStamp.Of(FullPath(relative)) != stamp) return null;
+            if (FileStamp.Of(stamp.Relative, FullPath(stamp.Relative)) != stamp) return null;
         }
 
         return prefetched;

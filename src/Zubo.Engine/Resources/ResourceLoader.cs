@@ -74,14 +74,14 @@ public sealed partial class ResourceLoader
         TakePrefetchedFile(relative, asked) ?? LoadFile(relative, asked, skipUnrelated: false, out _)!;
 
     // The assets of a folder in path order; with stamps, also what each file was when read.
-    private List<object> LoadFolder(string relativeFolder, Type asked, List<(string Relative, FileStamp Stamp)>? stamps)
+    private List<object> LoadFolder(string relativeFolder, Type asked, List<FileStamp>? stamps)
     {
         var assets = new List<object>();
         foreach (string relative in JsonFilesUnder(relativeFolder))
         {
-            FileStamp before = FileStamp.Of(FullPath(relative));
+            FileStamp? before = stamps is null ? null : FileStamp.Of(relative, FullPath(relative));
             object? asset = LoadFile(relative, asked, skipUnrelated: true, out bool skipped);
-            stamps?.Add((relative, before));
+            if (before is not null) stamps!.Add(before);
             if (!skipped)
             {
                 assets.Add(asset!);
