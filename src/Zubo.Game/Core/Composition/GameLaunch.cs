@@ -25,7 +25,7 @@ public sealed class GameLaunch : IDisposable
     private GameConfiguration? _configuration;
     private SqliteSettingsStore? _settings;
     private PlatformServices? _platform;
-    private Zubo.Engine.Resources.ResourceLoader? _prefetched;
+    private readonly Zubo.Engine.Resources.ResourceLoader _prefetched;
     private Task<SqliteSettingsStore>? _openingSettings;
 
     private GameLaunch(CommandLine commandLine)
@@ -42,6 +42,8 @@ public sealed class GameLaunch : IDisposable
         // The store's first open (the native library, the file's checks) is the longest step of the launch: it starts
         // as soon as the directory is ours, beside what comes until Complete, and is closed again if the run stops first.
         _openingSettings = OpenSettings(DataDirectory);
+        // The data rows' content is read on a worker from here on; the engine's loader takes it over.
+        _prefetched = StartupContent.Prefetch(ContentRoot);
     }
 
     public CommandLine CommandLine { get; }
@@ -94,8 +96,6 @@ public sealed class GameLaunch : IDisposable
     public void Complete()
     {
         if (_platform is not null) throw new InvalidOperationException("The launch is already complete.");
-        // The data rows' content is read on a worker from here on; the engine's loader takes it over.
-        _prefetched ??= StartupContent.Prefetch(ContentRoot);
         var opening = _openingSettings ?? OpenSettings(DataDirectory);
         _openingSettings = null;
         GameConfiguration configuration;
