@@ -51,8 +51,11 @@ public static class LocalProfileKeys
     public const string StagesRoadPrefix = "stages_road_info_";
     public const string ZuboPassRoadPrefix = "zubopass_road_info_";
 
-    /// <summary>Added to a key to keep aside a stored value that could not be read, before it is rewritten.</summary>
-    public const string UnreadableSuffix = "_unreadable";
+    /// <summary>
+    /// Added to a key to keep aside a stored value that could not be read, before it is rewritten: the store's own
+    /// suffix, so a value the profile set aside and a row the store set aside end up under the same key.
+    /// </summary>
+    public const string UnreadableSuffix = Zubo.Engine.Storage.SqliteSettingsStore.UnreadableSuffix;
 
     /// <summary>The player-info keys in save order.</summary>
     public static readonly IReadOnlyList<string> PlayerInfoKeys = [PlayerCharacter, PlayerName, UserIconJson, RateRewardIsTaken, AdsRemoved, PlayerLuck];
