@@ -247,7 +247,7 @@ internal sealed class ContentShape
         bool makeable = !type.IsAbstract && !type.IsInterface && !type.ContainsGenericParameters && !type.IsByRefLike
             && !type.IsPointer && !type.IsByRef && !typeof(Delegate).IsAssignableFrom(type)
             && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null);
-        return plain && makeable && !type.GetCustomAttributesData().Any(a => IsSerializerType(a.AttributeType)
+        return plain && makeable && !SerializerAttributes(type).Any(a => IsSerializerType(a.AttributeType)
                 && a.AttributeType != typeof(JsonPolymorphicAttribute) && a.AttributeType != typeof(JsonDerivedTypeAttribute)) && !type.IsDefined(typeof(System.Runtime.CompilerServices.RequiredMemberAttribute))
             && !type.GetInterfaces().Any(IsSerializerType)
             && !type.GetConstructors().Any(HasSerializerAttribute)
@@ -285,7 +285,7 @@ internal sealed class ContentShape
     {
         string name = member.Name;
         IContentValueConverter? converter = null;
-        foreach (CustomAttributeData attribute in member.GetCustomAttributesData())
+        foreach (CustomAttributeData attribute in SerializerAttributes(member))
         {
             if (attribute.AttributeType == typeof(JsonIgnoreAttribute) && attribute.ConstructorArguments.Count == 0
                 && attribute.NamedArguments.All(a => a.MemberName == nameof(JsonIgnoreAttribute.Condition)
@@ -321,7 +321,7 @@ internal sealed class ContentShape
         string field = "$type";
         var types = new Dictionary<string, Type>(StringComparer.Ordinal);
         bool polymorphic = false;
-        foreach (CustomAttributeData attribute in type.GetCustomAttributesData())
+        foreach (CustomAttributeData attribute in SerializerAttributes(type))
         {
             if (attribute.AttributeType == typeof(JsonPolymorphicAttribute))
             {
@@ -359,8 +359,14 @@ internal sealed class ContentShape
         return names;
     }
 
-    private static bool HasSerializerAttribute(MemberInfo member) =>
-        member.GetCustomAttributesData().Any(a => IsSerializerType(a.AttributeType));
+    private static bool HasSerializerAttribute(MemberInfo member) => SerializerAttributes(member).Any(a => IsSerializerType(a.AttributeType));
+
+    // Every attribute of the serialiser but one derives from JsonAttribute: asking the metadata whether there is one
+    // spares making the attributes of every member (most carry the compiler's own) only to look at their names.
+    private static IList<CustomAttributeData> SerializerAttributes(MemberInfo member) =>
+        member.IsDefined(typeof(JsonAttribute), inherit: false) || member.IsDefined(typeof(JsonStringEnumMemberNameAttribute), inherit: false)
+            ? member.GetCustomAttributesData()
+            : [];
 
     private static bool IsSerializerType(Type type) =>
         type.Namespace is { } ns && ns.StartsWith("System.Text.Json", StringComparison.Ordinal);
