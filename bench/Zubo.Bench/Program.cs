@@ -2,7 +2,7 @@ using System.Globalization;
 using Zubo.Bench;
 
 // Usage: dotnet run -c Release --project bench/Zubo.Bench [NAME|all] [RUNS]
-// The desktop benches (desktop, desktop-frames, menu-frames, match-frames) need a display: run them under xvfb-run -a.
+// The desktop benches (desktop, desktop-frames, menu-frames, match-frames, memory) need a display: run them under xvfb-run -a.
 var which = args.Length > 0 ? args[0] : "all";
 int? runs = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : null;
 var benches = new Dictionary<string, Action>
@@ -19,6 +19,7 @@ var benches = new Dictionary<string, Action>
     ["physics"] = PhysicsBench.Run,
     ["match"] = () => MatchBench.Run(runs ?? 3),
     ["bots-sweep"] = () => BotsSweepBench.Run(runs ?? 20),
+    ["memory"] = () => MemoryBench.Run(runs ?? 3),
 };
 if (which != "all" && !benches.ContainsKey(which))
 {

@@ -197,6 +197,8 @@ public sealed unsafe class DesktopHost : IDisposable
                 Log.Info(frameTimes.Describe());
                 Log.Info(frameTimes.DescribeDraws());
             }
+            // Before anything is let go, so that the figures are those of the run.
+            Log.Info(MemoryReport.Describe());
         }
     }
 

@@ -28,10 +28,12 @@ internal sealed unsafe class FontAtlas : IDisposable
         if (bitmaps is not null)
         {
             var texture = RL.LoadTextureFromImage(bitmaps.Atlas);
+            var coverageOnly = bitmaps.Atlas.Format == PixelFormat.UncompressedGrayscale;
 
             bitmaps.ReleaseImage();
             if (texture.Id != 0)
             {
+                if (coverageOnly) CoverageTexture.ReadRedAsAlpha(texture.Id);
                 RL.SetTextureFilter(texture, TextureFilter.Trilinear);
                 _bitmaps = bitmaps;
                 Font = new Font
@@ -118,8 +120,10 @@ internal sealed unsafe class FontAtlas : IDisposable
 
         // A multiple of 32 keeps the mipmap levels a reader can see exact halves of the one above.
         var height = (y + rowHeight + Padding + 31) / 32 * 32;
-        var pixels = (byte*)RL.MemAlloc((uint)(AtlasWidth * height * 2));
-        new Span<byte>(pixels, AtlasWidth * height * 2).Clear();
+        // The coverage alone where the GL can read it as white with that alpha; else grey (always white) and alpha.
+        var channels = CoverageTexture.Supported ? 1 : 2;
+        var pixels = (byte*)RL.MemAlloc((uint)(AtlasWidth * height * channels));
+        new Span<byte>(pixels, AtlasWidth * height * channels).Clear();
         for (var i = 0; i < count; i++)
         {
             var image = glyphs[i].Image;
@@ -127,12 +131,12 @@ internal sealed unsafe class FontAtlas : IDisposable
             var rec = recs[i];
             for (var row = 0; row < image.Height; row++)
             {
-                var target = pixels + (((int)rec.Y + row) * AtlasWidth + (int)rec.X) * 2;
+                var target = pixels + (((int)rec.Y + row) * AtlasWidth + (int)rec.X) * channels;
                 for (var column = 0; column < image.Width; column++)
                 {
-                    // Grey and alpha: white, with the glyph's coverage as its alpha.
-                    target[column * 2] = 255;
-                    target[column * 2 + 1] = source[row * image.Width + column];
+                    // The glyph's coverage is its alpha; grey and alpha make it white besides.
+                    target[column * channels + channels - 1] = source[row * image.Width + column];
+                    if (channels == 2) target[column * 2] = 255;
                 }
             }
 
@@ -146,7 +150,7 @@ internal sealed unsafe class FontAtlas : IDisposable
             Width = AtlasWidth,
             Height = height,
             Mipmaps = 1,
-            Format = PixelFormat.UncompressedGrayAlpha,
+            Format = channels == 1 ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha,
         };
 
         // Mipmaps keep small texts smooth where plain bilinear scaling of a 64 px atlas would shimmer.

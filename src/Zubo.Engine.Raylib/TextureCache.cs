@@ -123,13 +123,14 @@ internal static unsafe class MipChain
 {
     /// <summary>
     /// The image with every level down to 1×1 laid one after another, as Raylib uploads them; the image's own data is
-    /// freed and replaced. Only formats of 8-bit channels (grey with alpha, RGBA) are given levels; others come back as
+    /// freed and replaced. Only formats of 8-bit channels (grey, grey with alpha, RGBA) are given levels; others come back as
     /// they were.
     /// </summary>
     public static Image WithLevels(Image image)
     {
         var channels = image.Format switch
         {
+            PixelFormat.UncompressedGrayscale => 1,
             PixelFormat.UncompressedGrayAlpha => 2,
             PixelFormat.UncompressedR8G8B8A8 => 4,
             _ => 0,

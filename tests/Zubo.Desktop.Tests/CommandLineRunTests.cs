@@ -77,5 +77,8 @@ public sealed class CommandLineRunTests : IDisposable
         Assert.Matches(@"Frame times \(uncapped\): [1-9]\d* frames, median \d+\.\d+ ms, 95th percentile \d+\.\d+ ms", uncappedOutput);
         Assert.True(capped == 0, cappedOutput);
         Assert.DoesNotContain("Frame times", cappedOutput, StringComparison.Ordinal);
+        // Either run tells where its memory went, with the kernel's peak and the managed heap's share.
+        foreach (var output in new[] { uncappedOutput, cappedOutput })
+            Assert.Matches(@"Memory: peak resident [1-9]\d*\.\d MiB, .*managed heap \d+\.\d MiB live of \d+\.\d MiB committed", output);
     }
 }

@@ -196,7 +196,10 @@ public sealed class AnimationPlayer : Component
         }
 
         var time = _timeline.LocalTime;
-        for (var i = 0; i < targets.Length; i++) targets[i]?.Write(clip.Tracks[i].Sample(time));
+        // Unseen, only the tracks that switch objects on and off matter: those run hooks.
+        var presented = World.Presented;
+        for (var i = 0; i < targets.Length; i++)
+            if (targets[i] is { } target && (presented || target.Property == AnimatedProperty.Active)) target.Write(clip.Tracks[i].Sample(time));
     }
 
     private AnimationClip? Find(string name)

@@ -186,6 +186,12 @@ public sealed class Animator : Component
         var seconds = deltaTime * Speed;
         foreach (var layer in _layers) TakeTransition(layer);
         foreach (var layer in _layers) layer.Advance(seconds, _speedOf, _fired);
+        if (!World.Presented && !bindings.SwitchesObjects)
+        {
+            // Nobody sees the pose: time, transitions and events go on, the transforms stay as they are.
+            AnimationEventReceivers.SendAll(this, _fired);
+            return;
+        }
 
         for (var b = 0; b < _pose.Length; b++) _pose[b] = bindings.Rest(b);
         foreach (var layer in _layers)

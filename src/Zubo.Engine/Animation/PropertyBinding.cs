@@ -126,6 +126,9 @@ internal sealed class PoseBindings
 
     public int Count => _bindings.Count;
     public PropertyBinding this[int index] => _bindings[index];
+
+    /// <summary>Whether any binding switches an object on or off, which runs hooks and so is more than a pose.</summary>
+    public bool SwitchesObjects { get; private set; }
     public Vector4 Rest(int index) => _rest[index];
 
     /// <summary>The index of the clip's track among the bindings, or -1 when its object is missing.</summary>
@@ -137,6 +140,7 @@ internal sealed class PoseBindings
         _indices[(binding.Target, binding.Property)] = _bindings.Count;
         _bindings.Add(binding);
         _rest.Add(binding.Read());
+        if (binding.Property == AnimatedProperty.Active) SwitchesObjects = true;
         return _bindings.Count - 1;
     }
 }

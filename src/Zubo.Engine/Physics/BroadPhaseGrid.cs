@@ -25,6 +25,9 @@ internal sealed class BroadPhaseGrid
     private readonly List<Collider> _members = new();
     private readonly List<Collider> _oversized = new();
     private List<Collider>?[] _cells = [];
+    // Region versions: each cell's count at the last change of what lies in it; the oversized list and the layout have their own.
+    private long[] _cellVersions = [];
+    private long _versionCounter, _oversizedVersion, _layoutVersion;
     private float _cellSize;
     private float _inverse;
     private int _originX, _originZ, _width, _depth;
@@ -47,7 +50,9 @@ internal sealed class BroadPhaseGrid
         }
         _oversized.Clear();
         _cells = [];
+        _cellVersions = [];
         _width = _depth = 0;
+        _layoutVersion = ++_versionCounter;
         foreach (var member in _members) Place(member);
     }
 
@@ -58,7 +63,10 @@ internal sealed class BroadPhaseGrid
         if (collider.InGrid)
         {
             if (collider.InCells && x0 == collider.CellMinX && z0 == collider.CellMinZ && x1 == collider.CellMaxX && z1 == collider.CellMaxZ)
+            {
+                Touch(x0, z0, x1, z1);
                 return;
+            }
             Unplace(collider);
         }
         else
@@ -83,10 +91,40 @@ internal sealed class BroadPhaseGrid
     }
 
     /// <summary>
+    /// A number that changes whenever a collider enters, leaves or moves in the cells the box [min, max] covers (or in
+    /// the oversized list): while it stays the same, a search there finds the same colliders at the same places.
+    /// </summary>
+    public long RegionVersion(Vector3 min, Vector3 max)
+    {
+        var version = Math.Max(_layoutVersion, _oversizedVersion);
+        CellRange(min, max, out var x0, out var z0, out var x1, out var z1);
+        x0 = Math.Max(x0, _originX);
+        z0 = Math.Max(z0, _originZ);
+        x1 = Math.Min(x1, _originX + _width - 1);
+        z1 = Math.Min(z1, _originZ + _depth - 1);
+        for (var z = z0; z <= z1; z++)
+        {
+            var row = (z - _originZ) * _width - _originX;
+            for (var x = x0; x <= x1; x++) version = Math.Max(version, _cellVersions[row + x]);
+        }
+        return version;
+    }
+
+    private void Touch(int x0, int z0, int x1, int z1)
+    {
+        var version = ++_versionCounter;
+        for (var z = z0; z <= z1; z++)
+        {
+            var row = (z - _originZ) * _width - _originX;
+            for (var x = x0; x <= x1; x++) _cellVersions[row + x] = version;
+        }
+    }
+
+    /// <summary>
     /// Adds every collider on a layer of <paramref name="layerMask"/> whose box meets [min, max] to
     /// <paramref name="results"/>, each once; the layer test comes first because it is the cheapest.
     /// </summary>
-    public void Query(Vector3 min, Vector3 max, int layerMask, bool ignoreTriggers, List<Collider> results)
+    public void Query(Vector3 min, Vector3 max, int layerMask, QueryTriggers triggers, List<Collider> results)
     {
         var mark = NextMark();
         CellRange(min, max, out var x0, out var z0, out var x1, out var z1);
@@ -100,19 +138,27 @@ internal sealed class BroadPhaseGrid
             for (var x = x0; x <= x1; x++)
             {
                 var cell = _cells[row + x];
-                if (cell is not null) Collect(CollectionsMarshal.AsSpan(cell), mark, min, max, layerMask, ignoreTriggers, results);
+                if (cell is not null) Collect(CollectionsMarshal.AsSpan(cell), mark, min, max, layerMask, triggers, results);
             }
         }
-        Collect(CollectionsMarshal.AsSpan(_oversized), mark, min, max, layerMask, ignoreTriggers, results);
+        Collect(CollectionsMarshal.AsSpan(_oversized), mark, min, max, layerMask, triggers, results);
     }
 
-    private static void Collect(ReadOnlySpan<Collider> colliders, int mark, Vector3 min, Vector3 max, int layerMask, bool ignoreTriggers, List<Collider> results)
+    /// <summary>Whether a query with the trigger rule given takes the collider.</summary>
+    public static bool Accepts(Collider collider, QueryTriggers triggers) => triggers switch
+    {
+        QueryTriggers.Ignore => !collider.IsTrigger,
+        QueryTriggers.Only => collider.IsTrigger,
+        _ => true,
+    };
+
+    private static void Collect(ReadOnlySpan<Collider> colliders, int mark, Vector3 min, Vector3 max, int layerMask, QueryTriggers triggers, List<Collider> results)
     {
         foreach (var collider in colliders)
         {
             if (collider.Mark == mark) continue;
             collider.Mark = mark;
-            if ((layerMask & (1 << collider.SceneObject.Layer)) == 0 || ignoreTriggers && collider.IsTrigger) continue;
+            if ((layerMask & (1 << collider.SceneObject.Layer)) == 0 || !Accepts(collider, triggers)) continue;
             if (collider.AabbMin.X <= max.X && collider.AabbMax.X >= min.X &&
                 collider.AabbMin.Z <= max.Z && collider.AabbMax.Z >= min.Z &&
                 collider.AabbMin.Y <= max.Y && collider.AabbMax.Y >= min.Y)
@@ -229,9 +275,11 @@ internal sealed class BroadPhaseGrid
         {
             collider.InOversized = true;
             _oversized.Add(collider);
+            _oversizedVersion = ++_versionCounter;
             return;
         }
         collider.InCells = true;
+        Touch(x0, z0, x1, z1);
         for (var z = z0; z <= z1; z++)
         {
             for (var x = x0; x <= x1; x++)
@@ -248,9 +296,11 @@ internal sealed class BroadPhaseGrid
         {
             _oversized.Remove(collider);
             collider.InOversized = false;
+            _oversizedVersion = ++_versionCounter;
             return;
         }
         if (!collider.InCells) return;
+        Touch(collider.CellMinX, collider.CellMinZ, collider.CellMaxX, collider.CellMaxZ);
         for (var z = collider.CellMinZ; z <= collider.CellMaxZ; z++)
         {
             for (var x = collider.CellMinX; x <= collider.CellMaxX; x++)
@@ -286,6 +336,8 @@ internal sealed class BroadPhaseGrid
         var oldOriginZ = _originZ;
         var oldWidth = _width;
         _cells = new List<Collider>?[width * depth];
+        _cellVersions = new long[width * depth];
+        _layoutVersion = ++_versionCounter;
         _originX = x0;
         _originZ = z0;
         _width = (int)width;

@@ -3,11 +3,14 @@ using Zubo.Engine.Scenes;
 
 namespace Zubo.Engine.Physics;
 
-/// <summary>Whether a query also returns trigger colliders.</summary>
+/// <summary>Whether a query also returns trigger colliders, or returns nothing else.</summary>
 public enum QueryTriggers
 {
     Include,
     Ignore,
+
+    /// <summary>Only trigger colliders: a search for trigger areas skips the solid blocks around them.</summary>
+    Only,
 }
 
 /// <summary>How <see cref="Rigidbody.AddForce(Vector3, ForceMode)"/> reads its vector.</summary>

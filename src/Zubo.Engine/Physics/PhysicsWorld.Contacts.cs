@@ -63,7 +63,7 @@ public sealed partial class PhysicsWorld
             var mover = _moving[i];
             if (!mover.InGrid) continue;
             _neighbours.Clear();
-            _grid.Query(mover.AabbMin - offset, mover.AabbMax + offset, CollisionMatrix.MaskOf(mover.Layer), false, _neighbours);
+            _grid.Query(mover.AabbMin - offset, mover.AabbMax + offset, CollisionMatrix.MaskOf(mover.Layer), QueryTriggers.Include, _neighbours);
             foreach (var other in _neighbours)
             {
                 if (other == mover) continue;
@@ -194,9 +194,12 @@ public sealed partial class PhysicsWorld
         _recipients.Clear();
         AddComponents(self.SceneObject);
         if (bodyObject is not null && bodyObject != self.SceneObject) AddComponents(bodyObject);
+        var hookBit = 1 << (int)hook;
         for (var i = 0; i < _recipients.Count; i++)
         {
             var component = _recipients[i];
+            // A class that leaves the hook as it is would do nothing with it.
+            if ((ContactHooksOf(component.GetType()) & hookBit) == 0) continue;
             if (!component.IsCreated || !component.IsActiveAndEnabled) continue;
             try
             {
@@ -216,6 +219,39 @@ public sealed partial class PhysicsWorld
             }
         }
         _recipients.Clear();
+    }
+
+    private static readonly Dictionary<Type, int> ContactHooksByClass = new();
+
+    /// <summary>The contact hooks the class overrides, one bit per <see cref="Hook"/>.</summary>
+    private static int ContactHooksOf(Type componentClass)
+    {
+        lock (ContactHooksByClass)
+        {
+            if (ContactHooksByClass.TryGetValue(componentClass, out var bits)) return bits;
+            bits = 0;
+            foreach (var hook in Enum.GetValues<Hook>())
+            {
+                if (Overrides(componentClass, hook)) bits |= 1 << (int)hook;
+            }
+            ContactHooksByClass[componentClass] = bits;
+            return bits;
+        }
+    }
+
+    // A class that hides the hook with a method of its own name is called anyway: calling the hook is then harmless.
+    private static bool Overrides(Type componentClass, Hook hook)
+    {
+        var argument = hook <= Hook.TriggerExit ? typeof(Collider) : typeof(Collision);
+        const System.Reflection.BindingFlags Flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        try
+        {
+            return componentClass.GetMethod("On" + hook, Flags, [argument]) is not { } method || method.DeclaringType != typeof(Component);
+        }
+        catch (System.Reflection.AmbiguousMatchException)
+        {
+            return true;
+        }
     }
 
     private void AddComponents(SceneObject target)

@@ -176,8 +176,8 @@ public sealed partial class PhysicsWorld
         }
         var margin = new Vector3(tolerance + SeparationMargin);
         _moveCandidates.Clear();
-        _grid.Query(min - margin, max + margin, AllLayers, ignoreTriggers: true, _moveCandidates);
-        _moveCandidates.Sort(ByIndex);
+        _grid.Query(min - margin, max + margin, AllLayers, QueryTriggers.Ignore, _moveCandidates);
+        SortByIndex(_moveCandidates);
 
         var kept = 0;
         foreach (var candidate in _moveCandidates)

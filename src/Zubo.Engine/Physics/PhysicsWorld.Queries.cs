@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!PrepareRay(origin, ref direction, maxDistance)) return false;
-        var visitor = new NearestHit(origin, direction, maxDistance, layerMask, triggers == QueryTriggers.Ignore);
+        var visitor = new NearestHit(origin, direction, maxDistance, layerMask, triggers);
         _grid.Raycast(origin, direction, maxDistance, ref visitor);
         hit = visitor.Hit;
         return visitor.Found;
@@ -95,6 +95,17 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
+    /// <summary>
+    /// A number that changes whenever a collider comes, goes, moves or changes size near the axis-aligned box. While it
+    /// stays the same, an overlap query of the box finds the same colliders, so a caller that looks there every step
+    /// may skip the look. Changes of a collider's layer or trigger flag do not count.
+    /// </summary>
+    public long RegionVersion(Vector3 center, Vector3 halfExtents)
+    {
+        EnsureSynced();
+        return _grid.RegionVersion(center - halfExtents, center + halfExtents);
+    }
+
     /// <summary>Colliders that touch or lie inside the axis-aligned box.</summary>
     public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Include)
     {
@@ -132,7 +143,7 @@ public sealed partial class PhysicsWorld
     private int CollectShape(in WorldShape query, int layerMask, QueryTriggers triggers, bool sort)
     {
         EnsureSynced();
-        _grid.Query(query.Min, query.Max, layerMask, triggers == QueryTriggers.Ignore, _queryResults);
+        _grid.Query(query.Min, query.Max, layerMask, triggers, _queryResults);
         var kept = 0;
         for (var i = 0; i < _queryResults.Count; i++)
         {
@@ -140,7 +151,7 @@ public sealed partial class PhysicsWorld
             if (ShapeMath.Overlaps(query, collider.Shape)) _queryResults[kept++] = collider;
         }
         _queryResults.RemoveRange(kept, _queryResults.Count - kept);
-        if (sort) _queryResults.Sort(ByIndex);
+        if (sort) SortByIndex(_queryResults);
         return kept;
     }
 
@@ -148,7 +159,7 @@ public sealed partial class PhysicsWorld
     {
         _hits.Clear();
         if (!PrepareRay(origin, ref direction, maxDistance)) return;
-        var visitor = new AllHits(origin, direction, maxDistance, layerMask, triggers == QueryTriggers.Ignore, _hits);
+        var visitor = new AllHits(origin, direction, maxDistance, layerMask, triggers, _hits);
         _grid.Raycast(origin, direction, maxDistance, ref visitor);
         CollectionsMarshal.AsSpan(_hits).Sort(ByDistance);
     }
@@ -165,10 +176,10 @@ public sealed partial class PhysicsWorld
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    private static bool Accepts(Collider collider, int layerMask, bool ignoreTriggers) =>
-        (layerMask & (1 << collider.Layer)) != 0 && !(ignoreTriggers && collider.IsTrigger);
+    private static bool Accepts(Collider collider, int layerMask, QueryTriggers triggers) =>
+        (layerMask & (1 << collider.Layer)) != 0 && BroadPhaseGrid.Accepts(collider, triggers);
 
-    private struct NearestHit(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool ignoreTriggers) : IRayVisitor
+    private struct NearestHit(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers) : IRayVisitor
     {
         public RaycastHit Hit;
         public bool Found;
@@ -177,7 +188,7 @@ public sealed partial class PhysicsWorld
 
         public void Visit(Collider collider)
         {
-            if (!Accepts(collider, layerMask, ignoreTriggers)) return;
+            if (!Accepts(collider, layerMask, triggers)) return;
             if (!ShapeMath.Raycast(collider.Shape, origin, direction, maxDistance, out var distance, out var normal)) return;
             if (Found && (distance > Hit.Distance || distance == Hit.Distance && collider.Index > Hit.Collider.Index)) return;
             Hit = new RaycastHit(collider, origin + direction * distance, normal, distance);
@@ -185,13 +196,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private readonly struct AllHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool ignoreTriggers, List<RaycastHit> hits) : IRayVisitor
+    private readonly struct AllHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers, List<RaycastHit> hits) : IRayVisitor
     {
         public float StopDistance => float.PositiveInfinity;
 
         public void Visit(Collider collider)
         {
-            if (!Accepts(collider, layerMask, ignoreTriggers)) return;
+            if (!Accepts(collider, layerMask, triggers)) return;
             if (ShapeMath.Raycast(collider.Shape, origin, direction, maxDistance, out var distance, out var normal))
                 hits.Add(new RaycastHit(collider, origin + direction * distance, normal, distance));
         }

@@ -251,7 +251,13 @@ public sealed partial class PhysicsWorld
         Attach(collider, FindGroup(collider));
     }
 
-    private static readonly Comparison<Collider> ByIndex = (a, b) => a.Index.CompareTo(b.Index);
+    /// <summary>Registration order; a struct, so that sorting a query's results compares inline (indices are unique).</summary>
+    private readonly struct ByIndex : IComparer<Collider>
+    {
+        public int Compare(Collider? a, Collider? b) => a!.Index.CompareTo(b!.Index);
+    }
+
+    private static void SortByIndex(List<Collider> colliders) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(colliders).Sort(default(ByIndex));
 
     private void SyncChanged()
     {

@@ -41,27 +41,53 @@ public sealed class RoutineScheduler
         }
     }
 
-    internal void RunFixedStep() => Resume(Routine.WaitKind.FixedStep);
+    private const int FixedStepKinds = 1 << (int)Routine.WaitKind.FixedStep;
+
+    private const int FrameKinds = 1 << (int)Routine.WaitKind.Frame | 1 << (int)Routine.WaitKind.Time
+        | 1 << (int)Routine.WaitKind.Condition | 1 << (int)Routine.WaitKind.Routine;
+
+    private static readonly Predicate<Routine> HasEnded = r => !r.IsRunning;
+
+    // The routines of the pass under way, copied so that routines may start and stop others meanwhile; kept between passes.
+    private Routine[] _pass = [];
+    private bool _passing;
+
+    internal void RunFixedStep() => Resume(FixedStepKinds);
 
     internal void RunFrame()
     {
-        Resume(Routine.WaitKind.Frame, Routine.WaitKind.Time, Routine.WaitKind.Condition, Routine.WaitKind.Routine);
-        _routines.RemoveAll(r => !r.IsRunning);
+        Resume(FrameKinds);
+        _routines.RemoveAll(HasEnded);
     }
 
-    private void Resume(params Routine.WaitKind[] kinds)
+    private void Resume(int kinds)
     {
         var now = _now();
         // Routines started during this pass wait for the next one, as they already ran to their first yield.
-        var snapshot = _routines.ToArray();
-        foreach (var routine in snapshot)
+        var count = _routines.Count;
+        var snapshot = _passing || _pass.Length < count ? new Routine[Math.Max(count, _pass.Length * 2)] : _pass;
+        _routines.CopyTo(snapshot);
+        var outer = _passing;
+        if (!outer) _pass = snapshot;
+        _passing = true;
+        try
         {
-            if (!routine.IsRunning || Array.IndexOf(kinds, routine.Waiting) < 0) continue;
-            if (routine.Waiting == Routine.WaitKind.FixedStep ? routine.LastStep == Step : routine.LastFrame == Frame) continue;
-            if (!IsDue(routine, now)) continue;
-            routine.Waiting = Routine.WaitKind.None;
-            routine.Advance(this, now);
+            for (var i = 0; i < count; i++) ResumeOne(snapshot[i], kinds, now);
         }
+        finally
+        {
+            _passing = outer;
+            if (!outer) Array.Clear(snapshot, 0, count);
+        }
+    }
+
+    private void ResumeOne(Routine routine, int kinds, double now)
+    {
+        if (!routine.IsRunning || (kinds & 1 << (int)routine.Waiting) == 0) return;
+        if (routine.Waiting == Routine.WaitKind.FixedStep ? routine.LastStep == Step : routine.LastFrame == Frame) return;
+        if (!IsDue(routine, now)) return;
+        routine.Waiting = Routine.WaitKind.None;
+        routine.Advance(this, now);
     }
 
     private static bool IsDue(Routine routine, double now) => routine.Waiting switch

@@ -33,6 +33,9 @@ public sealed class SceneManager
     /// <summary>Raised after the new scene's container started and its components were injected.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Raised when a scene starts loading, before anything in it is built.</summary>
+    public event Action<Scene>? SceneLoading;
+
     /// <summary>Raised before the old scene's objects and container end.</summary>
     public event Action<Scene>? SceneUnloaded;
 
@@ -107,6 +110,7 @@ public sealed class SceneManager
         var scene = new Scene(_world, definition.Name, index, container);
         ActiveScene = scene;
         _world.ActiveScene = scene;
+        SceneLoading?.Invoke(scene);
 
         ContextComposition.Compose(_world, container,
             () => definition.Build(new SceneBuilder(_world, scene, container)),

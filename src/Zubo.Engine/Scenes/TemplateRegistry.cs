@@ -10,6 +10,14 @@ public sealed record TemplateContext(World World, ResourceLoader Resources, stri
 
     /// <summary>The tunable values stored as JSON at the template's own path.</summary>
     public T Values<T>() => Resources.Load<T>(Path);
+
+    /// <summary>
+    /// The same values, read once by the registry and then handed to every instance of the template: for builders
+    /// that only copy from them, so that a template instantiated at every shot does not read and check its file each time.
+    /// </summary>
+    public T SharedValues<T>() where T : class => Registry is { } registry ? registry.SharedValues<T>(Resources, Path) : Values<T>();
+
+    internal TemplateRegistry? Registry { get; init; }
 }
 
 /// <summary>Object templates by resource path: code builders whose instances are injected by a container.</summary>
@@ -18,6 +26,7 @@ public sealed class TemplateRegistry
     private readonly Dictionary<string, Func<TemplateContext, SceneObject>> _builders = new(StringComparer.Ordinal);
     private readonly World _world;
     private readonly ResourceLoader _resources;
+    private readonly Dictionary<(string Path, Type Type, ResourceLoader Resources), object> _sharedValues = new();
 
     public TemplateRegistry(World world, ResourceLoader resources)
     {
@@ -44,13 +53,22 @@ public sealed class TemplateRegistry
         SceneObject root;
         try
         {
-            root = builder(new TemplateContext(_world, _resources, path, parent, container));
+            root = builder(new TemplateContext(_world, _resources, path, parent, container) { Registry = this });
         }
         finally
         {
             batch.Complete(container.Inject);
         }
         return root;
+    }
+
+    internal T SharedValues<T>(ResourceLoader resources, string path) where T : class
+    {
+        var key = (path, typeof(T), resources);
+        if (_sharedValues.TryGetValue(key, out var kept)) return (T)kept;
+        var values = resources.Load<T>(path);
+        _sharedValues[key] = values;
+        return values;
     }
 
     public T Instantiate<T>(string path, DiContainer container, Transform? parent = null) where T : class =>

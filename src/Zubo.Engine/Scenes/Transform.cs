@@ -36,7 +36,31 @@ public sealed class Transform
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
-    public Matrix4x4 LocalToWorld => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+    /// <summary>
+    /// The world matrix, kept from its last reading while neither this transform nor one above it has changed since:
+    /// positions are read far more often than anything moves.
+    /// </summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            if (_localToWorldAt >= 0 && UnchangedSince(_localToWorldAt)) return _localToWorld;
+            var at = SceneObject.World.TransformChanges;
+            _localToWorld = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+            _localToWorldAt = at;
+            return _localToWorld;
+        }
+    }
+
+    private Matrix4x4 _localToWorld;
+    private long _localToWorldAt = -1;
+
+    private bool UnchangedSince(long at)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+            if (t.ChangeStamp > at) return false;
+        return true;
+    }
 
     public Vector3 Position
     {

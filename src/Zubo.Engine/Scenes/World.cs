@@ -43,6 +43,12 @@ public sealed class World
     /// <summary>The pointer and focus routing of this world's canvases, once a host made one.</summary>
     public UI.UIEventSystem? EventSystem { get; internal set; }
 
+    /// <summary>
+    /// Whether anything shows this world's objects. A run without a window clears it, so that work only a viewer would
+    /// see (animation poses) is skipped; rules, hooks, animation events and random draws run as they would.
+    /// </summary>
+    public bool Presented { get; set; } = true;
+
     /// <summary>The scene new objects are created in; set by the scene manager.</summary>
     public Scene? ActiveScene { get; internal set; }
 

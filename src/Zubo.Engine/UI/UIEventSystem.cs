@@ -85,7 +85,8 @@ public sealed class UIEventSystem
     /// <summary>Routes this frame's pointer and keyboard; the host calls it once a frame before the update hooks.</summary>
     public void Process()
     {
-        if (!Enabled) return;
+        // Unseen, nobody points at the UI and nobody reads its layout.
+        if (!Enabled || !World.Presented) return;
         UILayoutGroup.RebuildAll(World);
 
         var position = Input.MousePosition;

@@ -115,6 +115,21 @@ public sealed class SceneSwitchTests
     }
 
     [Fact]
+    public void A_scene_announces_its_loading_after_the_old_one_ended_and_before_anything_of_it_is_built()
+    {
+        var journal = new Journal();
+        using var host = Start(journal);
+        host.Engine.Scenes.SceneLoading += s => journal.Add($"loading {s.Name} ({s.BuildIndex}), active {host.Engine.Scenes.ActiveScene?.Name}");
+        journal.Lines.Clear();
+
+        host.Engine.Scenes.LoadScene(1);
+        host.Frames(1);
+
+        Assert.Equal(["unloaded First", "component destroyed", "First: service disposed", "loading Second (1), active Second", "Second: service created"],
+            journal.Lines.Take(5));
+    }
+
+    [Fact]
     public void Project_objects_and_services_outlive_scene_loads_and_unused_lazy_bindings_are_never_made()
     {
         var journal = new Journal();

@@ -109,6 +109,10 @@ public sealed class OverlapQueryTests : IDisposable
 
         Assert.Equal([solid, trigger], physics.OverlapSphere(Vector3.Zero, 1));
         Assert.Equal([solid], physics.OverlapSphere(Vector3.Zero, 1, triggers: QueryTriggers.Ignore));
+        Assert.Equal([trigger], physics.OverlapSphere(Vector3.Zero, 1, triggers: QueryTriggers.Only));
+        Assert.Empty(physics.OverlapSphere(Vector3.Zero, 1, 1 << 3, QueryTriggers.Only));
+        Assert.True(physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, triggers: QueryTriggers.Only));
+        Assert.Equal(trigger, hit.Collider);
         Assert.Equal([trigger], physics.OverlapSphere(Vector3.Zero, 1, 1 << 4));
         Assert.Empty(physics.OverlapSphere(Vector3.Zero, 1, 1 << 4, QueryTriggers.Ignore));
         Assert.False(physics.CheckSphere(Vector3.Zero, 1, 1 << 0));
@@ -211,6 +215,45 @@ public sealed class OverlapQueryTests : IDisposable
             for (var i = round; i < 150; i += 3)
                 colliders[i].Transform.Position += new Vector3(random.Range(-8f, 8f), 0, random.Range(-8f, 8f));
             _scene.Step();
+        }
+    }
+
+    [Fact]
+    public void A_region_version_holds_while_nothing_near_changes_and_moves_on_any_change_there()
+    {
+        var physics = _scene.Physics;
+        var still = _scene.Box("still", new Vector3(0, 0, 0));
+        var walker = _scene.Sphere("walker", new Vector3(10, 0, 0));
+        var body = _scene.Projectile("shot", new Vector3(-20, 0, 0));
+        var centre = new Vector3(0, 0.5f, 0);
+        var half = new Vector3(0.45f, 0.5f, 0.45f);
+        var version = physics.RegionVersion(centre, half);
+
+        // A move far away, a step and a query leave it as it was.
+        walker.Transform.Position = new Vector3(12, 0, 0);
+        body.Transform.Position = new Vector3(-22, 0, 0);
+        _scene.Step();
+        physics.OverlapBox(centre, half);
+        Assert.Equal(version, physics.RegionVersion(centre, half));
+
+        // Each change near the region moves it on: a collider arriving (even without yet overlapping the box),
+        // one moving within the cell, one changing size, one going away or coming back.
+        var changes = new Action[]
+        {
+            () => walker.Transform.Position = new Vector3(1.2f, 0, 0),
+            () => walker.Transform.Position = new Vector3(1.1f, 0, 0),
+            () => still.Size = new Vector3(0.5f),
+            () => still.Enabled = false,
+            () => still.Enabled = true,
+            () => body.Transform.Position = new Vector3(0.5f, 0, 0.5f),
+            () => walker.SceneObject.SetActive(false),
+        };
+        foreach (var change in changes)
+        {
+            change();
+            var next = physics.RegionVersion(centre, half);
+            Assert.NotEqual(version, next);
+            version = next;
         }
     }
 

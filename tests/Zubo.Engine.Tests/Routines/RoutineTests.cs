@@ -100,4 +100,41 @@ public sealed class RoutineTests
         owner.StopAllRoutines();
         Assert.Equal(0, world.Routines.RunningCount);
     }
+    [Fact]
+    public void A_pass_resumes_the_routines_there_when_it_began_in_start_order_and_skips_those_stopped_meanwhile()
+    {
+        var (world, owner) = Setup();
+        var log = new List<string>();
+        Routine? victim = null;
+
+        IEnumerator Loop(string name)
+        {
+            while (true)
+            {
+                log.Add($"{world.Time.FrameCount} {name}");
+                yield return null;
+            }
+        }
+
+        IEnumerator Starter()
+        {
+            yield return null;
+            log.Add($"{world.Time.FrameCount} starter");
+            // Started and stopped in the middle of a pass: the newcomer runs to its first wait at once and then waits for
+            // the next pass; the stopped one, still to come in this pass, is skipped.
+            owner.StartRoutine(Loop("late"));
+            owner.StopRoutine(victim);
+            while (true) yield return null;
+        }
+
+        owner.StartRoutine(Loop("first"));
+        owner.StartRoutine(Starter());
+        victim = owner.StartRoutine(Loop("victim"));
+        log.Clear();
+        world.Step(0.02f);
+        world.Step(0.02f);
+        world.Step(0.02f);
+
+        Assert.Equal(["1 first", "1 starter", "1 late", "2 first", "2 late", "3 first", "3 late"], log);
+    }
 }

@@ -108,5 +108,31 @@ public sealed class TemplateTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => templates.Register("Items/Coin", c => c.CreateRoot("again")));
     }
 
+    [Fact]
+    public void Shared_values_are_read_once_per_registry_while_plain_values_are_read_at_every_instance()
+    {
+        var (world, templates, scene) = Setup();
+        var reads = new List<(CoinValues Shared, CoinValues Own)>();
+        templates.Register("Items/Gem", context =>
+        {
+            reads.Add((context.SharedValues<CoinValues>(), context.Values<CoinValues>()));
+            return context.CreateRoot("gem");
+        });
+        File.Copy(Path.Combine(_content, "Items", "Coin.json"), Path.Combine(_content, "Items", "Gem.json"));
+
+        templates.Instantiate("Items/Gem", scene);
+        templates.Instantiate("Items/Gem", scene);
+        var other = new TemplateRegistry(world, new ResourceLoader(_content));
+        other.Register("Items/Gem", context => { reads.Add((context.SharedValues<CoinValues>(), context.Values<CoinValues>())); return context.CreateRoot("gem"); });
+        other.Instantiate("Items/Gem", scene);
+
+        Assert.Equal(5, reads[0].Shared.Amount);
+        Assert.Same(reads[0].Shared, reads[1].Shared);
+        Assert.NotSame(reads[0].Own, reads[1].Own);
+        Assert.NotSame(reads[0].Shared, reads[2].Shared);
+        // A context made outside a registry still reads its values.
+        Assert.Equal("five", new TemplateContext(world, new ResourceLoader(_content), "Items/Gem", null, scene).SharedValues<CoinValues>().Label);
+    }
+
     private sealed class Holder : Component;
 }

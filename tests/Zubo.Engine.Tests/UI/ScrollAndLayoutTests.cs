@@ -43,6 +43,27 @@ public sealed class ScrollAndLayoutTests
     }
 
     [Fact]
+    public void An_unseen_world_neither_lays_out_its_lists_nor_routes_the_pointer_to_them()
+    {
+        var clicks = new List<string>();
+        using var scene = ListScene(clicks);
+        var world = scene.Driver.Find<UIScrollView>(List).World;
+        world.Presented = false;
+        var content = scene.Driver.Find<UIScrollView>(List).Content!;
+        var unlaid = content.GetRect().Height;
+
+        scene.Driver.Frames(2);
+        Assert.Equal(unlaid, content.GetRect().Height);
+
+        world.Presented = true;
+        scene.Driver.Frames(1);
+        Assert.Equal(1110f, content.GetRect().Height);
+        world.Presented = false;
+        scene.Driver.Click(List + "/Content/Row1");
+        Assert.Empty(clicks);
+    }
+
+    [Fact]
     public void Dragging_scrolls_and_a_press_that_became_a_drag_clicks_nothing()
     {
         var clicks = new List<string>();

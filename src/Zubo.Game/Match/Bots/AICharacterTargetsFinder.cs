@@ -1,4 +1,5 @@
 using Zubo.Engine.Scenes;
+using Zubo.Game.Core.Types;
 using Zubo.Game.Match.Combat.Characters;
 using Zubo.Game.Match.Flow.MapObjects;
 
@@ -11,6 +12,8 @@ namespace Zubo.Game.Match.Bots;
 /// </summary>
 public sealed class AICharacterTargetsFinder : CharacterTargetsFinder
 {
+    private static readonly int NotWalls = ~GameLayers.GetMask(GameLayers.Wall);
+
     private readonly List<SceneObject> _collectableTargets = new();
 
     /// <summary>The teammates' transforms, found once; the bot itself can be among them.</summary>
@@ -30,7 +33,8 @@ public sealed class AICharacterTargetsFinder : CharacterTargetsFinder
         _collectableTargets.Clear();
         DropLostTarget();
 
-        World.Physics.OverlapSphere(Transform.Position, VisionRadius, Found);
+        // Pick-ups never lie on the wall layer: leaving out the walls and grass around finds the same pick-ups.
+        World.Physics.OverlapSphere(Transform.Position, VisionRadius, Found, NotWalls);
         foreach (var collider in Found)
         {
             if (collider.GetComponent<CollectableObject>() is { IsRemoved: false } collectable && !_collectableTargets.Contains(collectable.SceneObject)

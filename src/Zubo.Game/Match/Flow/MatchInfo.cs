@@ -169,7 +169,7 @@ public sealed class MatchInfo : IDisposable
 
     public int AliveTeammates(Teams team) => CountAlive(TeamPlayers(team));
 
-    public int AliveEnemies(Teams team) => CountAlive(Enemies(team));
+    public int AliveEnemies(Teams team) => CountEnemies(team).Alive;
 
     /// <summary>The share of the team alive; 1 for a team without characters.</summary>
     public float AliveTeammatesPercent(Teams team)
@@ -180,8 +180,21 @@ public sealed class MatchInfo : IDisposable
 
     public float AliveEnemiesPercent(Teams team)
     {
-        var enemies = Enemies(team);
-        return enemies.Count == 0 ? 1f : CountAlive(enemies) / (float)enemies.Count;
+        var (all, alive) = CountEnemies(team);
+        return all == 0 ? 1f : alive / (float)all;
+    }
+
+    // Counted in place: bots ask every frame, and a list of the enemies would be made and dropped each time.
+    private (int All, int Alive) CountEnemies(Teams team)
+    {
+        int all = 0, alive = 0;
+        foreach (var (other, characters) in TeamsCharacters)
+        {
+            if (other == team) continue;
+            all += characters.Count;
+            alive += CountAlive(characters);
+        }
+        return (all, alive);
     }
 
     /// <summary>The team's progress towards a win as the mode's rules read it; 0 before the rules exist.</summary>

@@ -18,7 +18,9 @@ public static class BotsMatchRun
         try
         {
             using var launch = GameLaunch.Prepare(["--headless", .. arguments]);
-            using var host = new HeadlessHost(launch.CreateGame(), launch.Platform).Boot();
+            using var host = new HeadlessHost(launch.CreateGame(), launch.Platform);
+            host.Engine.World.Presented = false;
+            host.Boot();
             var match = host.Engine.Scenes.ActiveScene!.Container.Resolve<MatchInfo>();
             watch = new BotsMatchWatch(match);
             var time = host.Engine.Time;

@@ -53,7 +53,7 @@ public sealed class HealthPopUpValues : IValidatedAsset, ILocatedAsset
 
     public static SceneObject Build(TemplateContext context)
     {
-        var values = context.Values<HealthPopUpValues>();
+        var values = context.SharedValues<HealthPopUpValues>();
         var root = context.CreateRoot("HealthPopUp");
         root.AddComponent<Canvas>();
         root.AddComponent(new WorldCanvas { Size = new Vector2(values.Width, values.Height), Pivot = new Vector2(0.5f, 0.5f), UnitSize = values.UnitSize });

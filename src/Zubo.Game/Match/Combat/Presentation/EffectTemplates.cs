@@ -58,7 +58,7 @@ public sealed class EffectTemplates
 
     private SceneObject Build(TemplateContext context)
     {
-        var definition = context.Values<EffectDefinition>();
+        var definition = context.SharedValues<EffectDefinition>();
         var root = EffectBuilder.Build(context.World, definition, RootName(context.Path), context.Parent,
             clip => _animations.Clip(context.Resources, clip));
         // The character that shows the effect hands it a sound source; the sound plays once it has one.

@@ -90,7 +90,8 @@ public sealed class CharacterGrassChecker : Component
         if (!info.InPlayerTeam()) return;
         _visibleGrass.Clear();
         _grassToRemove.Clear();
-        World.Physics.OverlapSphere(Transform.Position, VisionGrassRadius, _found);
+        // Grass areas are triggers: the walls and floor blocks around are not worth collecting.
+        World.Physics.OverlapSphere(Transform.Position, VisionGrassRadius, _found, triggers: QueryTriggers.Only);
         foreach (var collider in _found)
         {
             if (collider.GetComponent<Grass>() is not { } grass) continue;

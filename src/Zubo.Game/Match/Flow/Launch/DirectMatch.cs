@@ -28,13 +28,24 @@ public sealed class DirectMatch : Component
         _scenes = scenes;
         if (options.MapId is { } id && maps.GetMapTemplateByID(id) is { } map) currentMap.CurrentMapDataTemplate = map;
         else Log.Error($"The asked map '{options.MapId}' is not in the content; the match plays the current map");
+        scenes.SceneLoading += StartClock;
         scenes.SceneLoaded += FollowMatch;
     }
 
     protected override void OnDestroyed()
     {
-        if (_scenes is not null) _scenes.SceneLoaded -= FollowMatch;
+        if (_scenes is not null)
+        {
+            _scenes.SceneLoading -= StartClock;
+            _scenes.SceneLoaded -= FollowMatch;
+        }
         Forget();
+    }
+
+    // The wall time reported is the match's own, from its scene's loading on; the run's start-up before it is not part of it.
+    private void StartClock(Scene scene)
+    {
+        if (scene.BuildIndex == ScenesHandler.GameSceneIndex) _wallClock.Restart();
     }
 
     private void FollowMatch(Scene scene)

@@ -20,7 +20,10 @@ public static class HeadlessMatch
     public static int Run(CommandLine commandLine, TextWriter output)
     {
         using var launch = GameLaunch.Prepare(commandLine);
-        using var host = new HeadlessHost(launch.CreateGame(), launch.Platform).Boot();
+        using var host = new HeadlessHost(launch.CreateGame(), launch.Platform);
+        // Nothing is drawn: poses are left unwritten (the match itself plays as it would in the window).
+        host.Engine.World.Presented = false;
+        host.Boot();
         output.WriteLine(Play(host, launch.Match));
         output.Flush();
         return 0;

@@ -8,7 +8,7 @@ namespace Zubo.Game.Match.Flow.Launch;
 /// A finished match as one line of JSON: {"mode", "map", "seed", "winner", "scores", "match_seconds", "wall_ms"}.
 /// The scores are the teams' summed mode scores, for the teams that played. The winner is the match's winner, and
 /// null when the leading scores are tied: the match itself gives the player's team a tie (for its trophies), but the
-/// line says what the scores say.
+/// line says what the scores say. The wall time runs from the match scene's loading to the result.
 /// </summary>
 public static class MatchReport
 {

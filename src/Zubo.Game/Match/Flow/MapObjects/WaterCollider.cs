@@ -19,6 +19,9 @@ public sealed class WaterCollider : Component
     private readonly Collider[] _found = new Collider[16];
     private TemplateRegistry? _templates;
     private DiContainer? _container;
+    // The region's version when the last look found only the water itself: until it changes, nothing can be there.
+    private long _emptySince = -1;
+    private Vector3 _emptyCentre;
 
     /// <summary>Half the size of the area that drowns, around the object's position raised by its height.</summary>
     public Vector3 HalfExtents { get; set; } = new(0.45f, 0.5f, 0.45f);
@@ -38,11 +41,15 @@ public sealed class WaterCollider : Component
     protected override void FixedUpdate()
     {
         var centre = Transform.Position + new Vector3(0f, HalfExtents.Y, 0f);
+        var version = World.Physics.RegionVersion(centre, HalfExtents);
+        if (version == _emptySince && centre == _emptyCentre) return;
         var count = World.Physics.OverlapBoxNonAlloc(centre, HalfExtents, _found);
+        (_emptySince, _emptyCentre) = (version, centre);
         for (var i = 0; i < count; i++)
         {
             var collider = _found[i];
             if (collider.SceneObject == SceneObject) continue;
+            _emptySince = -1;
             TestingUtilities.TestDebugLog($"Water: {collider.Name}");
             if (collider.GetComponent<CollisionsHandler>() is { CharacterMatchInfo: { } character })
             {

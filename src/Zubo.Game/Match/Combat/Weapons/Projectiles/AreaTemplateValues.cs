@@ -28,7 +28,7 @@ public sealed class DamageAreaValues : IValidatedAsset, ILocatedAsset
 
     public static SceneObject Build(TemplateContext context)
     {
-        var values = context.Values<DamageAreaValues>();
+        var values = context.SharedValues<DamageAreaValues>();
         var root = context.CreateRoot(context.Path[(context.Path.LastIndexOf('/') + 1)..]);
         var ring = context.World.CreateObject("Ring", root.Transform);
         var line = ring.AddComponent(new LineRenderer { Width = values.RingWidth, Loop = true });
@@ -110,7 +110,7 @@ public sealed class LobbedProjectileValues : IValidatedAsset, ILocatedAsset
 
     public static SceneObject Build(TemplateContext context)
     {
-        var values = context.Values<LobbedProjectileValues>();
+        var values = context.SharedValues<LobbedProjectileValues>();
         var root = context.CreateRoot(context.Path[(context.Path.LastIndexOf('/') + 1)..]);
         var tint = root.AddComponent(new TeamColourTint { CoreWhiteness = values.CoreWhiteness, GlowAlpha = values.GlowAlpha });
         var body = context.World.CreateObject(BodyChild, root.Transform);
@@ -166,7 +166,7 @@ public sealed class LineEffectValues : IValidatedAsset, ILocatedAsset
 
     public static SceneObject Build(TemplateContext context)
     {
-        var values = context.Values<LineEffectValues>();
+        var values = context.SharedValues<LineEffectValues>();
         var root = context.CreateRoot(context.Path[(context.Path.LastIndexOf('/') + 1)..]);
         var noise = values.Noise.Length == 3 ? new Vector3(values.Noise[0], values.Noise[1], values.Noise[2]) : Vector3.Zero;
         root.AddComponent(new LineEffectSpawner

@@ -75,7 +75,7 @@ public sealed class EffectFlashValues : IValidatedAsset, ILocatedAsset
 
     public static SceneObject Build(TemplateContext context)
     {
-        var values = context.Values<EffectFlashValues>();
+        var values = context.SharedValues<EffectFlashValues>();
         var root = context.CreateRoot(context.Path[(context.Path.LastIndexOf('/') + 1)..]);
         var flash = root.AddComponent(new EffectFlash
         {
