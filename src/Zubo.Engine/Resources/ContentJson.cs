@@ -49,8 +49,9 @@ public static class ContentJson
         try
         {
             var reader = new Utf8JsonReader(utf8, ReaderOptions);
-            if (!reader.Read() || !TryReadValue(ref reader, shape, out value)) return false;
-            return !reader.Read();
+            if (reader.Read() && TryReadValue(ref reader, shape, out value) && !reader.Read()) return true;
+            value = null;
+            return false;
         }
         // Whatever goes wrong here (a constructor or setter that throws too) is the serialiser's to report.
         catch (Exception ex) when (ex is not OutOfMemoryException)
