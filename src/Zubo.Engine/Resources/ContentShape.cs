@@ -161,7 +161,17 @@ internal sealed class ContentShape
     {
         get
         {
-            if (supported == 0) supported = IsSupported(this, []) ? 1 : 2;
+            if (supported == 0)
+            {
+                // What a supported type holds is supported too: one walk answers for the whole graph.
+                var visited = new HashSet<Type>();
+                supported = IsSupported(this, visited) ? 1 : 2;
+                if (supported == 1)
+                {
+                    foreach (Type type in visited) Of(type).supported = 1;
+                }
+            }
+
             return supported == 1;
         }
     }
@@ -170,6 +180,7 @@ internal sealed class ContentShape
 
     private static bool IsSupported(ContentShape shape, HashSet<Type> visiting)
     {
+        if (shape.supported != 0) return shape.supported == 1;
         if (!visiting.Add(shape.Type)) return true;
         return shape.Kind switch
         {
