@@ -85,12 +85,13 @@ internal sealed class DesktopRenderer : IDisposable
 }
 
 /// <summary>
-/// How many things one frame drew, by kind, each draw call once: a capsule is three meshes, a text's outline its copies.
+/// How many things one frame drew, by kind: each shape sent to be drawn once, whether on its own or within a merged
+/// mesh (shapes out of the camera's view are not sent, and not counted); a text's outline its copies.
 /// What a frame costs the renderer, to compare against a plain program drawing as much.
 /// </summary>
 internal sealed class DrawCounts
 {
-    /// <summary>Lit meshes of primitives, opaque and see-through.</summary>
+    /// <summary>Lit primitives, opaque and see-through, each once (a capsule is one).</summary>
     public int Primitives { get; set; }
 
     /// <summary>Outline hulls and the edges drawn around outlined shapes.</summary>

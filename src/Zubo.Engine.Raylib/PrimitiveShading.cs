@@ -58,23 +58,22 @@ internal static class PrimitiveShading
 
     /// <summary>
     /// Pushes a shape's back faces out on the screen by a fixed number of pixels, away from the shape's middle,
-    /// so that drawn dark behind the shape they show as an edge round its silhouette. The push follows the box
-    /// the shape fills (<c>hullCentre</c>, <c>hullScale</c>), which keeps corners and rims closed.
+    /// so that drawn dark behind the shape they show as an edge round its silhouette. The hull mesh carries
+    /// the way each vertex goes in its normal (away from the middle of the box the shape fills), which keeps corners and rims closed.
     /// </summary>
     public const string OutlineVertex = """
         #version 330
         in vec3 vertexPosition;
+        in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matView;
         uniform mat4 matProjection;
         uniform mat4 matNormal;
-        uniform vec3 hullCentre;
-        uniform vec3 hullScale;
         uniform vec2 outlineWidth;
         void main()
         {
             vec4 clip = mvp * vec4(vertexPosition, 1.0);
-            vec3 box = (vertexPosition - hullCentre) * hullScale;
+            vec3 box = vertexNormal;
             mat3 normals = mat3(matNormal);
             vec3 outward = box.x * normalize(normals[0]) + box.y * normalize(normals[1]) + box.z * normalize(normals[2]);
             vec4 clipOutward = matProjection * matView * vec4(outward, 0.0);
@@ -92,6 +91,84 @@ internal static class PrimitiveShading
         void main()
         {
             finalColor = colDiffuse;
+        }
+        """;
+
+    /// <summary>Merged shapes (see <c>StaticBatches</c>): in world space, each vertex with its colour and its glow in its first texture coordinate.</summary>
+    public const string BatchVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out float fragGlow;
+        void main()
+        {
+            fragNormal = vertexNormal;
+            fragColor = vertexColor;
+            fragGlow = vertexTexCoord.x;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The opaque half of <see cref="Fragment"/>, its colour and glow per vertex.</summary>
+    public const string BatchFragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in float fragGlow;
+        uniform vec3 sunDirection;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 normal = normalize(fragNormal);
+            vec3 sun = sunDirection;
+            float direct = max(dot(normal, sun), 0.0);
+            float sky = 0.5 + 0.5 * normal.y;
+            vec3 ambient = mix(vec3(0.56, 0.53, 0.58), vec3(0.70, 0.73, 0.80), sky);
+            vec3 light = ambient + vec3(0.46, 0.43, 0.38) * direct;
+            vec3 lit = min(fragColor.rgb * light, vec3(1.0));
+            finalColor = vec4(mix(lit, fragColor.rgb, clamp(fragGlow, 0.0, 1.0)), 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// <see cref="OutlineVertex"/> for merged hulls: already in world space, each vertex pushed the way its normal
+    /// says, by its own width (first texture coordinate, in pixels of a 1080-line screen), in its own colour.
+    /// </summary>
+    public const string BatchOutlineVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform vec2 outlinePixel;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            vec4 clipOutward = matProjection * matView * vec4(vertexNormal, 0.0);
+            vec2 onScreen = clipOutward.xy * clip.w - clip.xy * clipOutward.w;
+            float length2 = dot(onScreen, onScreen);
+            if (length2 > 1e-12) clip.xy += onScreen * inversesqrt(length2) * outlinePixel * vertexTexCoord.x * clip.w;
+            gl_Position = clip;
+            fragColor = vertexColor;
+        }
+        """;
+
+    public const string BatchOutlineFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
         }
         """;
 

@@ -17,26 +17,23 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
     // The engine's world is left-handed (x right, y up, z forward) and Raylib's right-handed;
     // mirroring z on both sides of every matrix converts without flipping triangle winding.
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
-    private static readonly Matrix4x4 CylinderOffset = Matrix4x4.CreateTranslation(0, -1, 0);
-    private static readonly Matrix4x4 HalfDown = Matrix4x4.CreateTranslation(0, -0.5f, 0);
-    private static readonly Matrix4x4 HalfUp = Matrix4x4.CreateTranslation(0, 0.5f, 0);
     private const float OutlineShade = 0.45f;
     private const float OutlineReferenceHeight = 1080f;
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private readonly Mesh _cube = RL.GenMeshCube(1, 1, 1);
-    private readonly Mesh _sphere = RL.GenMeshSphere(0.5f, 16, 24);
-    private readonly Mesh _cylinder = RL.GenMeshCylinder(0.5f, 2f, 24);
-    private readonly Mesh _capsuleBody = RL.GenMeshCylinder(0.5f, 1f, 24);
-    private readonly Mesh _cone = RL.GenMeshCone(0.5f, 1f, 24);
-    private readonly Mesh _plane = RL.GenMeshPlane(1, 1, 1, 1);
-    private readonly Mesh _particle = RL.GenMeshSphere(0.5f, 6, 8);
+    // Per shape, indexed by PrimitiveShape: the lit mesh and the outline hull, uploaded once.
+    private readonly Mesh[] _meshes = [.. Enum.GetValues<PrimitiveShape>().Select(shape => ShapeMeshes.Lit(shape).Upload())];
+    private readonly Mesh[] _hulls = [.. Enum.GetValues<PrimitiveShape>().Select(shape => ShapeMeshes.Hull(shape).Upload())];
+    private readonly Mesh _particle = ShapeMeshes.Sphere(6, 8).Upload();
     private readonly ShaderMaterial _lit = new(PrimitiveShading.Vertex, PrimitiveShading.Fragment);
     private readonly ShaderMaterial _hull = new(PrimitiveShading.OutlineVertex, PrimitiveShading.OutlineFragment);
     private readonly ShaderMaterial _disc = new(PrimitiveShading.DiscVertex, PrimitiveShading.DiscFragment);
-    private readonly List<PrimitiveRenderer> _transparent = new();
-    private readonly List<(PrimitiveRenderer Primitive, OutlineEffect Outline)> _outlined = new();
+    private readonly ShaderMaterial _litBatch = new(PrimitiveShading.BatchVertex, PrimitiveShading.BatchFragment);
+    private readonly ShaderMaterial _hullBatch = new(PrimitiveShading.BatchOutlineVertex, PrimitiveShading.BatchOutlineFragment);
+    private readonly StaticBatches _batches = new();
+    private readonly List<(PrimitiveRenderer Primitive, Matrix4x4 World)> _transparent = new();
+    private readonly List<(PrimitiveShape Shape, Matrix4x4 World, OutlineEffect Outline)> _outlined = new();
     private readonly List<DiscRenderer> _discs = new();
     private float _glow = -1f;
 
@@ -45,6 +42,7 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
 
     private ModelPreview? _stage;
     private (int Width, int Height)? _target;
+    private ViewFrustum _view;
 
     /// <param name="stage">Draws only that preview stage, through its camera and light; null: the main pass, without any stage.</param>
     /// <param name="target">The size in pixels of the texture drawn into, when it is not the window.</param>
@@ -53,6 +51,9 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
         if (camera is null) return;
         _stage = stage;
         _target = target;
+        var width = (float)Math.Max(1, target?.Width ?? RL.GetRenderWidth());
+        var height = (float)Math.Max(1, target?.Height ?? RL.GetRenderHeight());
+        _view = new ViewFrustum(camera, width / height);
         _lit.Set("sunDirection", Vector3.Normalize(Mirror(stage?.LightDirection ?? DefaultSun)));
         var near = Math.Max(0.01f, camera.NearPlane);
         Rlgl.SetClipPlanes(near, Math.Max(near + 0.01f, camera.FarPlane));
@@ -62,22 +63,35 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
 
         _transparent.Clear();
         _outlined.Clear();
+        var batching = stage is null && _litBatch.IsCustom && _hullBatch.IsCustom;
+        if (batching) _batches.BeginFrame();
         foreach (var primitive in world.FindComponents<PrimitiveRenderer>())
         {
             if (!OnThisPass(primitive)) continue;
             var alpha = primitive.DrawColor.A;
             if (alpha <= 0f) continue;
+            var matrix = primitive.Transform.LocalToWorld;
+            var outline = alpha >= 1f && primitive.Outlined && OutlineEffect.Of(primitive.SceneObject) is { IsVisible: true } effect ? effect : null;
+            // Shapes with drawn edges stay on their own: their edges are lines, not triangles.
+            if (batching && alpha >= 1f && !primitive.Outline && _batches.Take(primitive, matrix, outline)) continue;
+            if (!InView(primitive.Shape, matrix)) continue;
             if (alpha < 1f)
             {
-                _transparent.Add(primitive);
+                _transparent.Add((primitive, matrix));
                 continue;
             }
 
-            DrawPrimitive(primitive);
-            if (primitive.Outlined && OutlineEffect.Of(primitive.SceneObject) is { IsVisible: true } outline) _outlined.Add((primitive, outline));
+            DrawPrimitive(primitive, matrix);
+            if (outline is not null) _outlined.Add((primitive.Shape, matrix, outline));
+        }
+        if (batching)
+        {
+            _batches.EndFrame(camera.Transform.Forward);
+            _litBatch.Set("sunDirection", Vector3.Normalize(Mirror(DefaultSun)));
+            _batches.Draw(_litBatch, _view, eye, counts);
         }
         Rlgl.DrawRenderBatchActive();
-        DrawOutlines();
+        DrawOutlines(batching);
 
         // Flat and see-through things after every opaque one; they test depth but write none, so they never hide each other.
         Rlgl.DrawRenderBatchActive();
@@ -85,8 +99,8 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
         DrawDiscs(world, eye);
         DrawParticles(world);
         _transparent.Sort((a, b) =>
-            Vector3.DistanceSquared(b.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, eye)));
-        foreach (var primitive in _transparent) DrawPrimitive(primitive);
+            Vector3.DistanceSquared(b.World.Translation, eye).CompareTo(Vector3.DistanceSquared(a.World.Translation, eye)));
+        foreach (var (primitive, matrix) in _transparent) DrawPrimitive(primitive, matrix);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
 
@@ -97,6 +111,12 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
 
     // Objects on a preview stage are drawn only into its image, everything else only in the main pass.
     private bool OnThisPass(Component component) => ModelPreview.StageOf(component.SceneObject) == _stage;
+
+    private bool InView(PrimitiveShape shape, Matrix4x4 world)
+    {
+        var (centre, radius) = ViewFrustum.BoundsOf(shape, world);
+        return _view.MaySee(centre, radius);
+    }
 
     private static Camera3D ToRaylib(EngineCamera camera)
     {
@@ -110,26 +130,12 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
             CameraProjection.Perspective);
     }
 
-    private void DrawPrimitive(PrimitiveRenderer primitive)
+    private void DrawPrimitive(PrimitiveRenderer primitive, Matrix4x4 world)
     {
-        var world = primitive.Transform.LocalToWorld;
         var color = primitive.DrawColor;
         SetGlow(primitive.Glow);
         _lit.Color = color.ToRaylib();
-        switch (primitive.Shape)
-        {
-            case PrimitiveShape.Cube: _lit.Draw(_cube, ToRaylib(world)); break;
-            case PrimitiveShape.Sphere: _lit.Draw(_sphere, ToRaylib(world)); break;
-            case PrimitiveShape.Cylinder: _lit.Draw(_cylinder, ToRaylib(CylinderOffset * world)); break;
-            case PrimitiveShape.Cone: _lit.Draw(_cone, ToRaylib(HalfDown * world)); break;
-            case PrimitiveShape.Plane: _lit.Draw(_plane, ToRaylib(world)); break;
-            case PrimitiveShape.Capsule:
-                _lit.Draw(_capsuleBody, ToRaylib(HalfDown * world));
-                _lit.Draw(_sphere, ToRaylib(HalfUp * world));
-                _lit.Draw(_sphere, ToRaylib(HalfDown * world));
-                counts.Primitives += 2;
-                break;
-        }
+        _lit.Draw(_meshes[(int)primitive.Shape], ToRaylib(world));
         counts.Primitives++;
         if (primitive.Outline)
         {
@@ -146,14 +152,14 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
     }
 
     /// <summary>Every outlined shape again, only its back faces, pushed outwards on the screen and dark.</summary>
-    private void DrawOutlines()
+    private void DrawOutlines(bool batching)
     {
-        if (_outlined.Count == 0 || !_hull.IsCustom) return;
+        if (!_hull.IsCustom) return;
         var width = (float)Math.Max(1, _target?.Width ?? RL.GetRenderWidth());
         var height = (float)Math.Max(1, _target?.Height ?? RL.GetRenderHeight());
         Rlgl.SetCullFace(CullFront);
         OutlineEffect? current = null;
-        foreach (var (primitive, outline) in _outlined)
+        foreach (var (shape, world, outline) in _outlined)
         {
             if (outline != current)
             {
@@ -162,35 +168,15 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
                 _hull.Set("outlineWidth", new Vector2(2f * pixels / width, 2f * pixels / height));
                 _hull.Color = outline.Color.ToRaylib();
             }
-            DrawHull(primitive.Shape, primitive.Transform.LocalToWorld);
+            _hull.Draw(_hulls[(int)shape], ToRaylib(world));
+            counts.Outlines++;
+        }
+        if (batching)
+        {
+            _hullBatch.Set("outlinePixel", new Vector2(2f * height / OutlineReferenceHeight / width, 2f / OutlineReferenceHeight));
+            _batches.DrawHulls(_hullBatch, counts);
         }
         Rlgl.SetCullFace(CullBack);
-    }
-
-    // Each mesh's middle and the box it fills, in the mesh's own units (see the outline shader).
-    private void DrawHull(PrimitiveShape shape, Matrix4x4 world)
-    {
-        switch (shape)
-        {
-            case PrimitiveShape.Cube: Hull(_cube, world, Vector3.Zero, new Vector3(2, 2, 2)); break;
-            case PrimitiveShape.Sphere: Hull(_sphere, world, Vector3.Zero, new Vector3(2, 2, 2)); break;
-            case PrimitiveShape.Cylinder: Hull(_cylinder, CylinderOffset * world, new Vector3(0, 1, 0), new Vector3(2, 1, 2)); break;
-            case PrimitiveShape.Cone: Hull(_cone, HalfDown * world, new Vector3(0, 0.4f, 0), new Vector3(2, 2, 2)); break;
-            case PrimitiveShape.Plane: Hull(_plane, world, Vector3.Zero, new Vector3(2, 0, 2)); break;
-            case PrimitiveShape.Capsule:
-                Hull(_capsuleBody, HalfDown * world, new Vector3(0, 0.5f, 0), new Vector3(2, 0, 2));
-                Hull(_sphere, HalfUp * world, Vector3.Zero, new Vector3(2, 2, 2));
-                Hull(_sphere, HalfDown * world, Vector3.Zero, new Vector3(2, 2, 2));
-                break;
-        }
-    }
-
-    private void Hull(Mesh mesh, Matrix4x4 world, Vector3 centre, Vector3 scale)
-    {
-        _hull.Set("hullCentre", centre);
-        _hull.Set("hullScale", scale);
-        _hull.Draw(mesh, ToRaylib(world));
-        counts.Outlines++;
     }
 
     private void DrawDiscs(World world, Vector3 eye)
@@ -211,7 +197,7 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
             _disc.Set("inner", disc.InnerRadius / disc.Radius);
             _disc.Set("softness", disc.Softness);
             _disc.Color = disc.Color.ToRaylib();
-            _disc.Draw(_plane, ToRaylib(Matrix4x4.CreateScale(diameter, 1f, diameter) * disc.Transform.LocalToWorld));
+            _disc.Draw(_meshes[(int)PrimitiveShape.Plane], ToRaylib(Matrix4x4.CreateScale(diameter, 1f, diameter) * disc.Transform.LocalToWorld));
         }
         counts.Discs += _discs.Count;
         Rlgl.EnableBackfaceCulling();
@@ -225,7 +211,7 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
             var frame = burst.Transform.LocalToWorld;
             var scale = burst.Transform.LossyScale;
             var size = (Math.Abs(scale.X) + Math.Abs(scale.Y) + Math.Abs(scale.Z)) / 3f;
-            var mesh = burst.Shape == ParticleShape.Cube ? _cube : _particle;
+            var mesh = burst.Shape == ParticleShape.Cube ? _meshes[(int)PrimitiveShape.Cube] : _particle;
             SetGlow(burst.Glow);
             foreach (var particle in burst.Particles)
             {
@@ -270,10 +256,12 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
 
     public void Dispose()
     {
-        foreach (var mesh in new[] { _cube, _sphere, _cylinder, _capsuleBody, _cone, _plane, _particle })
-            RL.UnloadMesh(mesh);
+        foreach (var mesh in _meshes.Concat(_hulls).Append(_particle)) RL.UnloadMesh(mesh);
+        _batches.Dispose();
         _lit.Dispose();
         _hull.Dispose();
+        _litBatch.Dispose();
+        _hullBatch.Dispose();
         _disc.Dispose();
     }
 }
