@@ -46,6 +46,29 @@ internal static partial class DesktopProcess
         }
     }
 
+    /// <summary>
+    /// How many methods the runtime compiled (had no code compiled ahead for) in a game run to its first frame, and
+    /// how many of them are System.Text.Json's, counted from the runtime's own list of what it compiled.
+    /// </summary>
+    public static (int Methods, int Json) JitCompiledToFirstFrame()
+    {
+        var dir = Directory.CreateTempSubdirectory("zubo-bench-jit-");
+        try
+        {
+            var shot = Path.Combine(dir.FullName, "first.png");
+            var list = Path.Combine(dir.FullName, "jit.txt");
+            Watch([GameDll, "--data-dir", dir.FullName, "--screenshot", shot, "--exit-after", "0"], shot, Limit,
+                new Dictionary<string, string> { ["DOTNET_JitStdOutFile"] = list, ["DOTNET_JitDisasmSummary"] = "1" });
+            string[] lines = File.Exists(list) ? File.ReadAllLines(list) : [];
+            string[] compiled = [.. lines.Where(line => line.Contains("JIT compiled", StringComparison.Ordinal))];
+            return (compiled.Length, compiled.Count(line => line.Contains("System.Text.Json", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     /// <summary>The bare window's first frame, written as a screenshot.</summary>
     public static DesktopRun FirstFrameOfBare()
     {
@@ -86,10 +109,11 @@ internal static partial class DesktopProcess
         return File.Exists(own) ? own : Path.Combine(AppContext.BaseDirectory, "Zubo.Desktop.dll");
     }
 
-    private static DesktopRun Watch(string[] args, string? screenshot, TimeSpan limit)
+    private static DesktopRun Watch(string[] args, string? screenshot, TimeSpan limit, Dictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in args) info.ArgumentList.Add(arg);
+        foreach (var (name, value) in environment ?? []) info.Environment[name] = value;
         var watch = Stopwatch.StartNew();
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();

@@ -30,6 +30,8 @@ internal static class DesktopStartupBench
         Console.WriteLine("peak resident memory (VmHWM):");
         Pair("  at the first frame", "MiB", game.Select(r => r.PeakAtFirstFrameMiB), bare.Select(r => r.PeakAtFirstFrameMiB), MemoryTarget);
         Pair("  whole run", "MiB", game.Select(r => r.PeakMiB), bare.Select(r => r.PeakMiB), target: null);
+        var (methods, json) = DesktopProcess.JitCompiledToFirstFrame();
+        Console.WriteLine($"methods compiled at run time to the first frame (no code compiled ahead): {methods}, of which System.Text.Json {json}");
     }
 
     /// <summary>Prints the median and spread of both, and the ratio of the medians against its target.</summary>

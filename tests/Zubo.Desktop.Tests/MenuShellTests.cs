@@ -61,9 +61,10 @@ public sealed class MenuShellTests : IDisposable
         NameThePlayer("Round Tripper");
         var shots = ShotsFolder();
         var size = $"{width}x{height}";
-        // Still bots score nothing, so the match ends by time with the player's team first: a win.
+        // Still bots score nothing, so the match ends by time with the player's team first: a win. Twenty seconds leave
+        // room for the leave question's clicks on a loaded machine before time runs out.
         using var game = GameRun.Start(Env(display), "--data-dir", _run.DataDirectory, "--window-size", size, "--exit-after", "120",
-            "--set", "Developer.ShortMatch=true", "--set", "Developer.MatchTime=12", "--set", "Developer.BotsInactive=true");
+            "--set", "Developer.ShortMatch=true", "--set", "Developer.MatchTime=20", "--set", "Developer.BotsInactive=true");
         Assert.True(game.WaitForLine("Window MainMenu opened", GameRun.TimeLimit), game.Output);
         var window = Xdotool(display, "search", "--sync", "--name", "Zubo").Split('\n')[0].Trim();
         var scale = height / 1080f;

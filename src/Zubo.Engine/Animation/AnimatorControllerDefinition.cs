@@ -275,8 +275,10 @@ public sealed class AnimatorConditionDefinition
 }
 
 /// <summary>Reads a number, or true (1) and false (0).</summary>
-internal sealed class NumberOrBoolConverter : JsonConverter<float>
+internal sealed class NumberOrBoolConverter : JsonConverter<float>, IContentValueConverter
 {
+    object? IContentValueConverter.Read(ref Utf8JsonReader reader) => Read(ref reader, typeof(float), null!);
+
     public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => reader.TokenType switch
     {
         JsonTokenType.True => 1f,

@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Zubo.Engine.Resources;
 
@@ -8,7 +7,7 @@ namespace Zubo.Engine.Resources;
 /// Reads data assets from the content tree by resource path ("Characters/RazoRori" is
 /// "&lt;root&gt;/Characters/RazoRori.json"). Every load reads the file afresh, so callers may change what they get.
 /// </summary>
-public sealed class ResourceLoader
+public sealed partial class ResourceLoader
 {
     public const string TypeField = "$type";
 
@@ -16,19 +15,6 @@ public sealed class ResourceLoader
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-    };
-
-    // Unknown fields are errors: a misspelt field would otherwise leave its default in silence. So is a field given
-    // twice, whose first value would otherwise be dropped in silence.
-    private static readonly JsonSerializerOptions SerializerOptions = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        AllowDuplicateProperties = false,
-        Converters = { new JsonStringEnumConverter() },
     };
 
     public ResourceLoader(string contentRoot)
@@ -51,7 +37,7 @@ public sealed class ResourceLoader
             throw new ContentException(relative, null, "file not found");
         }
 
-        return LoadFile<T>(relative, skipUnrelated: false, out _)!;
+        return (T)LoadOne(relative, typeof(T));
     }
 
     /// <summary>Null when there is no such file; a file that exists but is broken still throws.</summary>
@@ -59,7 +45,7 @@ public sealed class ResourceLoader
         where T : class
     {
         string relative = ResourcePaths.Normalise(path, allowRoot: false) + ".json";
-        return File.Exists(FullPath(relative)) ? LoadFile<T>(relative, skipUnrelated: false, out _) : null;
+        return File.Exists(FullPath(relative)) ? (T)LoadOne(relative, typeof(T)) : null;
     }
 
     /// <summary>
@@ -69,21 +55,33 @@ public sealed class ResourceLoader
     public IReadOnlyList<T> LoadAll<T>(string folder)
     {
         string relativeFolder = ResourcePaths.Normalise(folder, allowRoot: true);
-        string fullFolder = FullPath(relativeFolder);
-        if (!Directory.Exists(fullFolder))
+        if (!Directory.Exists(FullPath(relativeFolder)))
         {
             throw new ContentException(relativeFolder, null, "folder not found");
         }
 
-        var options = new EnumerationOptions { RecurseSubdirectories = true, MatchCasing = MatchCasing.CaseSensitive };
-        IEnumerable<string> files = Directory.EnumerateFiles(fullFolder, "*.json", options)
-            .Select(file => Path.GetRelativePath(ContentRoot, file).Replace(Path.DirectorySeparatorChar, '/'))
-            .Order(StringComparer.Ordinal);
-
-        var assets = new List<T>();
-        foreach (string relative in files)
+        List<object> loaded = TakePrefetchedFolder(relativeFolder, typeof(T)) ?? LoadFolder(relativeFolder, typeof(T), stamps: null);
+        var assets = new List<T>(loaded.Count);
+        foreach (object asset in loaded)
         {
-            T? asset = LoadFile<T>(relative, skipUnrelated: true, out bool skipped);
+            assets.Add((T)asset);
+        }
+
+        return assets;
+    }
+
+    private object LoadOne(string relative, Type asked) =>
+        TakePrefetchedFile(relative, asked) ?? LoadFile(relative, asked, skipUnrelated: false, out _)!;
+
+    // The assets of a folder in path order; with stamps, also what each file was when read.
+    private List<object> LoadFolder(string relativeFolder, Type asked, List<FileStamp>? stamps)
+    {
+        var assets = new List<object>();
+        foreach (string relative in JsonFilesUnder(relativeFolder))
+        {
+            FileStamp? before = stamps is null ? null : FileStamp.Of(relative, FullPath(relative));
+            object? asset = LoadFile(relative, asked, skipUnrelated: true, out bool skipped);
+            if (before is not null) stamps!.Add(before);
             if (!skipped)
             {
                 assets.Add(asset!);
@@ -91,6 +89,14 @@ public sealed class ResourceLoader
         }
 
         return assets;
+    }
+
+    private List<string> JsonFilesUnder(string relativeFolder)
+    {
+        var options = new EnumerationOptions { RecurseSubdirectories = true, MatchCasing = MatchCasing.CaseSensitive };
+        return [.. Directory.EnumerateFiles(FullPath(relativeFolder), "*.json", options)
+            .Select(file => Path.GetRelativePath(ContentRoot, file).Replace(Path.DirectorySeparatorChar, '/'))
+            .Order(StringComparer.Ordinal)];
     }
 
     /// <summary>The file at the path exactly, or the one file at the path with any extension (".txt", ".csv", ...).</summary>
@@ -162,19 +168,19 @@ public sealed class ResourceLoader
         }
     }
 
-    private T? LoadFile<T>(string relative, bool skipUnrelated, out bool skipped)
+    private object? LoadFile(string relative, Type asked, bool skipUnrelated, out bool skipped)
     {
         skipped = false;
         byte[] utf8 = ReadJson(relative, out TypeFieldSpan typeField);
-        Type type = typeof(T);
+        Type type = asked;
         if (typeField.Name is string name)
         {
-            Type? resolved = AssetTypes.Resolve(name, typeof(T), relative);
+            Type? resolved = AssetTypes.Resolve(name, asked, relative);
             if (resolved is null)
             {
                 skipped = skipUnrelated;
-                return skipUnrelated ? default
-                    : throw new ContentException(relative, TypeField, $"\"{name}\" is not a {typeof(T).Name}");
+                return skipUnrelated ? null
+                    : throw new ContentException(relative, TypeField, $"\"{name}\" is not a {asked.Name}");
             }
 
             type = resolved;
@@ -186,9 +192,9 @@ public sealed class ResourceLoader
             throw new ContentException(relative, TypeField, $"is needed: {type.Name} is abstract, so the file must name its class");
         }
 
-        T asset = (T)Deserialize(utf8, type, relative);
+        object asset = Deserialize(utf8, type, relative);
         if (asset is ILocatedAsset located) located.AssetPath = relative;
-        Validate(asset!, relative);
+        Validate(asset, relative);
         return asset;
     }
 
@@ -210,8 +216,7 @@ public sealed class ResourceLoader
             }
         }
 
-        // Read as text first: the byte-order mark and any other encoding are handled as before.
-        byte[] utf8 = Encoding.UTF8.GetBytes(ReadFile(relative));
+        byte[] utf8 = ReadUtf8(relative);
         try
         {
             typeField = TypeFieldSpan.Find(utf8, relative);
@@ -222,7 +227,7 @@ public sealed class ResourceLoader
         }
 
         file.Refresh();
-        if (file.Exists)
+        if (file.Exists && _keepsJson)
         {
             lock (_json) _json[relative] = new KeptJson(file.LastWriteTimeUtc, file.Length, (byte[])utf8.Clone(), typeField);
         }
@@ -231,13 +236,46 @@ public sealed class ResourceLoader
 
     private readonly Dictionary<string, KeptJson> _json = new(StringComparer.Ordinal);
 
+    // A loader that reads each file once (one reading ahead) has no use for the kept bytes.
+    private bool _keepsJson = true;
+
+    /// <summary>
+    /// The file's bytes when they are UTF-8 already (without a byte-order mark), as reading it as text and writing
+    /// that out again would give; any other file is read as text first, which handles its mark and encoding.
+    /// </summary>
+    private byte[] ReadUtf8(string relative)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(FullPath(relative));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(relative, null, $"cannot be read: {ex.Message}", ex);
+        }
+
+        ReadOnlySpan<byte> text = bytes;
+        if (text.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            if (System.Text.Unicode.Utf8.IsValid(text[3..])) return text[3..].ToArray();
+        }
+        else if (!text.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE]) && !text.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF])
+            && !text.StartsWith((ReadOnlySpan<byte>)[0x00, 0x00, 0xFE, 0xFF]) && System.Text.Unicode.Utf8.IsValid(text))
+        {
+            return bytes;
+        }
+
+        return Encoding.UTF8.GetBytes(ReadFile(relative));
+    }
+
     private sealed record KeptJson(DateTime Written, long Length, byte[] Utf8, TypeFieldSpan TypeField);
 
     private static object Deserialize(byte[] utf8, Type type, string relative)
     {
         try
         {
-            return JsonSerializer.Deserialize(utf8, type, SerializerOptions)
+            return ContentJson.Deserialize(utf8, type)
                 ?? throw new ContentException(relative, null, "holds null instead of an object");
         }
         catch (JsonException ex)

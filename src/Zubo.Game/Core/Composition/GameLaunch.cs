@@ -25,6 +25,8 @@ public sealed class GameLaunch : IDisposable
     private GameConfiguration? _configuration;
     private SqliteSettingsStore? _settings;
     private PlatformServices? _platform;
+    private readonly Zubo.Engine.Resources.ResourceLoader _prefetched;
+    private Task<SqliteSettingsStore>? _openingSettings;
 
     private GameLaunch(CommandLine commandLine)
     {
@@ -37,6 +39,11 @@ public sealed class GameLaunch : IDisposable
         _fileLog = OpenLogFile(Path.Combine(DataDirectory, LogFileName));
         if (_fileLog is not null) Log.AddSink(_fileLog);
         Log.Info($"Zubo {ApplicationVersion} starting; data in {DataDirectory}");
+        // The store's first open (the native library, the file's checks) is the longest step of the launch: it starts
+        // as soon as the directory is ours, beside what comes until Complete, and is closed again if the run stops first.
+        _openingSettings = OpenSettings(DataDirectory);
+        // The data rows' content is read on a worker from here on; the engine's loader takes it over.
+        _prefetched = StartupContent.Prefetch(ContentRoot);
     }
 
     public CommandLine CommandLine { get; }
@@ -89,14 +96,26 @@ public sealed class GameLaunch : IDisposable
     public void Complete()
     {
         if (_platform is not null) throw new InvalidOperationException("The launch is already complete.");
-        var configuration = LoadConfiguration(CommandLine, DataDirectory);
-        // The embedded backend keeps its database with the rest of this run's data, a relative path included.
-        configuration.Backend.DatabasePath =
-            Zubo.Game.Persistence.Network.EmbeddedBackend.DatabasePathFor(configuration.Backend.DatabasePath, DataDirectory);
+        var opening = _openingSettings ?? OpenSettings(DataDirectory);
+        _openingSettings = null;
+        GameConfiguration configuration;
+        try
+        {
+            configuration = LoadConfiguration(CommandLine, DataDirectory);
+            // The embedded backend keeps its database with the rest of this run's data, a relative path included.
+            configuration.Backend.DatabasePath =
+                Zubo.Game.Persistence.Network.EmbeddedBackend.DatabasePathFor(configuration.Backend.DatabasePath, DataDirectory);
+        }
+        catch
+        {
+            CloseWhenOpen(opening);
+            throw;
+        }
+
         // A match opened from the command line needs no server.
         if (Match.IsRequested) configuration.Backend.RunEmbedded = false;
         _configuration = configuration;
-        _settings = SqliteSettingsStore.Open(Path.Combine(DataDirectory, SettingsFileName));
+        _settings = opening.GetAwaiter().GetResult();
         _platform = new PlatformServices
         {
             Settings = _settings,
@@ -108,7 +127,8 @@ public sealed class GameLaunch : IDisposable
     }
 
     /// <summary>The game's composition; --scene NAME opens that scene first (development screens), --match the asked match.</summary>
-    public GameDefinition CreateGame() => ZuboGame.CreateDefinition(Configuration, firstSceneName: CommandLine.Get(Flags.Scene), match: Match);
+    public GameDefinition CreateGame() =>
+        ZuboGame.CreateDefinition(Configuration, firstSceneName: CommandLine.Get(Flags.Scene), match: Match, prefetched: _prefetched);
 
     /// <summary>The file beside the executable, then the user's (--config, else the one in the data directory), then --set.</summary>
     public static GameConfiguration LoadConfiguration(CommandLine commandLine, string dataDirectory)
@@ -131,6 +151,8 @@ public sealed class GameLaunch : IDisposable
 
     public void Dispose()
     {
+        if (_openingSettings is { } opening) CloseWhenOpen(opening);
+        _openingSettings = null;
         _settings?.Dispose();
         if (_fileLog is not null)
         {
@@ -140,6 +162,15 @@ public sealed class GameLaunch : IDisposable
 
         _lock.Dispose();
     }
+
+    private static Task<SqliteSettingsStore> OpenSettings(string dataDirectory)
+    {
+        var path = Path.Combine(dataDirectory, SettingsFileName);
+        return Task.Run(() => SqliteSettingsStore.Open(path));
+    }
+
+    private static void CloseWhenOpen(Task<SqliteSettingsStore> opening) =>
+        opening.ContinueWith(open => { if (open.IsCompletedSuccessfully) open.Result.Dispose(); }, TaskScheduler.Default).Wait();
 
     /// <summary>Every flag the game takes; the README's command-line table lists the same.</summary>
     public static class Flags

@@ -18,8 +18,9 @@ public static class ZuboGame
 
     /// <param name="firstSceneName">A scene to open instead of the first of the build (development screens); an unknown name is logged and ignored.</param>
     /// <param name="match">A match to open at once instead of the menu, reported when it is over.</param>
+    /// <param name="prefetched">A loader of the same content already reading the start-up content ahead.</param>
     public static GameDefinition CreateDefinition(GameConfiguration configuration, string? contentRoot = null, string? firstSceneName = null,
-        MatchLaunchOptions? match = null)
+        MatchLaunchOptions? match = null, ResourceLoader? prefetched = null)
     {
         match ??= new MatchLaunchOptions();
         return new GameDefinition
@@ -38,8 +39,10 @@ public static class ZuboGame
             },
             BindPlatform = container =>
             {
+                var resources = container.Resolve<ResourceLoader>();
+                if (prefetched is not null) resources.AdoptPrefetched(prefetched);
                 // Every boot is a new run: its texts read its own content, and the statics of this flow reach it.
-                container.BindInstance(new RunState(container.Resolve<ResourceLoader>()).MakeCurrent());
+                container.BindInstance(new RunState(resources).MakeCurrent());
                 container.BindInstance(configuration);
                 container.BindInstance(match);
             },
