@@ -73,7 +73,9 @@ public sealed class OverheadTests : IDisposable
         // By then the match has begun and the bots still stand on their spawn pads. The teammates' nicknames are drawn
         // in their bars' blue: the wide flat shapes are the bars' fills (split by the number at their middle), the
         // shapes just above a bar are its nickname's letters.
-        var shapes = Shapes(shot, TeammateBar, 14);
+        // The HUD's blue score panel across the top is see-through: where floor shows behind it, it matches the bars'
+        // blue in patches whose height depends on what stands behind, so only shapes below the HUD's top row count.
+        var shapes = Shapes(shot, TeammateBar, 14).Where(s => s.Y0 > shot.Height * 0.12f).ToList();
         var bars = Bars(shapes);
         Assert.True(bars.Count >= 2, $"{bars.Count} teammates' health bars on the spawn pads.");
         foreach (var bar in bars)
