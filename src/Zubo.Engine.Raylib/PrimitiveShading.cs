@@ -24,8 +24,20 @@ internal static class PrimitiveShading
         }
         """;
 
+    // The sky light and the sun of every lit surface, shared by single shapes and merged ones; needs sunDirection.
+    private const string Lighting = """
+        vec3 lightSurface(vec3 normal, vec3 albedo)
+        {
+            float direct = max(dot(normal, sunDirection), 0.0);
+            float sky = 0.5 + 0.5 * normal.y;
+            vec3 ambient = mix(vec3(0.56, 0.53, 0.58), vec3(0.70, 0.73, 0.80), sky);
+            vec3 light = ambient + vec3(0.46, 0.43, 0.38) * direct;
+            return min(albedo * light, vec3(1.0));
+        }
+        """;
+
     // The sun's direction is set per pass: the main pass's stands high, a little to the left and towards the viewer.
-    public const string Fragment = """
+    public const string Fragment = $$"""
         #version 330
         in vec3 fragNormal;
         in vec3 fragPosition;
@@ -34,15 +46,11 @@ internal static class PrimitiveShading
         uniform vec3 viewPosition;
         uniform vec3 sunDirection;
         out vec4 finalColor;
+        {{Lighting}}
         void main()
         {
             vec3 normal = normalize(fragNormal);
-            vec3 sun = sunDirection;
-            float direct = max(dot(normal, sun), 0.0);
-            float sky = 0.5 + 0.5 * normal.y;
-            vec3 ambient = mix(vec3(0.56, 0.53, 0.58), vec3(0.70, 0.73, 0.80), sky);
-            vec3 light = ambient + vec3(0.46, 0.43, 0.38) * direct;
-            vec3 lit = min(colDiffuse.rgb * light, vec3(1.0));
+            vec3 lit = lightSurface(normal, colDiffuse.rgb);
             vec3 colour = mix(lit, colDiffuse.rgb, clamp(glow, 0.0, 1.0));
             float alpha = colDiffuse.a;
             if (alpha < 1.0)
@@ -115,22 +123,18 @@ internal static class PrimitiveShading
         """;
 
     /// <summary>The opaque half of <see cref="Fragment"/>, its colour and glow per vertex.</summary>
-    public const string BatchFragment = """
+    public const string BatchFragment = $$"""
         #version 330
         in vec3 fragNormal;
         in vec4 fragColor;
         in float fragGlow;
         uniform vec3 sunDirection;
         out vec4 finalColor;
+        {{Lighting}}
         void main()
         {
             vec3 normal = normalize(fragNormal);
-            vec3 sun = sunDirection;
-            float direct = max(dot(normal, sun), 0.0);
-            float sky = 0.5 + 0.5 * normal.y;
-            vec3 ambient = mix(vec3(0.56, 0.53, 0.58), vec3(0.70, 0.73, 0.80), sky);
-            vec3 light = ambient + vec3(0.46, 0.43, 0.38) * direct;
-            vec3 lit = min(fragColor.rgb * light, vec3(1.0));
+            vec3 lit = lightSurface(normal, fragColor.rgb);
             finalColor = vec4(mix(lit, fragColor.rgb, clamp(fragGlow, 0.0, 1.0)), 1.0);
         }
         """;
