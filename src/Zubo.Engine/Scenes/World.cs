@@ -324,16 +324,20 @@ public sealed class World
         [c => c.FixedUpdate(), c => c.Update(), c => c.LateUpdate()];
 
     // Only components whose class overrides the hook are visited, those there when the pass began, in creation order.
+    // A suspended component is skipped (and dropped at the next pass); one resumed meanwhile is put back in its place.
     private void ForEachActive(ComponentHook hook, string hookName)
     {
         var call = HookCalls[(int)hook];
-        var components = _registry.BeginHook(hook, out var count);
+        var suspended = (byte)(1 << (int)hook);
+        var pass = _registry.BeginHook(hook);
+        var components = pass.Items;
         try
         {
-            for (var i = 0; i < count; i++)
+            for (; pass.Cursor < pass.End; pass.Cursor++)
             {
-                var component = components[i];
-                if (component.IsStarted && component.IsActiveAndEnabled) Invoke(component, call, hookName);
+                var component = components[pass.Cursor];
+                if (component.IsStarted && (component.SuspendedHooks & suspended) == 0 && component.IsActiveAndEnabled)
+                    Invoke(component, call, hookName);
             }
         }
         finally
@@ -341,6 +345,10 @@ public sealed class World
             _registry.EndHook(hook);
         }
     }
+
+    internal void SuspendHook(Component component, ComponentHook hook) => _registry.Suspend(component, hook);
+
+    internal void ResumeHook(Component component, ComponentHook hook) => _registry.Resume(component, hook);
 
     /// <summary>Tests set this so that a failing hook fails the test instead of only being logged.</summary>
     public bool RethrowHookErrors { get; set; }
