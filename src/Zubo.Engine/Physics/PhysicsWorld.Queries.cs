@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Zubo.Engine.Scenes;
 
 namespace Zubo.Engine.Physics;
 
@@ -104,6 +105,25 @@ public sealed partial class PhysicsWorld
     {
         EnsureSynced();
         return _grid.RegionVersion(center - halfExtents, center + halfExtents);
+    }
+
+    /// <summary>
+    /// Suspends the component's fixed step until the region's <see cref="RegionVersion"/> moves on from the one given.
+    /// The fixed-step pass reads the version where the component's hook would have run, as the hook would have (bringing
+    /// the colliders up to date first), and resumes the component there once it differs: for a component that looks at
+    /// a region every step and has nothing to do while it stays the same. Its own moves must show in the region (a
+    /// collider of its object there does), and anything else it waits for must resume it.
+    /// </summary>
+    public void SuspendUntilRegionChanges(Component component, Vector3 center, Vector3 halfExtents, long version) =>
+        _world.SuspendFixedUpdateUntil(component, new RegionWatch(this, center - halfExtents, center + halfExtents, version));
+
+    private sealed class RegionWatch(PhysicsWorld physics, Vector3 min, Vector3 max, long version) : HookWatch
+    {
+        protected internal override bool Changed()
+        {
+            physics.EnsureSynced();
+            return physics._grid.RegionVersion(min, max) != version;
+        }
     }
 
     /// <summary>Colliders that touch or lie inside the axis-aligned box.</summary>

@@ -251,7 +251,6 @@ public sealed partial class PhysicsWorld
         Attach(collider, FindGroup(collider));
     }
 
-    /// <summary>Registration order; a struct, so that sorting a query's results compares inline (indices are unique).</summary>
     private static readonly Comparison<Collider> ByIndex = (a, b) => a.Index.CompareTo(b.Index);
 
     // Indices are unique, so any sort gives the same order. Results are few and mostly in order already: an insertion

@@ -28,6 +28,7 @@ public abstract class Component
     /// <summary>Bits by <see cref="ComponentHook"/>: hooks the component is suspended from, and those whose list has dropped it.</summary>
     internal byte SuspendedHooks;
     internal byte DroppedHooks;
+    internal HookWatch? Watch;
 
     public bool Enabled
     {

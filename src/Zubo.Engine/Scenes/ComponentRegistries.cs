@@ -20,6 +20,21 @@ public enum FrameHook
 }
 
 /// <summary>
+/// What a component suspended from its fixed step waits for. The fixed-step pass looks at the watch where the
+/// component's own hook would have run, and resumes the component there when <see cref="Changed"/> says so: a check
+/// that the component's fixed step would have made first then costs only the check, with the same effects in the same
+/// place.
+/// </summary>
+public abstract class HookWatch
+{
+    /// <summary>The component the watch was left by.</summary>
+    public Component Owner { get; internal set; } = null!;
+
+    /// <summary>Whether the component has work now; it may have the effects the component's own check would have had.</summary>
+    protected internal abstract bool Changed();
+}
+
+/// <summary>
 /// A world's live components, kept so that a frame costs what is live rather than what exists: one list per type
 /// asked for (filled on first asking, then kept up to date), one per frame hook of the classes that override it, and
 /// the components that may need their start hook. Every list is in creation order; destroyed entries are dropped
@@ -135,10 +150,81 @@ internal sealed class ComponentRegistries
         var bit = (byte)(1 << (int)hook);
         if ((component.SuspendedHooks & bit) == 0) return;
         component.SuspendedHooks &= (byte)~bit;
+        if (hook == ComponentHook.FixedUpdate && component.Watch is not null) DropWatch(component);
         // Still listed while no pass has dropped it since it was suspended.
         if ((component.DroppedHooks & bit) == 0 || component.IsDestroyed) return;
         component.DroppedHooks &= (byte)~bit;
         _hooks[(int)hook].Insert(component);
+    }
+
+    // Suspended fixed steps waiting on a watch, in their owners' creation order, and the next one the pass under way looks at.
+    private readonly List<HookWatch> _watches = new();
+    private int _nextWatch;
+    private long _watchLimit;
+
+    /// <summary>Suspends the component's fixed step and leaves the watch in its place: see <see cref="HookWatch"/>.</summary>
+    public void SuspendUntil(Component component, HookWatch watch)
+    {
+        if (component.IsDestroyed || !Overrides(component.GetType())[(int)ComponentHook.FixedUpdate]) return;
+        if (component.Watch is not null) DropWatch(component);
+        Suspend(component, ComponentHook.FixedUpdate);
+        watch.Owner = component;
+        component.Watch = watch;
+        int low = 0, high = _watches.Count;
+        while (low < high)
+        {
+            var middle = (low + high) >>> 1;
+            if (_watches[middle].Owner.Sequence < component.Sequence) low = middle + 1;
+            else high = middle;
+        }
+        _watches.Insert(low, watch);
+        // Left by a component at or behind the pass's place: the pass has gone by it.
+        if (low <= _nextWatch && _hooks[(int)ComponentHook.FixedUpdate].Readers > 0) _nextWatch++;
+    }
+
+    private void DropWatch(Component component)
+    {
+        var at = _watches.IndexOf(component.Watch!);
+        component.Watch = null;
+        if (at < 0) return;
+        _watches.RemoveAt(at);
+        if (at < _nextWatch) _nextWatch--;
+    }
+
+    /// <summary>The fixed-step pass begins: its watches are looked at from the first.</summary>
+    public void BeginWatches()
+    {
+        _nextWatch = 0;
+        _watchLimit = NextSequence;
+    }
+
+    /// <summary>
+    /// Looks at the watches of components created before the sequence given, in order, as the pass reaches their
+    /// places; a watch that sees a change resumes its component, which the pass then runs before looking further.
+    /// </summary>
+    public void RunWatches(long before)
+    {
+        // Components created since the pass began wait for the next one, as their hooks would.
+        before = Math.Min(before, _watchLimit);
+        while (_nextWatch < _watches.Count)
+        {
+            var watch = _watches[_nextWatch];
+            var owner = watch.Owner;
+            if (owner.Sequence >= before) return;
+            if (owner.IsDestroyed)
+            {
+                owner.Watch = null;
+                _watches.RemoveAt(_nextWatch);
+                continue;
+            }
+            if (!watch.Changed())
+            {
+                _nextWatch++;
+                continue;
+            }
+            Resume(owner, ComponentHook.FixedUpdate);
+            return;
+        }
     }
 
     /// <summary>Every component of the world, in creation order.</summary>
