@@ -206,6 +206,8 @@ public sealed partial class PhysicsWorld
 
         public readonly float StopDistance => Found ? Hit.Distance : float.PositiveInfinity;
 
+        public readonly bool Takes(int layerBit, bool isTrigger) => (layerMask & layerBit) != 0 && BroadPhaseGrid.Accepts(isTrigger, triggers);
+
         public void Visit(Collider collider)
         {
             if (!Accepts(collider, layerMask, triggers)) return;
@@ -219,6 +221,8 @@ public sealed partial class PhysicsWorld
     private readonly struct AllHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers, List<RaycastHit> hits) : IRayVisitor
     {
         public float StopDistance => float.PositiveInfinity;
+
+        public bool Takes(int layerBit, bool isTrigger) => (layerMask & layerBit) != 0 && BroadPhaseGrid.Accepts(isTrigger, triggers);
 
         public void Visit(Collider collider)
         {

@@ -135,6 +135,9 @@ public sealed partial class PhysicsWorld
         if (collider is CharacterController) _bodyChanges.Add(collider.SceneObject);
     }
 
+    /// <summary>The collider's layer or trigger flag changed: the grid's copies follow at once, as queries read them.</summary>
+    internal void RefreshFlags(Collider collider) => _grid.RefreshFlags(collider);
+
     /// <summary>Queues the collider for re-reading at the next query, move or step.</summary>
     internal void Flag(Collider collider)
     {
