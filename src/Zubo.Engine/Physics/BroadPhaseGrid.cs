@@ -95,8 +95,9 @@ internal sealed class BroadPhaseGrid
     }
 
     /// <summary>
-    /// A number that changes whenever a collider enters, leaves or moves in the cells the box [min, max] covers (or in
-    /// the oversized list): while it stays the same, a search there finds the same colliders at the same places.
+    /// A number that changes whenever a collider enters, leaves, moves or changes its layer or trigger flag in the cells
+    /// the box [min, max] covers (or in the oversized list): while it stays the same, a search there finds the same
+    /// colliders at the same places.
     /// </summary>
     public long RegionVersion(Vector3 min, Vector3 max)
     {
@@ -158,10 +159,12 @@ internal sealed class BroadPhaseGrid
         _ => true,
     };
 
-    /// <summary>The collider's layer or trigger flag changed: its cells' copies follow.</summary>
+    /// <summary>The collider's layer or trigger flag changed: its cells' copies follow, and the region versions there move on.</summary>
     public void RefreshFlags(Collider collider)
     {
+        if (collider.InOversized) _oversizedVersion = ++_versionCounter;
         if (!collider.InCells) return;
+        Touch(collider.CellMinX, collider.CellMinZ, collider.CellMaxX, collider.CellMaxZ);
         for (var z = collider.CellMinZ; z <= collider.CellMaxZ; z++)
         {
             for (var x = collider.CellMinX; x <= collider.CellMaxX; x++)

@@ -97,9 +97,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// A number that changes whenever a collider comes, goes, moves or changes size near the axis-aligned box. While it
-    /// stays the same, an overlap query of the box finds the same colliders, so a caller that looks there every step
-    /// may skip the look. Changes of a collider's layer or trigger flag do not count.
+    /// A number that changes whenever a collider comes, goes, moves, changes size or changes its layer or trigger flag
+    /// near the axis-aligned box. While it stays the same, an overlap query of the box (or of a sphere inside it) finds
+    /// the same colliders, so a caller that looks there every step may skip the look.
     /// </summary>
     public long RegionVersion(Vector3 center, Vector3 halfExtents)
     {

@@ -240,12 +240,18 @@ public sealed class OverlapQueryTests : IDisposable
         Assert.Equal(version, physics.RegionVersion(centre, half));
 
         // Each change near the region moves it on: a collider arriving (even without yet overlapping the box),
-        // one moving within the cell, one changing size, one going away or coming back.
+        // one moving within the cell, one changing size, layer or trigger flag, one going away or coming back.
+        var huge = _scene.Box("huge", new Vector3(0, -5, 0), new Vector3(500, 0.2f, 500));
+        version = physics.RegionVersion(centre, half);
         var changes = new Action[]
         {
             () => walker.Transform.Position = new Vector3(1.2f, 0, 0),
             () => walker.Transform.Position = new Vector3(1.1f, 0, 0),
             () => still.Size = new Vector3(0.5f),
+            () => still.SceneObject.Layer = 4,
+            () => still.IsTrigger = true,
+            () => huge.SceneObject.Layer = 4,
+            () => huge.IsTrigger = true,
             () => still.Enabled = false,
             () => still.Enabled = true,
             () => body.Transform.Position = new Vector3(0.5f, 0, 0.5f),
