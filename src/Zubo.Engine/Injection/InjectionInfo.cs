@@ -16,7 +16,18 @@ internal sealed class InjectionInfo
     {
         (Constructor, ConstructorProblem) = FindConstructor(type);
         (InjectMethod, InjectMethodProblem) = FindInjectMethod(type);
+        ConstructorParameters = Constructor is null ? [] : ParameterTypes(Constructor);
+        InjectParameters = InjectMethod is null ? [] : ParameterTypes(InjectMethod);
+        InjectCall = InjectMethod is null ? null : InjectCall.For(InjectMethod, InjectParameters);
     }
+
+    /// <summary>The constructor's parameter types, in order; none without a usable constructor.</summary>
+    public Type[] ConstructorParameters { get; }
+
+    /// <summary>The inject method's parameter types, in order; none without one.</summary>
+    public Type[] InjectParameters { get; }
+
+    public InjectCall? InjectCall { get; }
 
     public ConstructorInfo? Constructor { get; }
 
@@ -27,6 +38,8 @@ internal sealed class InjectionInfo
     public string? InjectMethodProblem { get; }
 
     public static InjectionInfo For(Type type) => Cache.GetOrAdd(type, static t => new InjectionInfo(t));
+
+    private static Type[] ParameterTypes(MethodBase method) => [.. method.GetParameters().Select(p => p.ParameterType)];
 
     private static (ConstructorInfo?, string?) FindConstructor(Type type)
     {
