@@ -36,6 +36,9 @@ public sealed class TemplateRegistry
 
     public IEnumerable<string> Paths => _builders.Keys;
 
+    /// <summary>The content the templates read their values from.</summary>
+    public ResourceLoader Resources => _resources;
+
     public void Register(string path, Func<TemplateContext, SceneObject> builder)
     {
         if (!_builders.TryAdd(path, builder))
