@@ -41,6 +41,8 @@ public static class ZuboGame
             {
                 var resources = container.Resolve<ResourceLoader>();
                 if (prefetched is not null) resources.AdoptPrefetched(prefetched);
+                // A match opened at once: what its scene reads is read on another worker while the project starts.
+                if (match.IsRequested) resources.AdoptPrefetched(StartupContent.PrefetchMatch(resources.ContentRoot));
                 // Every boot is a new run: its texts read its own content, and the statics of this flow reach it.
                 container.BindInstance(new RunState(resources).MakeCurrent());
                 container.BindInstance(configuration);
