@@ -69,14 +69,12 @@ public static class StartupContent
     }
 
     /// <summary>
-    /// What a match scene reads as it builds, in about the order it reads it: its mode's instances, the map's
+    /// What a match scene reads as it builds, in about the order it reads it: the map's
     /// templates and models (every theme's), the characters' templates, models and effects. Read ahead only when the
     /// run opens a match at once, so that a run through the menu keeps none of it waiting.
     /// </summary>
     public static IEnumerable<ContentRequest> MatchRequests()
     {
-        // The match's own instances are read again at every load.
-        yield return ContentRequest.Folder<GameModeStaticDataTemplate>(GameModeStaticDataTemplate.StaticDataPath);
         yield return ContentRequest.EachFile<MapBackgroundValues>(MapBackgroundsFolder);
         yield return ContentRequest.EachFile<MapBlockValues>(MapBlocksFolder);
         foreach (var theme in (string[])["Hood", "Snow", "China"])
