@@ -10,7 +10,12 @@ namespace Zubo.Engine.Injection;
 /// </summary>
 internal sealed class InjectionInfo
 {
+    private const BindingFlags DeclaredInstanceMethods = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
     private static readonly ConcurrentDictionary<Type, InjectionInfo> Cache = new();
+
+    // The [Inject] methods each class declares, found once: every component type walks the same engine base classes.
+    private static readonly ConcurrentDictionary<Type, MethodInfo[]> MarkedByDeclaringType = new();
 
     private InjectionInfo(Type type)
     {
@@ -38,6 +43,11 @@ internal sealed class InjectionInfo
     public string? InjectMethodProblem { get; }
 
     public static InjectionInfo For(Type type) => Cache.GetOrAdd(type, static t => new InjectionInfo(t));
+
+    // The attribute's own table first; only an override can inherit it from the method it overrides.
+    private static bool IsMarked(MethodInfo method) =>
+        method.IsDefined(typeof(InjectAttribute), inherit: false) ||
+        (method.IsVirtual && method.GetBaseDefinition() != method && method.IsDefined(typeof(InjectAttribute), inherit: true));
 
     private static Type[] ParameterTypes(MethodBase method) => [.. method.GetParameters().Select(p => p.ParameterType)];
 
@@ -77,10 +87,9 @@ internal sealed class InjectionInfo
         var seen = new HashSet<MethodInfo>();
         for (var current = type; current is not null && current != typeof(object); current = current.BaseType)
         {
-            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-            foreach (var method in current.GetMethods(flags))
+            foreach (var method in MarkedByDeclaringType.GetOrAdd(current, static t => [.. t.GetMethods(DeclaredInstanceMethods).Where(IsMarked)]))
             {
-                if (method.IsDefined(typeof(InjectAttribute), inherit: true) && seen.Add(method.GetBaseDefinition()))
+                if (seen.Add(method.GetBaseDefinition()))
                 {
                     found.Add(method);
                 }

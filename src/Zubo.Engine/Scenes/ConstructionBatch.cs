@@ -9,7 +9,8 @@ public sealed class ConstructionBatch
 {
     private readonly World _world;
     private readonly Stack<int> _levelStarts = new();
-    private readonly HashSet<Component> _injected = new(ReferenceEqualityComparer.Instance);
+    // Whether each pending component (by its place in the list) was injected by an inner level already.
+    private readonly List<bool> _injected = [];
 
     internal ConstructionBatch(World world)
     {
@@ -33,8 +34,10 @@ public sealed class ConstructionBatch
         var start = _levelStarts.Pop();
         for (var i = start; i < Pending.Count; i++)
         {
+            while (_injected.Count <= i) _injected.Add(false);
             var component = Pending[i];
-            if (component.IsDestroyed || !_injected.Add(component)) continue;
+            if (component.IsDestroyed || _injected[i]) continue;
+            _injected[i] = true;
             inject?.Invoke(component);
         }
         if (_levelStarts.Count == 0) _world.EndConstruction(this);
