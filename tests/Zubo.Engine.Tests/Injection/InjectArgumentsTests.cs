@@ -38,6 +38,22 @@ public sealed class InjectArgumentsTests
     }
 
     [Fact]
+    public async Task Types_prepared_on_a_worker_inject_as_ever_and_keep_their_problems_for_the_container()
+    {
+        await DiContainer.PrepareTypes([typeof(SixServices), typeof(TwoInjectMethods), typeof(NoConstructor), typeof(List<>)]);
+        var container = Filled();
+        container.Start();
+
+        var six = new SixServices();
+        container.Inject(six);
+        Assert.Equal(Expected(container, typeof(SixServices)), six.Received);
+        var two = Assert.Throws<InjectionException>(() => container.Inject(new TwoInjectMethods()));
+        Assert.Contains("has 2 [Inject] methods", two.Message);
+        var abstractOne = Assert.Throws<InjectionException>(() => container.Instantiate(typeof(NoConstructor)));
+        Assert.Contains("is abstract and cannot be created", abstractOne.Message);
+    }
+
+    [Fact]
     public void Inject_method_that_throws_is_reported_with_its_own_error_inside()
     {
         var container = Filled();
@@ -140,6 +156,23 @@ public sealed class InjectArgumentsTests
 
         [Inject]
         internal void Construct(INamed named, Second second) => Received = [named, second];
+    }
+
+    private sealed class TwoInjectMethods
+    {
+        [Inject]
+        public void First()
+        {
+        }
+
+        [Inject]
+        public void Second()
+        {
+        }
+    }
+
+    private abstract class NoConstructor
+    {
     }
 
     private sealed class Throwing
