@@ -9,8 +9,9 @@ public sealed class ConstructionBatch
 {
     private readonly World _world;
     private readonly Stack<int> _levelStarts = new();
-    // Whether each pending component (by its place in the list) was injected by an inner level already.
-    private readonly List<bool> _injected = [];
+    // Whether each pending component (by its place in the list) was injected by an inner level already. A plain
+    // array: a list of flags would have its code compiled at run time.
+    private bool[] _injected = new bool[8];
 
     internal ConstructionBatch(World world)
     {
@@ -34,7 +35,13 @@ public sealed class ConstructionBatch
         var start = _levelStarts.Pop();
         for (var i = start; i < Pending.Count; i++)
         {
-            while (_injected.Count <= i) _injected.Add(false);
+            if (i >= _injected.Length)
+            {
+                var grown = new bool[Math.Max(i + 1, _injected.Length * 2)];
+                Array.Copy(_injected, grown, _injected.Length);
+                _injected = grown;
+            }
+
             var component = Pending[i];
             if (component.IsDestroyed || _injected[i]) continue;
             _injected[i] = true;

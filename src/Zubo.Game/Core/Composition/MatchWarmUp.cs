@@ -32,6 +32,7 @@ public static class MatchWarmUp
         Keyed((GameMapsData.GameMapType.Hood, MapBlock.BlockType.Empty), new object());
         Keyed(CollectableObjectType.Bottle, new object());
         Keyed(SubWindowsData.MatchSubWindowType.ExitMatch, new object());
+        Keyed(new object(), 1f);
         Listed(1);
         Listed(1f);
         Listed(1d);
