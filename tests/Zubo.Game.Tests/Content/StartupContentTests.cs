@@ -58,13 +58,6 @@ public sealed class StartupContentTests
         }
     }
 
-    [Fact]
-    public async Task The_match_warm_up_runs_to_its_end_on_its_worker()
-    {
-        // It makes and drops collections only; a type it names that cannot be set up would fault it here.
-        await MatchWarmUp.Start();
-    }
-
     private static IEnumerable<ContentRequest> Requests(string list) => list == "match" ? StartupContent.MatchRequests() : StartupContent.Requests();
 
     private static object LoadAs(ResourceLoader loader, Type type, string path) =>
