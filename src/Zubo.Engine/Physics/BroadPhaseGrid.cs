@@ -7,6 +7,10 @@ namespace Zubo.Engine.Physics;
 internal interface IRayVisitor
 {
     float StopDistance { get; }
+
+    /// <summary>Whether the visitor takes colliders of the layer (as a mask bit) and trigger flag given; others are not shown.</summary>
+    bool Takes(int layerBit, bool isTrigger);
+
     void Visit(Collider collider);
 }
 
@@ -24,7 +28,7 @@ internal sealed class BroadPhaseGrid
 
     private readonly List<Collider> _members = new();
     private readonly List<Collider> _oversized = new();
-    private List<Collider>?[] _cells = [];
+    private Cell?[] _cells = [];
     // Region versions: each cell's count at the last change of what lies in it; the oversized list and the layout have their own.
     private long[] _cellVersions = [];
     private long _versionCounter, _oversizedVersion, _layoutVersion;
@@ -91,8 +95,9 @@ internal sealed class BroadPhaseGrid
     }
 
     /// <summary>
-    /// A number that changes whenever a collider enters, leaves or moves in the cells the box [min, max] covers (or in
-    /// the oversized list): while it stays the same, a search there finds the same colliders at the same places.
+    /// A number that changes whenever a collider enters, leaves, moves or changes its layer or trigger flag in the cells
+    /// the box [min, max] covers (or in the oversized list): while it stays the same, a search there finds the same
+    /// colliders at the same places.
     /// </summary>
     public long RegionVersion(Vector3 min, Vector3 max)
     {
@@ -138,19 +143,55 @@ internal sealed class BroadPhaseGrid
             for (var x = x0; x <= x1; x++)
             {
                 var cell = _cells[row + x];
-                if (cell is not null) Collect(CollectionsMarshal.AsSpan(cell), mark, min, max, layerMask, triggers, results);
+                if (cell is not null) Collect(cell, mark, min, max, layerMask, triggers, results);
             }
         }
         Collect(CollectionsMarshal.AsSpan(_oversized), mark, min, max, layerMask, triggers, results);
     }
 
     /// <summary>Whether a query with the trigger rule given takes the collider.</summary>
-    public static bool Accepts(Collider collider, QueryTriggers triggers) => triggers switch
+    public static bool Accepts(Collider collider, QueryTriggers triggers) => Accepts(collider.IsTrigger, triggers);
+
+    public static bool Accepts(bool isTrigger, QueryTriggers triggers) => triggers switch
     {
-        QueryTriggers.Ignore => !collider.IsTrigger,
-        QueryTriggers.Only => collider.IsTrigger,
+        QueryTriggers.Ignore => !isTrigger,
+        QueryTriggers.Only => isTrigger,
         _ => true,
     };
+
+    /// <summary>The collider's layer or trigger flag changed: its cells' copies follow, and the region versions there move on.</summary>
+    public void RefreshFlags(Collider collider)
+    {
+        if (collider.InOversized) _oversizedVersion = ++_versionCounter;
+        if (!collider.InCells) return;
+        Touch(collider.CellMinX, collider.CellMinZ, collider.CellMaxX, collider.CellMaxZ);
+        for (var z = collider.CellMinZ; z <= collider.CellMaxZ; z++)
+        {
+            for (var x = collider.CellMinX; x <= collider.CellMaxX; x++)
+                _cells[(z - _originZ) * _width + (x - _originX)]!.Refresh(collider);
+        }
+    }
+
+    // Most colliders a search passes over are turned away by layer or trigger flag, read from the cell's entry without
+    // reading the collider; the mark that keeps a collider in several cells from being taken twice comes after.
+    private static void Collect(Cell cell, int mark, Vector3 min, Vector3 max, int layerMask, QueryTriggers triggers, List<Collider> results)
+    {
+        var entries = cell.Entries;
+        for (var i = 0; i < cell.Count; i++)
+        {
+            ref readonly var entry = ref entries[i];
+            if ((layerMask & entry.LayerBit) == 0 || !Accepts(entry.IsTrigger, triggers)) continue;
+            var collider = entry.Collider;
+            if (collider.Mark == mark) continue;
+            collider.Mark = mark;
+            if (collider.AabbMin.X <= max.X && collider.AabbMax.X >= min.X &&
+                collider.AabbMin.Z <= max.Z && collider.AabbMax.Z >= min.Z &&
+                collider.AabbMin.Y <= max.Y && collider.AabbMax.Y >= min.Y)
+            {
+                results.Add(collider);
+            }
+        }
+    }
 
     private static void Collect(ReadOnlySpan<Collider> colliders, int mark, Vector3 min, Vector3 max, int layerMask, QueryTriggers triggers, List<Collider> results)
     {
@@ -207,8 +248,12 @@ internal sealed class BroadPhaseGrid
             var cell = _cells[(z - _originZ) * _width + (x - _originX)];
             if (cell is not null)
             {
-                foreach (var collider in cell)
+                var entries = cell.Entries;
+                for (var i = 0; i < cell.Count; i++)
                 {
+                    ref readonly var entry = ref entries[i];
+                    if (!visitor.Takes(entry.LayerBit, entry.IsTrigger)) continue;
+                    var collider = entry.Collider;
                     if (collider.Mark == mark) continue;
                     collider.Mark = mark;
                     visitor.Visit(collider);
@@ -285,7 +330,7 @@ internal sealed class BroadPhaseGrid
             for (var x = x0; x <= x1; x++)
             {
                 var index = (z - _originZ) * _width + (x - _originX);
-                (_cells[index] ??= new List<Collider>(4)).Add(collider);
+                (_cells[index] ??= new Cell()).Add(collider);
             }
         }
     }
@@ -335,7 +380,7 @@ internal sealed class BroadPhaseGrid
         var oldOriginX = _originX;
         var oldOriginZ = _originZ;
         var oldWidth = _width;
-        _cells = new List<Collider>?[width * depth];
+        _cells = new Cell?[width * depth];
         _cellVersions = new long[width * depth];
         _layoutVersion = ++_versionCounter;
         _originX = x0;
@@ -351,5 +396,50 @@ internal sealed class BroadPhaseGrid
             _cells[(z - _originZ) * _width + (x - _originX)] = cell;
         }
         return true;
+    }
+
+    /// <summary>A collider filed in a cell, with the layer bit and trigger flag searches test first.</summary>
+    private struct CellEntry
+    {
+        public Collider Collider;
+        public int LayerBit;
+        public bool IsTrigger;
+    }
+
+    /// <summary>A cell's colliders, in the order they were filed there.</summary>
+    private sealed class Cell
+    {
+        public CellEntry[] Entries = new CellEntry[4];
+        public int Count;
+
+        public void Add(Collider collider)
+        {
+            if (Count == Entries.Length) Array.Resize(ref Entries, Count * 2);
+            Entries[Count++] = new CellEntry { Collider = collider, LayerBit = 1 << collider.Layer, IsTrigger = collider.IsTrigger };
+        }
+
+        public void Remove(Collider collider)
+        {
+            var at = IndexOf(collider);
+            if (at < 0) return;
+            Count--;
+            Array.Copy(Entries, at + 1, Entries, at, Count - at);
+            Entries[Count] = default;
+        }
+
+        public void Refresh(Collider collider)
+        {
+            var at = IndexOf(collider);
+            if (at < 0) return;
+            Entries[at].LayerBit = 1 << collider.Layer;
+            Entries[at].IsTrigger = collider.IsTrigger;
+        }
+
+        private int IndexOf(Collider collider)
+        {
+            for (var i = 0; i < Count; i++)
+                if (Entries[i].Collider == collider) return i;
+            return -1;
+        }
     }
 }

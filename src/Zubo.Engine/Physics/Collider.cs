@@ -27,7 +27,17 @@ public abstract class Collider : Component
     }
 
     /// <summary>A trigger reports overlaps but blocks nothing.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (InGrid) World.Physics.RefreshFlags(this);
+        }
+    }
+    private bool _isTrigger;
 
     public int Layer => SceneObject.Layer;
 

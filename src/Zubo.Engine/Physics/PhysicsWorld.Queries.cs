@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Zubo.Engine.Scenes;
 
 namespace Zubo.Engine.Physics;
 
@@ -96,14 +97,33 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// A number that changes whenever a collider comes, goes, moves or changes size near the axis-aligned box. While it
-    /// stays the same, an overlap query of the box finds the same colliders, so a caller that looks there every step
-    /// may skip the look. Changes of a collider's layer or trigger flag do not count.
+    /// A number that changes whenever a collider comes, goes, moves, changes size or changes its layer or trigger flag
+    /// near the axis-aligned box. While it stays the same, an overlap query of the box (or of a sphere inside it) finds
+    /// the same colliders, so a caller that looks there every step may skip the look.
     /// </summary>
     public long RegionVersion(Vector3 center, Vector3 halfExtents)
     {
         EnsureSynced();
         return _grid.RegionVersion(center - halfExtents, center + halfExtents);
+    }
+
+    /// <summary>
+    /// Suspends the component's fixed step until the region's <see cref="RegionVersion"/> moves on from the one given.
+    /// The fixed-step pass reads the version where the component's hook would have run, as the hook would have (bringing
+    /// the colliders up to date first), and resumes the component there once it differs: for a component that looks at
+    /// a region every step and has nothing to do while it stays the same. Its own moves must show in the region (a
+    /// collider of its object there does), and anything else it waits for must resume it.
+    /// </summary>
+    public void SuspendUntilRegionChanges(Component component, Vector3 center, Vector3 halfExtents, long version) =>
+        _world.SuspendFixedUpdateUntil(component, new RegionWatch(this, center - halfExtents, center + halfExtents, version));
+
+    private sealed class RegionWatch(PhysicsWorld physics, Vector3 min, Vector3 max, long version) : HookWatch
+    {
+        protected internal override bool Changed()
+        {
+            physics.EnsureSynced();
+            return physics._grid.RegionVersion(min, max) != version;
+        }
     }
 
     /// <summary>Colliders that touch or lie inside the axis-aligned box.</summary>
@@ -186,6 +206,8 @@ public sealed partial class PhysicsWorld
 
         public readonly float StopDistance => Found ? Hit.Distance : float.PositiveInfinity;
 
+        public readonly bool Takes(int layerBit, bool isTrigger) => (layerMask & layerBit) != 0 && BroadPhaseGrid.Accepts(isTrigger, triggers);
+
         public void Visit(Collider collider)
         {
             if (!Accepts(collider, layerMask, triggers)) return;
@@ -199,6 +221,8 @@ public sealed partial class PhysicsWorld
     private readonly struct AllHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers, List<RaycastHit> hits) : IRayVisitor
     {
         public float StopDistance => float.PositiveInfinity;
+
+        public bool Takes(int layerBit, bool isTrigger) => (layerMask & layerBit) != 0 && BroadPhaseGrid.Accepts(isTrigger, triggers);
 
         public void Visit(Collider collider)
         {

@@ -135,6 +135,9 @@ public sealed partial class PhysicsWorld
         if (collider is CharacterController) _bodyChanges.Add(collider.SceneObject);
     }
 
+    /// <summary>The collider's layer or trigger flag changed: the grid's copies follow at once, as queries read them.</summary>
+    internal void RefreshFlags(Collider collider) => _grid.RefreshFlags(collider);
+
     /// <summary>Queues the collider for re-reading at the next query, move or step.</summary>
     internal void Flag(Collider collider)
     {
@@ -251,13 +254,30 @@ public sealed partial class PhysicsWorld
         Attach(collider, FindGroup(collider));
     }
 
-    /// <summary>Registration order; a struct, so that sorting a query's results compares inline (indices are unique).</summary>
-    private readonly struct ByIndex : IComparer<Collider>
-    {
-        public int Compare(Collider? a, Collider? b) => a!.Index.CompareTo(b!.Index);
-    }
+    private static readonly Comparison<Collider> ByIndex = (a, b) => a.Index.CompareTo(b.Index);
 
-    private static void SortByIndex(List<Collider> colliders) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(colliders).Sort(default(ByIndex));
+    // Indices are unique, so any sort gives the same order. Results are few and mostly in order already: an insertion
+    // sort does them without the boxed comparer and delegate a span sort with a comparer makes at every call.
+    private static void SortByIndex(List<Collider> colliders)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(colliders);
+        if (span.Length > 32)
+        {
+            span.Sort(ByIndex);
+            return;
+        }
+        for (var i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            var j = i - 1;
+            while (j >= 0 && span[j].Index > item.Index)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = item;
+        }
+    }
 
     private void SyncChanged()
     {

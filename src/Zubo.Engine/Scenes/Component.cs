@@ -25,6 +25,11 @@ public abstract class Component
     internal bool IsEnabledNotified { get; set; }
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Bits by <see cref="ComponentHook"/>: hooks the component is suspended from, and those whose list has dropped it.</summary>
+    internal byte SuspendedHooks;
+    internal byte DroppedHooks;
+    internal HookWatch? Watch;
+
     public bool Enabled
     {
         get => _enabled;
@@ -35,6 +40,24 @@ public abstract class Component
             World.RefreshEnabled(this);
         }
     }
+
+    /// <summary>
+    /// Takes the component out of the pass of a per-frame hook it overrides, until <see cref="ResumeHook"/>: for a hook
+    /// that has nothing to do until something wakes it, so the pass stops visiting it. The pass order is kept: resumed,
+    /// it is called where it always was, in the pass under way too if its place lies ahead.
+    /// </summary>
+    protected void SuspendHook(FrameHook hook)
+    {
+        if (SceneObject is not null) World.SuspendHook(this, (ComponentHook)hook);
+    }
+
+    /// <summary>Puts the component back into a hook's pass it was suspended from; nothing if it was not.</summary>
+    public void ResumeHook(FrameHook hook)
+    {
+        if (SceneObject is not null) World.ResumeHook(this, (ComponentHook)hook);
+    }
+
+    public bool IsHookSuspended(FrameHook hook) => (SuspendedHooks & 1 << (int)hook) != 0;
 
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 

@@ -11,11 +11,34 @@ internal enum ComponentHook
     LateUpdate,
 }
 
+/// <summary>A per-frame hook a component may take itself out of while it has nothing to do (see <see cref="Component.SuspendHook"/>).</summary>
+public enum FrameHook
+{
+    FixedUpdate = ComponentHook.FixedUpdate,
+    Update = ComponentHook.Update,
+    LateUpdate = ComponentHook.LateUpdate,
+}
+
+/// <summary>
+/// What a component suspended from its fixed step waits for. The fixed-step pass looks at the watch where the
+/// component's own hook would have run, and resumes the component there when <see cref="Changed"/> says so: a check
+/// that the component's fixed step would have made first then costs only the check, with the same effects in the same
+/// place.
+/// </summary>
+public abstract class HookWatch
+{
+    /// <summary>The component the watch was left by.</summary>
+    public Component Owner { get; internal set; } = null!;
+
+    /// <summary>Whether the component has work now; it may have the effects the component's own check would have had.</summary>
+    protected internal abstract bool Changed();
+}
+
 /// <summary>
 /// A world's live components, kept so that a frame costs what is live rather than what exists: one list per type
 /// asked for (filled on first asking, then kept up to date), one per frame hook of the classes that override it, and
 /// the components that may need their start hook. Every list is in creation order; destroyed entries are dropped
-/// lazily, the next time the list is read.
+/// lazily, the next time the list is read, and so are suspended ones from a hook's list.
 /// </summary>
 internal sealed class ComponentRegistries
 {
@@ -25,7 +48,7 @@ internal sealed class ComponentRegistries
     private readonly List<Component> _all = new();
     private readonly Dictionary<Type, TypeList> _byType = new();
     private readonly Dictionary<Type, TypeList[]> _listsOfClass = new();
-    private readonly TypeList[] _hooks = [new(), new(), new()];
+    private readonly HookPass[] _hooks = [new(), new(), new()];
     private readonly SortedSet<Component> _toStart = new(BySequence.Instance);
     private int _destroyedInAll;
 
@@ -91,19 +114,118 @@ internal sealed class ComponentRegistries
     public Component[] Snapshot(Type type) => Live(type).ToArray();
 
     /// <summary>
-    /// The hook's components, read in place by index up to the count given: components added meanwhile go after it
-    /// and destroyed ones stay until the reading ends, so this reads as a copy would. Close with <see cref="EndHook"/>.
+    /// Opens a pass over the hook's components, read in place: the pass runs from <see cref="HookPass.Cursor"/> up to
+    /// <see cref="HookPass.End"/>. Components added meanwhile go after the end and destroyed ones stay until the
+    /// pass ends, so it reads as a copy would; one resumed meanwhile is put back in its place, and the pass reaches
+    /// it if it lies ahead. A pass opened inside another reads a copy. Close with <see cref="EndHook"/>.
     /// </summary>
-    public List<Component> BeginHook(ComponentHook hook, out int count)
+    public HookPass BeginHook(ComponentHook hook)
     {
         var list = _hooks[(int)hook];
-        if (list.Readers == 0) list.Compact();
-        list.Readers++;
-        count = list.Items.Count;
-        return list.Items;
+        if (list.Readers++ > 0) return HookPass.Copy(list.Items);
+        list.Compact(hook);
+        list.Cursor = 0;
+        list.End = list.Items.Count;
+        return list;
     }
 
-    public void EndHook(ComponentHook hook) => _hooks[(int)hook].Readers--;
+    public void EndHook(ComponentHook hook)
+    {
+        var list = _hooks[(int)hook];
+        if (--list.Readers == 0) list.End = list.Cursor = 0;
+    }
+
+    /// <summary>Takes the component out of the hook's pass until <see cref="Resume"/>; nothing if its class does not override the hook.</summary>
+    public void Suspend(Component component, ComponentHook hook)
+    {
+        var bit = (byte)(1 << (int)hook);
+        if ((component.SuspendedHooks & bit) != 0 || component.IsDestroyed || !Overrides(component.GetType())[(int)hook]) return;
+        component.SuspendedHooks |= bit;
+        _hooks[(int)hook].Suspended++;
+    }
+
+    /// <summary>Puts a suspended component back into the hook's pass, in its creation-order place.</summary>
+    public void Resume(Component component, ComponentHook hook)
+    {
+        var bit = (byte)(1 << (int)hook);
+        if ((component.SuspendedHooks & bit) == 0) return;
+        component.SuspendedHooks &= (byte)~bit;
+        if (hook == ComponentHook.FixedUpdate && component.Watch is not null) DropWatch(component);
+        // Still listed while no pass has dropped it since it was suspended.
+        if ((component.DroppedHooks & bit) == 0 || component.IsDestroyed) return;
+        component.DroppedHooks &= (byte)~bit;
+        _hooks[(int)hook].Insert(component);
+    }
+
+    // Suspended fixed steps waiting on a watch, in their owners' creation order, and the next one the pass under way looks at.
+    private readonly List<HookWatch> _watches = new();
+    private int _nextWatch;
+    private long _watchLimit;
+
+    /// <summary>Suspends the component's fixed step and leaves the watch in its place: see <see cref="HookWatch"/>.</summary>
+    public void SuspendUntil(Component component, HookWatch watch)
+    {
+        if (component.IsDestroyed || !Overrides(component.GetType())[(int)ComponentHook.FixedUpdate]) return;
+        if (component.Watch is not null) DropWatch(component);
+        Suspend(component, ComponentHook.FixedUpdate);
+        watch.Owner = component;
+        component.Watch = watch;
+        int low = 0, high = _watches.Count;
+        while (low < high)
+        {
+            var middle = (low + high) >>> 1;
+            if (_watches[middle].Owner.Sequence < component.Sequence) low = middle + 1;
+            else high = middle;
+        }
+        _watches.Insert(low, watch);
+        // Left by a component at or behind the pass's place: the pass has gone by it.
+        if (low <= _nextWatch && _hooks[(int)ComponentHook.FixedUpdate].Readers > 0) _nextWatch++;
+    }
+
+    private void DropWatch(Component component)
+    {
+        var at = _watches.IndexOf(component.Watch!);
+        component.Watch = null;
+        if (at < 0) return;
+        _watches.RemoveAt(at);
+        if (at < _nextWatch) _nextWatch--;
+    }
+
+    /// <summary>The fixed-step pass begins: its watches are looked at from the first.</summary>
+    public void BeginWatches()
+    {
+        _nextWatch = 0;
+        _watchLimit = NextSequence;
+    }
+
+    /// <summary>
+    /// Looks at the watches of components created before the sequence given, in order, as the pass reaches their
+    /// places; a watch that sees a change resumes its component, which the pass then runs before looking further.
+    /// </summary>
+    public void RunWatches(long before)
+    {
+        // Components created since the pass began wait for the next one, as their hooks would.
+        before = Math.Min(before, _watchLimit);
+        while (_nextWatch < _watches.Count)
+        {
+            var watch = _watches[_nextWatch];
+            var owner = watch.Owner;
+            if (owner.Sequence >= before) return;
+            if (owner.IsDestroyed)
+            {
+                owner.Watch = null;
+                _watches.RemoveAt(_nextWatch);
+                continue;
+            }
+            if (!watch.Changed())
+            {
+                _nextWatch++;
+                continue;
+            }
+            Resume(owner, ComponentHook.FixedUpdate);
+            return;
+        }
+    }
 
     /// <summary>Every component of the world, in creation order.</summary>
     public IReadOnlyList<Component> All
@@ -158,17 +280,76 @@ internal sealed class ComponentRegistries
         }
     }
 
-    private sealed class TypeList
+    internal class TypeList
     {
         public readonly List<Component> Items = new();
         public int Destroyed;
-        public int Readers;
 
         public void Compact()
         {
             if (Destroyed == 0) return;
             Items.RemoveAll(c => c.IsDestroyed);
             Destroyed = 0;
+        }
+    }
+
+    /// <summary>A hook's components and the pass over them under way, if any.</summary>
+    internal sealed class HookPass : TypeList
+    {
+        public int Readers;
+        public int Suspended;
+
+        /// <summary>The index of the component the pass is at, and where it ends.</summary>
+        public int Cursor;
+        public int End;
+
+        public static HookPass Copy(List<Component> items)
+        {
+            var copy = new HookPass();
+            copy.Items.AddRange(items);
+            copy.End = items.Count;
+            return copy;
+        }
+
+        public void Compact(ComponentHook hook)
+        {
+            if (Suspended == 0)
+            {
+                Compact();
+                return;
+            }
+            var bit = (byte)(1 << (int)hook);
+            var kept = 0;
+            for (var i = 0; i < Items.Count; i++)
+            {
+                var component = Items[i];
+                if (component.IsDestroyed) continue;
+                if ((component.SuspendedHooks & bit) != 0)
+                {
+                    component.DroppedHooks |= bit;
+                    continue;
+                }
+                Items[kept++] = component;
+            }
+            Items.RemoveRange(kept, Items.Count - kept);
+            Destroyed = Suspended = 0;
+        }
+
+        public void Insert(Component component)
+        {
+            int low = 0, high = Items.Count;
+            while (low < high)
+            {
+                var middle = (low + high) >>> 1;
+                if (Items[middle].Sequence < component.Sequence) low = middle + 1;
+                else high = middle;
+            }
+            Items.Insert(low, component);
+            if (Readers == 0) return;
+            // Behind the pass's place, the pass moves along with what it has done; ahead of it, the pass reaches it. Only
+            // a component listed when a pass began can have been dropped, so it always comes before those added since.
+            if (low <= Cursor) Cursor++;
+            End++;
         }
     }
 

@@ -25,7 +25,15 @@ public sealed class SceneObject
     public int Layer
     {
         get => _layer;
-        set => _layer = value is >= 0 and < Layers.Count ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Layer must be 0..31");
+        set
+        {
+            if (value is < 0 or >= Layers.Count) throw new ArgumentOutOfRangeException(nameof(value), value, "Layer must be 0..31");
+            if (_layer == value) return;
+            _layer = value;
+            // The physics grid keeps each collider's layer beside it, for searches to test first.
+            foreach (var component in _components)
+                if (component is Physics.Collider { InGrid: true } collider) World.Physics.RefreshFlags(collider);
+        }
     }
     private int _layer;
 

@@ -324,16 +324,30 @@ public sealed class World
         [c => c.FixedUpdate(), c => c.Update(), c => c.LateUpdate()];
 
     // Only components whose class overrides the hook are visited, those there when the pass began, in creation order.
+    // A suspended component is skipped (and dropped at the next pass); one resumed meanwhile is put back in its place.
     private void ForEachActive(ComponentHook hook, string hookName)
     {
         var call = HookCalls[(int)hook];
-        var components = _registry.BeginHook(hook, out var count);
+        var suspended = (byte)(1 << (int)hook);
+        var pass = _registry.BeginHook(hook);
+        var components = pass.Items;
+        // The fixed step also looks at the watches of suspended components, each where its component's hook would run.
+        var watches = hook == ComponentHook.FixedUpdate && pass.Readers == 1;
         try
         {
-            for (var i = 0; i < count; i++)
+            if (watches)
             {
-                var component = components[i];
-                if (component.IsStarted && component.IsActiveAndEnabled) Invoke(component, call, hookName);
+                _registry.BeginWatches();
+                pass.Cursor = -1;
+                _registry.RunWatches(pass.End > 0 ? components[0].Sequence : long.MaxValue);
+                pass.Cursor = 0;
+            }
+            for (; pass.Cursor < pass.End; pass.Cursor++)
+            {
+                var component = components[pass.Cursor];
+                if (component.IsStarted && (component.SuspendedHooks & suspended) == 0 && component.IsActiveAndEnabled)
+                    Invoke(component, call, hookName);
+                if (watches) _registry.RunWatches(pass.Cursor + 1 < pass.End ? components[pass.Cursor + 1].Sequence : long.MaxValue);
             }
         }
         finally
@@ -341,6 +355,12 @@ public sealed class World
             _registry.EndHook(hook);
         }
     }
+
+    internal void SuspendHook(Component component, ComponentHook hook) => _registry.Suspend(component, hook);
+
+    internal void ResumeHook(Component component, ComponentHook hook) => _registry.Resume(component, hook);
+
+    internal void SuspendFixedUpdateUntil(Component component, HookWatch watch) => _registry.SuspendUntil(component, watch);
 
     /// <summary>Tests set this so that a failing hook fails the test instead of only being logged.</summary>
     public bool RethrowHookErrors { get; set; }

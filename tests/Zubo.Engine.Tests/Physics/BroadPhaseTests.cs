@@ -111,4 +111,36 @@ public sealed class BroadPhaseTests : IDisposable
         _scene.Step();
         Assert.Equal([ball], _scene.Physics.OverlapSphere(Vector3.Zero, 100));
     }
+
+    // Searches test the layer and trigger flag kept in the cells first: a change of either must show at once, for a
+    // collider in one cell and for one across several, in overlap searches and rays alike.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(7f)]
+    public void A_change_of_layer_or_trigger_flag_shows_in_the_next_search_without_a_step(float size)
+    {
+        var block = _scene.Box("block", new Vector3(0, 0, 0), new Vector3(size, 1, size), layer: 3);
+        _scene.Step();
+        var layerThree = 1 << 3;
+        var layerFive = 1 << 5;
+        var down = new Vector3(0, 5, 0);
+
+        Assert.Equal([block], _scene.Physics.OverlapSphere(Vector3.Zero, 0.2f, layerThree, QueryTriggers.Ignore));
+        block.SceneObject.Layer = 5;
+        Assert.Empty(_scene.Physics.OverlapSphere(Vector3.Zero, 0.2f, layerThree));
+        Assert.False(_scene.Physics.Raycast(down, -Vector3.UnitY, 10, layerThree));
+        Assert.Equal([block], _scene.Physics.OverlapSphere(Vector3.Zero, 0.2f, layerFive));
+        Assert.True(_scene.Physics.Raycast(down, -Vector3.UnitY, 10, layerFive, QueryTriggers.Ignore));
+
+        block.IsTrigger = true;
+        Assert.Empty(_scene.Physics.OverlapSphere(Vector3.Zero, 0.2f, layerFive, QueryTriggers.Ignore));
+        Assert.False(_scene.Physics.Raycast(down, -Vector3.UnitY, 10, layerFive, QueryTriggers.Ignore));
+        Assert.Equal([block], _scene.Physics.OverlapSphere(Vector3.Zero, 0.2f, layerFive, QueryTriggers.Only));
+        Assert.Single(_scene.Physics.RaycastAll(down, -Vector3.UnitY, 10, layerFive, QueryTriggers.Only));
+
+        block.IsTrigger = false;
+        block.SceneObject.Layer = 3;
+        Assert.Equal([block], _scene.Physics.OverlapSphere(Vector3.Zero, 0.2f, layerThree, QueryTriggers.Ignore));
+        Assert.Empty(_scene.Physics.OverlapSphere(Vector3.Zero, 0.2f, layerFive));
+    }
 }

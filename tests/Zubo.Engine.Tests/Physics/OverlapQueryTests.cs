@@ -122,13 +122,16 @@ public sealed class OverlapQueryTests : IDisposable
         Assert.Equal([solid, trigger, disabled, inactive], physics.OverlapSphere(Vector3.Zero, 1));
     }
 
-    [Fact]
-    public void Results_come_in_registration_order_wherever_the_colliders_lie_and_a_short_buffer_keeps_the_first()
+    // Few results and many are ordered differently; both must come out in registration order.
+    [Theory]
+    [InlineData(14)]
+    [InlineData(45)]
+    public void Results_come_in_registration_order_wherever_the_colliders_lie_and_a_short_buffer_keeps_the_first(int colliderCount)
     {
         // Created from far to near, in cells far apart, so no accident of position gives the order.
         var colliders = new List<Collider>();
-        for (var i = 0; i < 14; i++)
-            colliders.Add(_scene.Sphere($"pick-up {i}", new Vector3(13 - i * 2, 0, (i % 3) * 5), radius: 0.3f));
+        for (var i = 0; i < colliderCount; i++)
+            colliders.Add(_scene.Sphere($"pick-up {i}", new Vector3(13 - i * 28f / colliderCount, 0, (i % 3) * 5), radius: 0.3f));
 
         var all = _scene.Physics.OverlapSphere(new Vector3(0, 0, 5), 20);
         var buffer = new Collider[10];
@@ -237,12 +240,18 @@ public sealed class OverlapQueryTests : IDisposable
         Assert.Equal(version, physics.RegionVersion(centre, half));
 
         // Each change near the region moves it on: a collider arriving (even without yet overlapping the box),
-        // one moving within the cell, one changing size, one going away or coming back.
+        // one moving within the cell, one changing size, layer or trigger flag, one going away or coming back.
+        var huge = _scene.Box("huge", new Vector3(0, -5, 0), new Vector3(500, 0.2f, 500));
+        version = physics.RegionVersion(centre, half);
         var changes = new Action[]
         {
             () => walker.Transform.Position = new Vector3(1.2f, 0, 0),
             () => walker.Transform.Position = new Vector3(1.1f, 0, 0),
             () => still.Size = new Vector3(0.5f),
+            () => still.SceneObject.Layer = 4,
+            () => still.IsTrigger = true,
+            () => huge.SceneObject.Layer = 4,
+            () => huge.IsTrigger = true,
             () => still.Enabled = false,
             () => still.Enabled = true,
             () => body.Transform.Position = new Vector3(0.5f, 0, 0.5f),

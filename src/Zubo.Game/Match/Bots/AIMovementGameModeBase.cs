@@ -117,11 +117,11 @@ public abstract class AIMovementGameModeBase : IAIMovement
         MoveToTarget();
     }
 
-    public virtual void Patrol() => Retarget(() => GetRandomPoint(_mapCenter, PatrolRadius));
+    public virtual void Patrol() => Retarget(_mapCenter, PatrolRadius);
 
-    public virtual void PatrolCenter() => Retarget(() => GetRandomPoint(_mapCenter, PatrolRadius));
+    public virtual void PatrolCenter() => Retarget(_mapCenter, PatrolRadius);
 
-    public virtual void DefendSpawn() => Retarget(() => GetRandomPoint(RespawnPosition(CharacterMatchInfo), SpawnRadius));
+    public virtual void DefendSpawn() => Retarget(RespawnPosition(CharacterMatchInfo), SpawnRadius);
 
     public virtual void StayBehindTeammates()
     {
@@ -132,7 +132,7 @@ public abstract class AIMovementGameModeBase : IAIMovement
         var toSpawn = spawn - first.Position;
         if (toSpawn.Length() > 1f) toSpawn = Vector3.Normalize(toSpawn);
         var behind = first.Position + BehindTeammatesRadius * toSpawn;
-        Retarget(() => GetRandomPoint(behind, BehindTeammatesRadius));
+        Retarget(behind, BehindTeammatesRadius);
     }
 
     public virtual void MoveToTarget()
@@ -201,6 +201,13 @@ public abstract class AIMovementGameModeBase : IAIMovement
     {
         if (Legs is not { } legs) return;
         if (NavigationSurface.GroundDistance(Position, legs.Destination) <= RetargetDistance) legs.MoveTo(next());
+    }
+
+    /// <summary>As <see cref="Retarget(Func{Vector3})"/> with a random point near the centre: asked every frame, so without a closure.</summary>
+    protected void Retarget(Vector3 center, float radius)
+    {
+        if (Legs is not { } legs) return;
+        if (NavigationSurface.GroundDistance(Position, legs.Destination) <= RetargetDistance) legs.MoveTo(GetRandomPoint(center, radius));
     }
 
     protected bool TargetBehindWall() => WeaponHandler is AIWeaponsHandler weapons ? weapons.TargetBehindWall() : false;

@@ -36,7 +36,6 @@ public sealed class AIMovementPointsCapture : AIMovementGameModeBase
 
     private void DefentCapturePoint()
     {
-        var point = CapturePointPosition;
-        Retarget(() => GetRandomPoint(point, CapturePointRadius));
+        Retarget(CapturePointPosition, CapturePointRadius);
     }
 }

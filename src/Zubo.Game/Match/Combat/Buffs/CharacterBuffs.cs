@@ -72,6 +72,7 @@ public sealed class CharacterBuffs : Component
         else
         {
             _buffs.Add(copy);
+            ResumeHook(FrameHook.FixedUpdate);
             copy.SetupBuffCharacters(from, _characterMatchInfo);
             SetupVisualEffect(copy);
         }
@@ -122,9 +123,14 @@ public sealed class CharacterBuffs : Component
 
     protected override void OnCreated() => _characterComponents ??= GetComponent<CharacterComponents>();
 
+    // Without buffs the step has nothing to do: it leaves the physics steps until a buff is added.
     protected override void FixedUpdate()
     {
-        if (_buffs.Count == 0) return;
+        if (_buffs.Count == 0)
+        {
+            SuspendHook(FrameHook.FixedUpdate);
+            return;
+        }
         var step = World.Time.FixedDeltaTime;
         // A damage tick may kill and end this life; the buffs still in the list finish the step without effect.
         for (var i = 0; i < _buffs.Count; i++)

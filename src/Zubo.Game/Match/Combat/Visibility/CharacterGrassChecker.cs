@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zubo.Engine.Injection;
 using Zubo.Engine.Physics;
 using Zubo.Engine.Scenes;
@@ -14,7 +15,8 @@ namespace Zubo.Game.Match.Combat.Visibility;
 /// </summary>
 public sealed class CharacterGrassChecker : Component
 {
-    private readonly List<Collider> _found = new();
+    private readonly Search _grassSearch = new();
+    private readonly Search _characterSearch = new();
     private TestingUtilities? _testingUtilities;
     private List<Grass> _visibleGrass = null!;
     private List<Grass> _visibleGrassOld = null!;
@@ -101,8 +103,8 @@ public sealed class CharacterGrassChecker : Component
         _visibleGrassSet.Clear();
         _grassToRemove.Clear();
         // Grass areas are triggers: the walls and floor blocks around are not worth collecting.
-        World.Physics.OverlapSphere(Transform.Position, VisionGrassRadius, _found, triggers: QueryTriggers.Only);
-        foreach (var collider in _found)
+        var found = Look(_grassSearch, PhysicsWorld.AllLayers, QueryTriggers.Only);
+        foreach (var collider in found)
         {
             if (collider.GetComponent<Grass>() is not { } grass) continue;
             _visibleGrass.Add(grass);
@@ -147,8 +149,8 @@ public sealed class CharacterGrassChecker : Component
         _visibleCharacters.Clear();
         _visibleCharactersSet.Clear();
         _charactersToRemove.Clear();
-        World.Physics.OverlapSphere(Transform.Position, VisionGrassRadius, _found, _collisionsHandler.TargetLayer);
-        foreach (var collider in _found)
+        var found = Look(_characterSearch, _collisionsHandler.TargetLayer, QueryTriggers.Include);
+        foreach (var collider in found)
         {
             if (collider.GetComponent<CollisionsHandler>() is not { CharacterMatchInfo: { } other } handler || other.Team == info.Team) continue;
             _visibleCharacters.Add(handler);
@@ -172,6 +174,39 @@ public sealed class CharacterGrassChecker : Component
         }
 
         _visibleCharactersOld.RemoveAll(_characterLeaving ??= handler => _leaving.Contains(handler));
+    }
+
+    /// <summary>
+    /// The colliders in the sphere around the character. A character standing still looks at the same place every step:
+    /// while the region's version holds, the search would find the same colliders, and the last ones found serve.
+    /// </summary>
+    private List<Collider> Look(Search search, int layerMask, QueryTriggers triggers)
+    {
+        var physics = World.Physics;
+        var centre = Transform.Position;
+        var radius = VisionGrassRadius;
+        if (!(radius >= 0f) || !float.IsFinite(radius))
+        {
+            search.Version = -1;
+            physics.OverlapSphere(centre, radius, search.Found, layerMask, triggers);
+            return search.Found;
+        }
+
+        var version = physics.RegionVersion(centre, new Vector3(radius));
+        if (version == search.Version && centre == search.Centre && radius == search.Radius && layerMask == search.LayerMask)
+            return search.Found;
+        physics.OverlapSphere(centre, radius, search.Found, layerMask, triggers);
+        (search.Version, search.Centre, search.Radius, search.LayerMask) = (version, centre, radius, layerMask);
+        return search.Found;
+    }
+
+    private sealed class Search
+    {
+        public readonly List<Collider> Found = new();
+        public long Version = -1;
+        public Vector3 Centre;
+        public float Radius;
+        public int LayerMask;
     }
 
     private static CharacterVisibility? VisibilityOf(CollisionsHandler handler) =>

@@ -348,9 +348,14 @@ public class WeaponHandler : Component
         if (_characterMatchInfo is { IsDead: true }) IsShooting = false;
     }
 
-    protected override void FixedUpdate()
+    // Once hiding is allowed again the step has nothing to do until the next shot: it leaves the physics steps until then.
+    protected sealed override void FixedUpdate()
     {
-        if (CanHideInGrass) return;
+        if (CanHideInGrass)
+        {
+            SuspendHook(FrameHook.FixedUpdate);
+            return;
+        }
         // Steps are summed in floats: a sum a hair under the delay counts as having reached it.
         if (_currentTimeAfterShoot + 1e-4f < _timeAfterShoot) _currentTimeAfterShoot += World.Time.FixedDeltaTime;
         else CanHideInGrass = true;
@@ -405,6 +410,7 @@ public class WeaponHandler : Component
         else attack.Attack();
         _currentTimeAfterShoot = 0f;
         CanHideInGrass = false;
+        ResumeHook(FrameHook.FixedUpdate);
     }
 
     private void RefillAmmunition(float deltaTime)

@@ -66,14 +66,20 @@ public sealed class CapturePoint : MapTaskObject
         Remove(state);
     }
 
+    private readonly List<CharacterGameModeInfo> _scoring = new();
+
     protected override void Update()
     {
         if (_matchInfo is null || (TeamsCharactersOnPoint[_playerTeam].Count == 0 && TeamsCharactersOnPoint[_enemyTeam].Count == 0)) return;
         var frameTime = World.Time.DeltaTime;
         foreach (var characters in TeamsCharactersOnPoint.Values)
         {
-            foreach (var state in characters.ToArray())
+            // A score may end the match and so change who stands here: the frame scores those who stood here.
+            _scoring.Clear();
+            _scoring.AddRange(characters);
+            foreach (var state in _scoring)
                 (state as CharacterPointsCaptureInfo)?.AddScore(frameTime);
+            _scoring.Clear();
         }
 
         TeamsProgress[_playerTeam] = TeamScore(_playerTeam);

@@ -41,6 +41,7 @@ public sealed class Grass : Component
         _startOpacity = _currentOpacity;
         _targetOpacity = opacity;
         _t = 0f;
+        ResumeHook(FrameHook.FixedUpdate);
     }
 
     protected override void Start()
@@ -50,9 +51,14 @@ public sealed class Grass : Component
         WriteOpacity();
     }
 
+    // A block at rest leaves the physics steps until a fade starts; most of a map's grass never fades.
     protected override void FixedUpdate()
     {
-        if (_targetOpacity == _currentOpacity) return;
+        if (_targetOpacity == _currentOpacity)
+        {
+            SuspendHook(FrameHook.FixedUpdate);
+            return;
+        }
         _t += World.Time.FixedDeltaTime;
         _currentOpacity = _startOpacity + (_targetOpacity - _startOpacity) * Math.Clamp(_t / _fadeDuration, 0f, 1f);
         _currentColor = _currentColor.WithAlpha(_currentOpacity);

@@ -24,7 +24,18 @@ public sealed class WaterCollider : Component
     private Vector3 _emptyCentre;
 
     /// <summary>Half the size of the area that drowns, around the object's position raised by its height.</summary>
-    public Vector3 HalfExtents { get; set; } = new(0.45f, 0.5f, 0.45f);
+    public Vector3 HalfExtents
+    {
+        get => _halfExtents;
+        set
+        {
+            _halfExtents = value;
+            ResumeHook(FrameHook.FixedUpdate);
+        }
+    }
+    private Vector3 _halfExtents = new(0.45f, 0.5f, 0.45f);
+    // Whether the last look found the water's own collider in the area: its moves then show in the area's version.
+    private bool _ownInArea;
 
     /// <summary>The effect template shown where a character falls in; none when empty.</summary>
     public string? CharacterFallEffect { get; set; }
@@ -42,13 +53,22 @@ public sealed class WaterCollider : Component
     {
         var centre = Transform.Position + new Vector3(0f, HalfExtents.Y, 0f);
         var version = World.Physics.RegionVersion(centre, HalfExtents);
-        if (version == _emptySince && centre == _emptyCentre) return;
+        if (version == _emptySince && centre == _emptyCentre)
+        {
+            WaitForChange(centre, version);
+            return;
+        }
         var count = World.Physics.OverlapBoxNonAlloc(centre, HalfExtents, _found);
         (_emptySince, _emptyCentre) = (version, centre);
+        _ownInArea = false;
         for (var i = 0; i < count; i++)
         {
             var collider = _found[i];
-            if (collider.SceneObject == SceneObject) continue;
+            if (collider.SceneObject == SceneObject)
+            {
+                _ownInArea = true;
+                continue;
+            }
             _emptySince = -1;
             TestingUtilities.TestDebugLog($"Water: {collider.Name}");
             if (collider.GetComponent<CollisionsHandler>() is { CharacterMatchInfo: { } character })
@@ -63,6 +83,13 @@ public sealed class WaterCollider : Component
         }
 
         Array.Clear(_found);
+        if (_emptySince == version) WaitForChange(centre, version);
+    }
+
+    // Until the area changes, every step would find it empty again: the physics steps look at its version instead.
+    private void WaitForChange(Vector3 centre, long version)
+    {
+        if (_ownInArea) World.Physics.SuspendUntilRegionChanges(this, centre, HalfExtents, version);
     }
 
     private void Splash(string? effect, Vector3 position)

@@ -42,18 +42,31 @@ public class GameModeMatchInfoBase : IMatchGameModeInfo
 
     public virtual int Score(Teams team) => 0;
 
+    // Runs at every score change, every frame while a point is held: no allocation.
     public virtual void OnCharactersScoreChanged()
     {
-        foreach (var team in Enum.GetValues<Teams>()) ScoresByTeams[team] = 0f;
+        foreach (var team in AllTeams) ScoresByTeams[team] = 0f;
         foreach (var (team, characters) in MatchInfo.TeamsCharactersComponents)
         {
             foreach (var character in characters) ScoresByTeams[team] += character.GameModeInfo?.GameModeScore ?? 0f;
         }
 
-        // OrderBy is stable: equal scores keep the order of the teams.
-        TeamsByScore = [.. Enum.GetValues<Teams>().OrderByDescending(team => ScoresByTeams[team])];
+        // A stable order: equal scores keep the order of the teams.
+        var byScore = TeamsByScore == _byScore ? _byScore : (_byScore = new List<Teams>(AllTeams.Length));
+        byScore.Clear();
+        foreach (var team in AllTeams)
+        {
+            var score = ScoresByTeams[team];
+            var at = byScore.Count;
+            while (at > 0 && ScoresByTeams[byScore[at - 1]] < score) at--;
+            byScore.Insert(at, team);
+        }
+        TeamsByScore = byScore;
         CountdownCheck();
     }
+
+    private static readonly Teams[] AllTeams = Enum.GetValues<Teams>();
+    private List<Teams>? _byScore;
 
     /// <summary>The sum of the team's characters' mode scores, each truncated to a whole number.</summary>
     protected int TruncatedCharacterScores(Teams team)
