@@ -94,7 +94,10 @@ public static class StartupContent
         yield return ContentRequest.File<AimIndicatorValues>(AimIndicatorValues.ValuesPath);
         foreach (var effect in (string[])[EffectTemplates.GroundCircle, EffectTemplates.Bubble, EffectTemplates.Heal, EffectTemplates.UltimateCharge,
             EffectTemplates.Death, EffectTemplates.Stun, EffectTemplates.Burn, EffectTemplates.Bleeding, EffectTemplates.HealingBuff, EffectTemplates.DamageBuff])
+        {
             yield return ContentRequest.File<EffectDefinition>(effect);
+        }
+
         yield return ContentRequest.EachFile<AnimationClipDefinition>(EffectAnimationsFolder);
     }
 
