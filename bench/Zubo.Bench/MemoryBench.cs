@@ -47,6 +47,10 @@ internal static partial class MemoryBench
         }
     }
 
+    // The embedded backend on a port the system picks: a run beside another game (or another bench) would otherwise find
+    // the shipped port taken, run without its backend and measure less than a player's game holds.
+    private static readonly string[] OwnPort = ["--set", "Backend.ReleaseAddress=http://127.0.0.1:0/"];
+
     /// <summary>The game in its window over a fresh data directory; a returning player has a name already.</summary>
     private static double[] Game(bool returning, params string[] args)
     {
@@ -58,7 +62,7 @@ internal static partial class MemoryBench
                 using var store = SqliteSettingsStore.Open(Path.Combine(dir.FullName, GameLaunch.SettingsFileName));
                 store.SetString("player_name", "Bench");
             }
-            var run = DesktopProcess.RunToEnd([DesktopProcess.GameDll, "--data-dir", dir.FullName, .. args]);
+            var run = DesktopProcess.RunToEnd([DesktopProcess.GameDll, "--data-dir", dir.FullName, .. OwnPort, .. args]);
             return Figures(run, run.Output);
         }
         finally

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Runtime.CompilerServices;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -61,7 +62,8 @@ public sealed class BackendServer : IAsyncDisposable
         var database = new BackendDatabase(databasePath);
         database.EnsureCreated();
 
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        // The empty builder: Kestrel over sockets, routing and the services named here, nothing else loaded or started.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
         {
             ApplicationName = typeof(BackendServer).Assembly.GetName().Name,
             ContentRootPath = AppContext.BaseDirectory,
@@ -69,14 +71,11 @@ public sealed class BackendServer : IAsyncDisposable
         // Only what is given here counts: no appsettings, environment URLs or Kestrel sections of the host process.
         builder.Configuration.Sources.Clear();
         builder.Logging.ClearProviders();
-        if (LogToConsole)
-        {
-            // Start, stop and failures only: request lines would carry player ids and promo codes.
-            builder.Logging.AddSimpleConsole(options => options.SingleLine = true);
-            builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
-            // A start that fails (a port in use) is the caller's to report, in one line; the host would add a stack trace.
-            builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
-        }
+        builder.WebHost.UseKestrelCore();
+        // One client on loopback: one queue of socket work is plenty, where the default takes one per core.
+        builder.WebHost.UseSockets(sockets => sockets.IOQueueCount = 1);
+        builder.Services.AddRoutingCore();
+        if (LogToConsole) AddConsoleLog(builder.Logging);
         if (!StopOnSignals) builder.Services.AddSingleton<IHostLifetime, SignalFreeLifetime>();
         builder.Services.Configure<HostOptions>(options => options.ShutdownTimeout = StopTimeout);
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(ip, port));
@@ -135,6 +134,17 @@ public sealed class BackendServer : IAsyncDisposable
             return (IPAddress.Loopback, address.Port);
         if (IPAddress.TryParse(address.Host.Trim('[', ']'), out var ip)) return (ip, address.Port);
         throw new ArgumentException($"The backend listens on an IP address or localhost, not on host '{address.Host}'.", nameof(address));
+    }
+
+    // Apart, so that the game's process, which never logs the server to the console, does not load the console logger.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void AddConsoleLog(ILoggingBuilder logging)
+    {
+        // Start, stop and failures only: request lines would carry player ids and promo codes.
+        logging.AddSimpleConsole(options => options.SingleLine = true);
+        logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        // A start that fails (a port in use) is the caller's to report, in one line; the host would add a stack trace.
+        logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
     }
 
     /// <summary>A lifetime that registers for no signal: the host starts and stops only when told to.</summary>

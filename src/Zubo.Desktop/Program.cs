@@ -62,6 +62,8 @@ static int RunGame(CommandLine commandLine, Task<DisplayVerdict> display)
     var endScreenShown = TimeSpan.FromSeconds(4);
     // Listening before anything starts: the embedded backend's web host must never be the one that hears them.
     using var signals = StopSignals.Listen();
+    // From the start, while the game boots: 2 MiB of allocation between young collections, checked ten times a second.
+    using var youngGeneration = new YoungGenerationBudget(2 << 20, TimeSpan.FromMilliseconds(100));
     try
     {
         // The data directory is taken before the window opens: a second run on it is refused without one.
