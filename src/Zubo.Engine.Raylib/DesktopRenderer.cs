@@ -118,6 +118,8 @@ internal sealed class DrawCounts
     public void Clear()
     {
         Primitives = Outlines = Discs = Particles = Lines = UIImages = UITexts = SceneGlDraws = 0;
+        // The first frame's is the first time the window's GL functions are sure to be loaded.
+        GlDrawCalls.Install();
         _glAtStart = GlDrawCalls.Total;
     }
 

@@ -61,7 +61,6 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
     public void Draw(World world, EngineCamera? camera, ModelPreview? stage = null, (int Width, int Height)? target = null)
     {
         if (camera is null) return;
-        GlDrawCalls.Install();
         var glBefore = GlDrawCalls.Total;
         DrawPass(world, camera, stage, target);
         if (stage is null) counts.SceneGlDraws += (int)(GlDrawCalls.Total - glBefore);

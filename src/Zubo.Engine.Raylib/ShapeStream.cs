@@ -16,6 +16,10 @@ internal sealed unsafe class ShapeStream : IDisposable
     private const int ChunkVertices = 16384;
     private const int ChunkIndices = ChunkVertices * 6;
 
+    // Shapes are put together in a smaller piece of memory that goes up into the chunk's buffers each time it fills.
+    private const int ScratchVertices = ChunkVertices / 4;
+    private const int ScratchIndices = ChunkIndices / 4;
+
     private readonly List<Mesh> _chunks = new();
     private readonly Vector3* _positions;
     private readonly Vector3* _normals;
@@ -25,15 +29,17 @@ internal sealed unsafe class ShapeStream : IDisposable
     private int _chunk;
     private int _vertices;
     private int _indexCount;
+    private int _scratchVertex;
+    private int _scratchIndex;
     private bool _disposed;
 
     public ShapeStream()
     {
-        _positions = (Vector3*)NativeMemory.Alloc(ChunkVertices, (nuint)sizeof(Vector3));
-        _normals = (Vector3*)NativeMemory.Alloc(ChunkVertices, (nuint)sizeof(Vector3));
-        _texCoords = (Vector2*)NativeMemory.Alloc(ChunkVertices, (nuint)sizeof(Vector2));
-        _colors = (Raylib_cs.Color*)NativeMemory.Alloc(ChunkVertices, (nuint)sizeof(Raylib_cs.Color));
-        _indices = (ushort*)NativeMemory.Alloc(ChunkIndices, sizeof(ushort));
+        _positions = (Vector3*)NativeMemory.Alloc(ScratchVertices, (nuint)sizeof(Vector3));
+        _normals = (Vector3*)NativeMemory.Alloc(ScratchVertices, (nuint)sizeof(Vector3));
+        _texCoords = (Vector2*)NativeMemory.Alloc(ScratchVertices, (nuint)sizeof(Vector2));
+        _colors = (Raylib_cs.Color*)NativeMemory.Alloc(ScratchVertices, (nuint)sizeof(Raylib_cs.Color));
+        _indices = (ushort*)NativeMemory.Alloc(ScratchIndices, sizeof(ushort));
     }
 
     /// <summary>Shapes added since the last <see cref="Draw"/>.</summary>
@@ -113,7 +119,7 @@ internal sealed unsafe class ShapeStream : IDisposable
     public int Draw(ShaderMaterial material)
     {
         var draws = 0;
-        if (_vertices > 0) Upload();
+        if (_vertices > 0) FinishChunk();
         for (var i = 0; i < _chunk; i++)
         {
             material.Draw(_chunks[i], Matrix4x4.Identity);
@@ -128,61 +134,86 @@ internal sealed unsafe class ShapeStream : IDisposable
     public void Clear()
     {
         _chunk = 0;
-        _vertices = _indexCount = 0;
+        _vertices = _indexCount = _scratchVertex = _scratchIndex = 0;
         Count = 0;
     }
 
+    /// <returns>Where the shape's first vertex goes in the scratch memory.</returns>
     private int Reserve(ShapeData shape)
     {
-        if (shape.Positions.Length > ChunkVertices || shape.Indices.Length > ChunkIndices)
+        if (shape.Positions.Length > ScratchVertices || shape.Indices.Length > ScratchIndices)
             throw new ArgumentException($"A shape of {shape.Positions.Length} vertices does not fit a stream's mesh.", nameof(shape));
-        if (_vertices + shape.Positions.Length > ChunkVertices || _indexCount + shape.Indices.Length > ChunkIndices) Upload();
+        if (_vertices + shape.Positions.Length > ChunkVertices || _indexCount + shape.Indices.Length > ChunkIndices) FinishChunk();
+        if (_vertices - _scratchVertex + shape.Positions.Length > ScratchVertices
+            || _indexCount - _scratchIndex + shape.Indices.Length > ScratchIndices)
+        {
+            SendScratch();
+        }
         Count++;
-        var first = _vertices;
-        _vertices += shape.Positions.Length;
-        return first;
+        return _vertices - _scratchVertex;
     }
 
+    // Indices count from the chunk's first vertex, the scratch memory's from its own.
     private void Indices(ShapeData shape, int first)
     {
-        var into = _indices + _indexCount;
-        for (var i = 0; i < shape.Indices.Length; i++) into[i] = (ushort)(first + shape.Indices[i]);
+        var into = _indices + (_indexCount - _scratchIndex);
+        var start = _scratchVertex + first;
+        for (var i = 0; i < shape.Indices.Length; i++) into[i] = (ushort)(start + shape.Indices[i]);
         _indexCount += shape.Indices.Length;
+        _vertices += shape.Positions.Length;
     }
 
-    // The filled part goes into the next mesh, made the first time a frame needs that many, and the fill starts again.
-    private void Upload()
+    // What the scratch memory holds goes up behind what the chunk has already, into a mesh made the first time a frame needs it.
+    private void SendScratch()
     {
         if (_chunk == _chunks.Count) _chunks.Add(NewChunk());
         var mesh = _chunks[_chunk];
-        RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, _positions, _vertices * sizeof(Vector3), 0);
-        RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexNormals, _normals, _vertices * sizeof(Vector3), 0);
-        RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexTexCoords, _texCoords, _vertices * sizeof(Vector2), 0);
-        RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, _colors, _vertices * sizeof(Raylib_cs.Color), 0);
-        RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, _indices, _indexCount * sizeof(ushort), 0);
+        var vertices = _vertices - _scratchVertex;
+        var indices = _indexCount - _scratchIndex;
+        if (vertices > 0)
+        {
+            RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, _positions, vertices * sizeof(Vector3), _scratchVertex * sizeof(Vector3));
+            RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexNormals, _normals, vertices * sizeof(Vector3), _scratchVertex * sizeof(Vector3));
+            RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexTexCoords, _texCoords, vertices * sizeof(Vector2), _scratchVertex * sizeof(Vector2));
+            RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, _colors, vertices * sizeof(Raylib_cs.Color), _scratchVertex * sizeof(Raylib_cs.Color));
+            RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, _indices, indices * sizeof(ushort), _scratchIndex * sizeof(ushort));
+        }
+        _scratchVertex = _vertices;
+        _scratchIndex = _indexCount;
+    }
+
+    // The filled chunk is ready to draw; the next shapes start the next one.
+    private void FinishChunk()
+    {
+        SendScratch();
+        var mesh = _chunks[_chunk];
         mesh.VertexCount = _vertices;
         mesh.TriangleCount = _indexCount / 3;
         _chunks[_chunk++] = mesh;
-        _vertices = _indexCount = 0;
+        _vertices = _indexCount = _scratchVertex = _scratchIndex = 0;
     }
 
-    // The card's buffers are made as large as a chunk can be; Raylib keeps no copy of them (only the index pointer,
-    // which tells it to draw by index, points at ours).
+    // The card's buffers are made as large as a chunk can be, their contents left to the first fill; Raylib keeps no
+    // copy of them (only the index pointer, which tells it to draw by index, points at ours).
     private Mesh NewChunk()
     {
         var mesh = new Mesh(ChunkVertices, ChunkIndices / 3)
         {
-            Vertices = (float*)_positions,
-            Normals = (float*)_normals,
-            TexCoords = (float*)_texCoords,
-            Colors = (byte*)_colors,
-            Indices = _indices,
+            Vertices = (float*)NativeMemory.AllocZeroed(ChunkVertices, (nuint)sizeof(Vector3)),
+            Normals = (float*)NativeMemory.AllocZeroed(ChunkVertices, (nuint)sizeof(Vector3)),
+            TexCoords = (float*)NativeMemory.AllocZeroed(ChunkVertices, (nuint)sizeof(Vector2)),
+            Colors = (byte*)NativeMemory.AllocZeroed(ChunkVertices, (nuint)sizeof(Raylib_cs.Color)),
+            Indices = (ushort*)NativeMemory.AllocZeroed(ChunkIndices, sizeof(ushort)),
         };
         RL.UploadMesh(ref mesh, true);
-        mesh.Vertices = null;
-        mesh.Normals = null;
-        mesh.TexCoords = null;
+        NativeMemory.Free(mesh.Vertices);
+        NativeMemory.Free(mesh.Normals);
+        NativeMemory.Free(mesh.TexCoords);
+        NativeMemory.Free(mesh.Colors);
+        NativeMemory.Free(mesh.Indices);
+        mesh.Vertices = mesh.Normals = mesh.TexCoords = null;
         mesh.Colors = null;
+        mesh.Indices = _indices;
         return mesh;
     }
 
