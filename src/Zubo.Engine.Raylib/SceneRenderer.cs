@@ -11,6 +11,8 @@ namespace Zubo.Engine.Raylib;
 /// The 3D pass from the main camera: opaque primitives, the outlines of models, ground discs, particles, then
 /// see-through primitives farthest first. Shapes are unit sized around the object's origin: cube 1, sphere 1
 /// across, cylinder and capsule 1 across and 2 tall, cone 1 across and 1 tall (apex up), plane 1 by 1 facing up.
+/// The main pass draws still shapes merged (<see cref="StaticBatches"/>) and the rest streamed by kind
+/// (<see cref="ShapeStream"/>), a few GL draws in all; a preview stage's few shapes are drawn one by one.
 /// </summary>
 internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
 {
