@@ -104,7 +104,8 @@ internal static class PrimitiveShading
 
     /// <summary>
     /// Merged shapes (see <c>StaticBatches</c>, <c>ShapeStream</c>): in world space, each vertex with its colour and
-    /// its glow in its first texture coordinate.
+    /// its glow in its first texture coordinate. Both are one shape's throughout, so they are not interpolated: as
+    /// exact as a single shape's uniform, and cheaper for a software rasteriser.
     /// </summary>
     public const string BatchVertex = """
         #version 330
@@ -115,8 +116,8 @@ internal static class PrimitiveShading
         uniform mat4 mvp;
         out vec3 fragNormal;
         out vec3 fragPosition;
-        out vec4 fragColor;
-        out float fragGlow;
+        flat out vec4 fragColor;
+        flat out float fragGlow;
         void main()
         {
             fragNormal = vertexNormal;
@@ -132,8 +133,8 @@ internal static class PrimitiveShading
         #version 330
         in vec3 fragNormal;
         in vec3 fragPosition;
-        in vec4 fragColor;
-        in float fragGlow;
+        flat in vec4 fragColor;
+        flat in float fragGlow;
         uniform vec3 viewPosition;
         uniform vec3 sunDirection;
         out vec4 finalColor;
@@ -159,8 +160,8 @@ internal static class PrimitiveShading
     public const string BatchFragment = $$"""
         #version 330
         in vec3 fragNormal;
-        in vec4 fragColor;
-        in float fragGlow;
+        flat in vec4 fragColor;
+        flat in float fragGlow;
         uniform vec3 sunDirection;
         out vec4 finalColor;
         {{Lighting}}
@@ -186,7 +187,7 @@ internal static class PrimitiveShading
         uniform mat4 matView;
         uniform mat4 matProjection;
         uniform vec2 outlinePixel;
-        out vec4 fragColor;
+        flat out vec4 fragColor;
         void main()
         {
             vec4 clip = mvp * vec4(vertexPosition, 1.0);
@@ -201,7 +202,7 @@ internal static class PrimitiveShading
 
     public const string BatchOutlineFragment = """
         #version 330
-        in vec4 fragColor;
+        flat in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
