@@ -15,23 +15,39 @@ public sealed class AnimationCurve
     public AnimationCurve(IEnumerable<(float Time, float Value)> keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
-        var sorted = keys.OrderBy(key => key.Time).ToArray();
-        if (sorted.Length == 0) throw new ArgumentException("A curve needs at least one key.", nameof(keys));
-        if (sorted.Any(key => !float.IsFinite(key.Time) || !float.IsFinite(key.Value)))
-            throw new ArgumentException("Every key of a curve must be finite.", nameof(keys));
-        for (var i = 1; i < sorted.Length; i++)
+        // Plain loops: the query operators over these pairs would be compiled at run time, at a match's first curve.
+        var given = keys as (float Time, float Value)[] ?? [.. keys];
+        if (given.Length == 0) throw new ArgumentException("A curve needs at least one key.", nameof(keys));
+        _times = new float[given.Length];
+        _values = new float[given.Length];
+        for (var i = 0; i < given.Length; i++)
         {
-            if (sorted[i].Time <= sorted[i - 1].Time)
-                throw new ArgumentException($"Two keys of the curve share the time {sorted[i].Time}.", nameof(keys));
+            if (!float.IsFinite(given[i].Time) || !float.IsFinite(given[i].Value))
+                throw new ArgumentException("Every key of a curve must be finite.", nameof(keys));
+            // Insertion by time; keys sharing a time keep their order, as a stable sort leaves them.
+            var at = i;
+            while (at > 0 && _times[at - 1] > given[i].Time)
+            {
+                _times[at] = _times[at - 1];
+                _values[at] = _values[at - 1];
+                at--;
+            }
+
+            _times[at] = given[i].Time;
+            _values[at] = given[i].Value;
         }
 
-        _times = [.. sorted.Select(key => key.Time)];
-        _values = [.. sorted.Select(key => key.Value)];
-        _tangents = new float[sorted.Length];
-        for (var i = 0; i < sorted.Length; i++)
+        for (var i = 1; i < _times.Length; i++)
+        {
+            if (_times[i] <= _times[i - 1])
+                throw new ArgumentException($"Two keys of the curve share the time {_times[i]}.", nameof(keys));
+        }
+
+        _tangents = new float[given.Length];
+        for (var i = 0; i < given.Length; i++)
         {
             var before = Math.Max(i - 1, 0);
-            var after = Math.Min(i + 1, sorted.Length - 1);
+            var after = Math.Min(i + 1, given.Length - 1);
             _tangents[i] = after == before ? 0f : (_values[after] - _values[before]) / (_times[after] - _times[before]);
         }
     }

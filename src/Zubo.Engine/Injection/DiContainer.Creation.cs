@@ -10,7 +10,7 @@ public sealed partial class DiContainer
         var info = InjectionInfo.For(type);
         var constructor = info.Constructor
             ?? throw new InjectionException($"{info.ConstructorProblem} (while creating {Chain()})");
-        var arguments = ResolveArguments(constructor.GetParameters(), extras);
+        var arguments = ResolveArguments(info.ConstructorParameters, extras);
         object instance;
         try
         {
@@ -37,10 +37,10 @@ public sealed partial class DiContainer
             return;
         }
 
-        var arguments = ResolveArguments(method.GetParameters(), extras);
+        var arguments = ResolveArguments(info.InjectParameters, extras);
         try
         {
-            method.Invoke(target, BindingFlags.DoNotWrapExceptions, binder: null, arguments, culture: null);
+            info.InjectCall!.Call(target, arguments);
         }
         catch (Exception e) when (e is not InjectionException and not ObjectDisposedException)
         {
@@ -48,12 +48,17 @@ public sealed partial class DiContainer
         }
     }
 
-    private object?[] ResolveArguments(ParameterInfo[] parameters, ExtraArguments extras)
+    private object?[] ResolveArguments(Type[] parameters, ExtraArguments extras)
     {
+        if (parameters.Length == 0)
+        {
+            return [];
+        }
+
         var arguments = new object?[parameters.Length];
         for (var i = 0; i < parameters.Length; i++)
         {
-            var type = parameters[i].ParameterType;
+            var type = parameters[i];
             arguments[i] = extras.TryTake(type, out var extra) ? extra : ResolveDependency(type);
         }
 
@@ -69,10 +74,9 @@ public sealed partial class DiContainer
             return;
         }
 
-        var parameters = info.Constructor.GetParameters().Concat(info.InjectMethod?.GetParameters() ?? []);
-        foreach (var parameter in parameters)
+        foreach (var parameter in info.ConstructorParameters.Concat(info.InjectParameters))
         {
-            extras.TryTake(parameter.ParameterType, out _);
+            extras.TryTake(parameter, out _);
         }
 
         var untaken = extras.Untaken.Select(e => TypeNames.Of(e.GetType())).ToArray();

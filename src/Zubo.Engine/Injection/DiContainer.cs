@@ -178,6 +178,23 @@ public sealed partial class DiContainer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Finds the constructors and inject methods of the types on a worker, so that the first object of each made or
+    /// injected later does not look them up on its own thread. A type's problems are kept, as ever, for the container
+    /// to report when it needs that member.
+    /// </summary>
+    public static Task PrepareTypes(IEnumerable<Type> types)
+    {
+        ArgumentNullException.ThrowIfNull(types);
+        return Task.Factory.StartNew(() =>
+        {
+            foreach (var type in types)
+            {
+                if (!type.ContainsGenericParameters) InjectionInfo.For(type);
+            }
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
     public T Instantiate<T>(params object[] extraArgs)
         where T : class => (T)Instantiate(typeof(T), extraArgs);
 

@@ -10,13 +10,29 @@ namespace Zubo.Engine.Injection;
 /// </summary>
 internal sealed class InjectionInfo
 {
+    private const BindingFlags DeclaredInstanceMethods = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
     private static readonly ConcurrentDictionary<Type, InjectionInfo> Cache = new();
+
+    // The [Inject] methods each class declares, found once: every component type walks the same engine base classes.
+    private static readonly ConcurrentDictionary<Type, MethodInfo[]> MarkedByDeclaringType = new();
 
     private InjectionInfo(Type type)
     {
         (Constructor, ConstructorProblem) = FindConstructor(type);
         (InjectMethod, InjectMethodProblem) = FindInjectMethod(type);
+        ConstructorParameters = Constructor is null ? [] : ParameterTypes(Constructor);
+        InjectParameters = InjectMethod is null ? [] : ParameterTypes(InjectMethod);
+        InjectCall = InjectMethod is null ? null : InjectCall.For(InjectMethod, InjectParameters);
     }
+
+    /// <summary>The constructor's parameter types, in order; none without a usable constructor.</summary>
+    public Type[] ConstructorParameters { get; }
+
+    /// <summary>The inject method's parameter types, in order; none without one.</summary>
+    public Type[] InjectParameters { get; }
+
+    public InjectCall? InjectCall { get; }
 
     public ConstructorInfo? Constructor { get; }
 
@@ -27,6 +43,13 @@ internal sealed class InjectionInfo
     public string? InjectMethodProblem { get; }
 
     public static InjectionInfo For(Type type) => Cache.GetOrAdd(type, static t => new InjectionInfo(t));
+
+    // The attribute's own table first; only an override can inherit it from the method it overrides.
+    private static bool IsMarked(MethodInfo method) =>
+        method.IsDefined(typeof(InjectAttribute), inherit: false) ||
+        (method.IsVirtual && method.GetBaseDefinition() != method && method.IsDefined(typeof(InjectAttribute), inherit: true));
+
+    private static Type[] ParameterTypes(MethodBase method) => [.. method.GetParameters().Select(p => p.ParameterType)];
 
     private static (ConstructorInfo?, string?) FindConstructor(Type type)
     {
@@ -64,10 +87,9 @@ internal sealed class InjectionInfo
         var seen = new HashSet<MethodInfo>();
         for (var current = type; current is not null && current != typeof(object); current = current.BaseType)
         {
-            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-            foreach (var method in current.GetMethods(flags))
+            foreach (var method in MarkedByDeclaringType.GetOrAdd(current, static t => [.. t.GetMethods(DeclaredInstanceMethods).Where(IsMarked)]))
             {
-                if (method.IsDefined(typeof(InjectAttribute), inherit: true) && seen.Add(method.GetBaseDefinition()))
+                if (seen.Add(method.GetBaseDefinition()))
                 {
                     found.Add(method);
                 }

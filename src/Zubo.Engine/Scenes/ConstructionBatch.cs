@@ -9,7 +9,9 @@ public sealed class ConstructionBatch
 {
     private readonly World _world;
     private readonly Stack<int> _levelStarts = new();
-    private readonly HashSet<Component> _injected = new(ReferenceEqualityComparer.Instance);
+    // Whether each pending component (by its place in the list) was injected by an inner level already. A plain
+    // array: a list of flags would have its code compiled at run time.
+    private bool[] _injected = new bool[8];
 
     internal ConstructionBatch(World world)
     {
@@ -33,8 +35,16 @@ public sealed class ConstructionBatch
         var start = _levelStarts.Pop();
         for (var i = start; i < Pending.Count; i++)
         {
+            if (i >= _injected.Length)
+            {
+                var grown = new bool[Math.Max(i + 1, _injected.Length * 2)];
+                Array.Copy(_injected, grown, _injected.Length);
+                _injected = grown;
+            }
+
             var component = Pending[i];
-            if (component.IsDestroyed || !_injected.Add(component)) continue;
+            if (component.IsDestroyed || _injected[i]) continue;
+            _injected[i] = true;
             inject?.Invoke(component);
         }
         if (_levelStarts.Count == 0) _world.EndConstruction(this);

@@ -26,7 +26,7 @@ public sealed class TemplateRegistry
     private readonly Dictionary<string, Func<TemplateContext, SceneObject>> _builders = new(StringComparer.Ordinal);
     private readonly World _world;
     private readonly ResourceLoader _resources;
-    private readonly Dictionary<(string Path, Type Type, ResourceLoader Resources), object> _sharedValues = new();
+    private readonly Dictionary<SharedKey, object> _sharedValues = new();
 
     public TemplateRegistry(World world, ResourceLoader resources)
     {
@@ -35,6 +35,9 @@ public sealed class TemplateRegistry
     }
 
     public IEnumerable<string> Paths => _builders.Keys;
+
+    /// <summary>The content the templates read their values from.</summary>
+    public ResourceLoader Resources => _resources;
 
     public void Register(string path, Func<TemplateContext, SceneObject> builder)
     {
@@ -64,7 +67,7 @@ public sealed class TemplateRegistry
 
     internal T SharedValues<T>(ResourceLoader resources, string path) where T : class
     {
-        var key = (path, typeof(T), resources);
+        var key = new SharedKey(path, typeof(T), resources);
         if (_sharedValues.TryGetValue(key, out var kept)) return (T)kept;
         var values = resources.Load<T>(path);
         _sharedValues[key] = values;
@@ -74,4 +77,7 @@ public sealed class TemplateRegistry
     public T Instantiate<T>(string path, DiContainer container, Transform? parent = null) where T : class =>
         Instantiate(path, container, parent).GetComponent<T>()
         ?? throw new ContentException(path, null, $"the template has no {typeof(T).Name} on its root");
+
+    // A class key: a tuple of three would have its comparer compiled at the first template of a run.
+    private sealed record SharedKey(string Path, Type Type, ResourceLoader Resources);
 }

@@ -1,14 +1,19 @@
 using Zubo.Engine.Animation;
 using Zubo.Engine.Audio;
+using Zubo.Engine.Rendering;
 using Zubo.Engine.Resources;
 using Zubo.Game.Core.Audio;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Maps;
 using Zubo.Game.Core.StaticData;
 using Zubo.Game.Core.Types;
+using Zubo.Game.Match.Characters;
 using Zubo.Game.Match.Combat.Buffs;
+using Zubo.Game.Match.Combat.Overhead;
 using Zubo.Game.Match.Combat.Presentation;
+using Zubo.Game.Match.Combat.Weapons.Aim;
 using Zubo.Game.Match.Combat.Weapons.Attacks;
+using Zubo.Game.Match.Flow;
 using Zubo.Game.Match.Flow.Map;
 using Zubo.Game.Match.Flow.Modes;
 using Zubo.Game.Menu.Progression.Roads;
@@ -25,6 +30,12 @@ public static class StartupContent
 {
     /// <summary>Every character's attacks live under this folder, one subfolder a character.</summary>
     private const string AttacksFolder = "Attacks";
+
+    private const string MapBackgroundsFolder = "Map/Backgrounds";
+    private const string MapBlocksFolder = "Map/Blocks";
+    private const string MapModelsFolder = "Map/Models";
+    private const string CharacterModelsFolder = "Models/Characters";
+    private const string EffectAnimationsFolder = "Animations/Effects";
 
     public static IEnumerable<ContentRequest> Requests()
     {
@@ -55,6 +66,47 @@ public static class StartupContent
         // The menu's character: its animator and clips.
         yield return ContentRequest.File<AnimatorControllerDefinition>(CharacterRig.ControllerPath);
         yield return ContentRequest.EachFile<AnimationClipDefinition>(Path.GetDirectoryName(CharacterRig.ControllerPath)!.Replace('\\', '/'));
+    }
+
+    /// <summary>
+    /// What a match scene reads as it builds, in about the order it reads it: the map's
+    /// templates and models (every theme's), the characters' templates, models and effects. Read ahead only when the
+    /// run opens a match at once, so that a run through the menu keeps none of it waiting.
+    /// </summary>
+    public static IEnumerable<ContentRequest> MatchRequests()
+    {
+        yield return ContentRequest.EachFile<MapBackgroundValues>(MapBackgroundsFolder);
+        yield return ContentRequest.EachFile<MapBlockValues>(MapBlocksFolder);
+        foreach (var theme in (string[])["Hood", "Snow", "China"])
+            yield return ContentRequest.EachFile<ModelDefinition>($"{MapModelsFolder}/{theme}");
+        foreach (var model in (string[])["BannerPole", "GoldenMoney", "Pedestal"])
+            yield return ContentRequest.File<ModelDefinition>($"{MapModelsFolder}/Common/{model}");
+        foreach (var effect in (string[])["BottleWell", "CaptureZone", "RespawnMarker"])
+            yield return ContentRequest.File<EffectDefinition>($"{MapModelsFolder}/Common/{effect}");
+        yield return ContentRequest.File<RespawnPointValues>(MapTemplates.RespawnPoint);
+        yield return ContentRequest.File<CapturePointValues>(MapTemplates.CapturePoint);
+        yield return ContentRequest.File<GoldenMoneyValues>(MapTemplates.GoldenMoney);
+        yield return ContentRequest.File<ObjectsSpawnerValues>(MapTemplates.BottleSpawner);
+        yield return ContentRequest.File<CharacterTemplateValues>(PlayerCharacter.TemplatePath);
+        yield return ContentRequest.File<CharacterTemplateValues>(AICharacter.TemplatePath);
+        yield return ContentRequest.EachFile<ModelDefinition>(CharacterModelsFolder);
+        yield return ContentRequest.File<OverheadValues>(OverheadTemplates.CharacterUI);
+        yield return ContentRequest.File<AimIndicatorValues>(AimIndicatorValues.ValuesPath);
+        foreach (var effect in (string[])[EffectTemplates.GroundCircle, EffectTemplates.Bubble, EffectTemplates.Heal, EffectTemplates.UltimateCharge,
+            EffectTemplates.Death, EffectTemplates.Stun, EffectTemplates.Burn, EffectTemplates.Bleeding, EffectTemplates.HealingBuff, EffectTemplates.DamageBuff])
+        {
+            yield return ContentRequest.File<EffectDefinition>(effect);
+        }
+
+        yield return ContentRequest.EachFile<AnimationClipDefinition>(EffectAnimationsFolder);
+    }
+
+    /// <summary>A loader of the content at the root, reading a match scene's content on a worker from now on.</summary>
+    public static ResourceLoader PrefetchMatch(string contentRoot)
+    {
+        var early = new ResourceLoader(contentRoot);
+        early.Prefetch(MatchRequests(), GameAssetTypes.Register);
+        return early;
     }
 
     /// <summary>A loader of the content at the root, reading the start-up content on a worker from now on.</summary>

@@ -1,6 +1,8 @@
 using Zubo.Engine.Diagnostics;
 using Zubo.Engine.Hosting;
+using Zubo.Engine.Injection;
 using Zubo.Engine.Resources;
+using Zubo.Engine.Scenes;
 using Zubo.Game.Core.Audio;
 using Zubo.Game.Core.Build;
 using Zubo.Game.Core.Input;
@@ -17,6 +19,15 @@ public static class ZuboGame
     public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <param name="firstSceneName">A scene to open instead of the first of the build (development screens); an unknown name is logged and ignored.</param>
+    // Listed on the worker that asks for them: loading every type of the assembly is part of what it takes off the main thread.
+    private static IEnumerable<Type> ComponentClasses()
+    {
+        foreach (var type in typeof(ZuboGame).Assembly.GetTypes())
+        {
+            if (type.IsClass && !type.IsAbstract && type.IsSubclassOf(typeof(Component))) yield return type;
+        }
+    }
+
     /// <param name="match">A match to open at once instead of the menu, reported when it is over.</param>
     /// <param name="prefetched">A loader of the same content already reading the start-up content ahead.</param>
     public static GameDefinition CreateDefinition(GameConfiguration configuration, string? contentRoot = null, string? firstSceneName = null,
@@ -41,6 +52,10 @@ public static class ZuboGame
             {
                 var resources = container.Resolve<ResourceLoader>();
                 if (prefetched is not null) resources.AdoptPrefetched(prefetched);
+                // A match opened at once: what its scene reads is read on another worker while the project starts.
+                if (match.IsRequested) resources.AdoptPrefetched(StartupContent.PrefetchMatch(resources.ContentRoot));
+                // ... and how each component class of the game is injected, looked up on a third.
+                if (match.IsRequested) DiContainer.PrepareTypes(ComponentClasses());
                 // Every boot is a new run: its texts read its own content, and the statics of this flow reach it.
                 container.BindInstance(new RunState(resources).MakeCurrent());
                 container.BindInstance(configuration);

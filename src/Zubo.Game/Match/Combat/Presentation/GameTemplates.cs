@@ -8,6 +8,8 @@ public static class GameTemplates
     public static void Register(TemplateRegistry templates)
     {
         var animations = new TemplateAnimations();
+        // The characters' animator is the longest compile of a match's first character: it starts now, beside the start-up.
+        animations.Prepare(templates.Resources, CharacterRig.ControllerPath);
         new CharacterModelTemplates(animations).Register(templates);
         new EffectTemplates(animations).Register(templates);
     }
