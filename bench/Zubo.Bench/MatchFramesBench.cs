@@ -42,7 +42,7 @@ internal static partial class MatchFramesBench
         Console.WriteLine($"  drawn per frame (median of the runs'): {Describe(medians)}");
     }
 
-    private static readonly string[] Kinds = ["primitives", "outlines", "discs", "particles", "ui images", "ui texts", "lines"];
+    private static readonly string[] Kinds = ["primitives", "outlines", "discs", "particles", "ui images", "ui texts", "lines", "gl draws", "scene gl draws"];
 
     /// <summary>One match in the window; its median frame and what its frames drew, read from its log.</summary>
     private static (double FrameMs, int[] Drawn) Game()
@@ -67,7 +67,7 @@ internal static partial class MatchFramesBench
         }
     }
 
-    // The bare window has no lines of its own; what the game draws as lines is left out of its scene.
+    // The bare window has no lines of its own, and draws each thing on its own: lines and GL draws stay out of its scene.
     private static string SceneArgument(int[] drawn) => string.Create(CultureInfo.InvariantCulture,
         $"primitives={drawn[0]},outlines={drawn[1]},discs={drawn[2]},particles={drawn[3]},images={drawn[4]},texts={drawn[5]}");
 
@@ -79,6 +79,6 @@ internal static partial class MatchFramesBench
         return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
     }
 
-    [GeneratedRegex(@"Draw counts \(uncapped\): primitives (\d+), outlines (\d+), discs (\d+), particles (\d+), ui images (\d+), ui texts (\d+)(?:, lines (\d+))?")]
+    [GeneratedRegex(@"Draw counts \(uncapped\): primitives (\d+), outlines (\d+), discs (\d+), particles (\d+), ui images (\d+), ui texts (\d+)(?:, lines (\d+))?(?:, gl draws (\d+), scene gl draws (\d+))?")]
     private static partial Regex DrawCountsLine();
 }

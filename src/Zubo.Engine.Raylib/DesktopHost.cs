@@ -365,7 +365,8 @@ internal sealed class FrameTimes
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Draw counts (uncapped): primitives {Median(_draws, d => d.Primitives)}, outlines {Median(_draws, d => d.Outlines)}, " +
             $"discs {Median(_draws, d => d.Discs)}, particles {Median(_draws, d => d.Particles)}, " +
-            $"ui images {Median(_draws, d => d.UIImages)}, ui texts {Median(_draws, d => d.UITexts)}, lines {Median(_draws, d => d.Lines)}");
+            $"ui images {Median(_draws, d => d.UIImages)}, ui texts {Median(_draws, d => d.UITexts)}, lines {Median(_draws, d => d.Lines)}, " +
+            $"gl draws {Median(_draws, d => d.GlDraws)}, scene gl draws {Median(_draws, d => d.SceneGlDraws)}");
     }
 
     /// <summary>The middle value of one count over the frames (the upper one of an even number); 0 without frames.</summary>

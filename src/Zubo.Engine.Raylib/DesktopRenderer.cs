@@ -109,13 +109,25 @@ internal sealed class DrawCounts
     /// <summary>Lines of text drawn, their shadows' and outlines' copies among them.</summary>
     public int UITexts { get; set; }
 
+    /// <summary>Draw calls of the main camera's 3D pass that reached OpenGL (see <see cref="GlDrawCalls"/>).</summary>
+    public int SceneGlDraws { get; set; }
+
+    private long _glAtStart;
+
+    /// <summary>Starts a frame: the counts go to zero and the frame's OpenGL draw calls are counted from here.</summary>
     public void Clear()
     {
-        Primitives = Outlines = Discs = Particles = Lines = UIImages = UITexts = 0;
+        Primitives = Outlines = Discs = Particles = Lines = UIImages = UITexts = SceneGlDraws = 0;
+        // The first frame's is the first time the window's GL functions are sure to be loaded.
+        GlDrawCalls.Install();
+        _glAtStart = GlDrawCalls.Total;
     }
 
-    public FrameDraws Snapshot() => new(Primitives, Outlines, Discs, Particles, Lines, UIImages, UITexts);
+    /// <summary>The frame's counts, taken once it has been drawn (the window's last batch goes out as the frame ends).</summary>
+    public FrameDraws Snapshot() =>
+        new(Primitives, Outlines, Discs, Particles, Lines, UIImages, UITexts, (int)(GlDrawCalls.Total - _glAtStart), SceneGlDraws);
 }
 
-/// <summary>One frame's <see cref="DrawCounts"/>, kept.</summary>
-internal readonly record struct FrameDraws(int Primitives, int Outlines, int Discs, int Particles, int Lines, int UIImages, int UITexts);
+/// <summary>One frame's <see cref="DrawCounts"/>, kept; <paramref name="GlDraws"/> the OpenGL draw calls of the whole frame.</summary>
+internal readonly record struct FrameDraws(int Primitives, int Outlines, int Discs, int Particles, int Lines, int UIImages, int UITexts,
+    int GlDraws = 0, int SceneGlDraws = 0);

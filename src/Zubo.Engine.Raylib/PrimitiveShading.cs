@@ -102,7 +102,11 @@ internal static class PrimitiveShading
         }
         """;
 
-    /// <summary>Merged shapes (see <c>StaticBatches</c>): in world space, each vertex with its colour and its glow in its first texture coordinate.</summary>
+    /// <summary>
+    /// Merged shapes (see <c>StaticBatches</c>, <c>ShapeStream</c>): in world space, each vertex with its colour and
+    /// its glow in its first texture coordinate. Both are one shape's throughout, so they are not interpolated: as
+    /// exact as a single shape's uniform, and cheaper for a software rasteriser.
+    /// </summary>
     public const string BatchVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -111,14 +115,44 @@ internal static class PrimitiveShading
         in vec4 vertexColor;
         uniform mat4 mvp;
         out vec3 fragNormal;
-        out vec4 fragColor;
-        out float fragGlow;
+        out vec3 fragPosition;
+        flat out vec4 fragColor;
+        flat out float fragGlow;
         void main()
         {
             fragNormal = vertexNormal;
+            fragPosition = vertexPosition;
             fragColor = vertexColor;
             fragGlow = vertexTexCoord.x;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary><see cref="Fragment"/> whole, see-through rims and all, its colour and glow per vertex.</summary>
+    public const string BatchSeeThroughFragment = $$"""
+        #version 330
+        in vec3 fragNormal;
+        in vec3 fragPosition;
+        flat in vec4 fragColor;
+        flat in float fragGlow;
+        uniform vec3 viewPosition;
+        uniform vec3 sunDirection;
+        out vec4 finalColor;
+        {{Lighting}}
+        void main()
+        {
+            vec3 normal = normalize(fragNormal);
+            vec3 lit = lightSurface(normal, fragColor.rgb);
+            vec3 colour = mix(lit, fragColor.rgb, clamp(fragGlow, 0.0, 1.0));
+            float alpha = fragColor.a;
+            if (alpha < 1.0)
+            {
+                vec3 view = normalize(viewPosition - fragPosition);
+                float rim = pow(1.0 - abs(dot(normal, view)), 2.0);
+                alpha = clamp(alpha + rim * 0.55, 0.0, 1.0);
+                colour = mix(colour, vec3(1.0), rim * 0.35);
+            }
+            finalColor = vec4(colour, alpha);
         }
         """;
 
@@ -126,8 +160,8 @@ internal static class PrimitiveShading
     public const string BatchFragment = $$"""
         #version 330
         in vec3 fragNormal;
-        in vec4 fragColor;
-        in float fragGlow;
+        flat in vec4 fragColor;
+        flat in float fragGlow;
         uniform vec3 sunDirection;
         out vec4 finalColor;
         {{Lighting}}
@@ -153,7 +187,7 @@ internal static class PrimitiveShading
         uniform mat4 matView;
         uniform mat4 matProjection;
         uniform vec2 outlinePixel;
-        out vec4 fragColor;
+        flat out vec4 fragColor;
         void main()
         {
             vec4 clip = mvp * vec4(vertexPosition, 1.0);
@@ -168,7 +202,7 @@ internal static class PrimitiveShading
 
     public const string BatchOutlineFragment = """
         #version 330
-        in vec4 fragColor;
+        flat in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
@@ -189,8 +223,44 @@ internal static class PrimitiveShading
         }
         """;
 
+    /// <summary><see cref="DiscVertex"/> for discs streamed together: colour per vertex, inner radius and softness in its normal.</summary>
+    public const string BatchDiscVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        flat out vec4 fragColor;
+        flat out vec2 fragShape;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragShape = vertexNormal.xy;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary><see cref="DiscFragment"/> with each disc's own values.</summary>
+    public const string BatchDiscFragment = $$"""
+        #version 330
+        in vec2 fragTexCoord;
+        flat in vec4 fragColor;
+        flat in vec2 fragShape;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 colDiffuse = fragColor;
+            float inner = fragShape.x;
+            float softness = fragShape.y;
+            {{DiscAlpha}}
+        }
+        """;
+
     /// <summary>The disc's alpha by distance from its middle, as <c>DiscRenderer.AlphaAt</c> gives it (radius 1).</summary>
-    public const string DiscFragment = """
+    public const string DiscFragment = $$"""
         #version 330
         in vec2 fragTexCoord;
         uniform vec4 colDiffuse;
@@ -199,17 +269,22 @@ internal static class PrimitiveShading
         out vec4 finalColor;
         void main()
         {
-            float r = length(fragTexCoord * 2.0 - 1.0);
-            if (r > 1.0 || r < inner) discard;
-            float band = 1.0 - min(inner, 1.0);
-            float fade = softness * (inner > 0.0 ? band * 0.5 : band);
-            float alpha = colDiffuse.a;
-            if (fade > 0.0)
-            {
-                alpha *= clamp((1.0 - r) / fade, 0.0, 1.0);
-                if (inner > 0.0) alpha *= clamp((r - inner) / fade, 0.0, 1.0);
-            }
-            finalColor = vec4(colDiffuse.rgb, alpha);
+            {{DiscAlpha}}
         }
+        """;
+
+    // Needs colDiffuse, inner and softness, the disc's texture coordinate in fragTexCoord.
+    private const string DiscAlpha = """
+        float r = length(fragTexCoord * 2.0 - 1.0);
+        if (r > 1.0 || r < inner) discard;
+        float band = 1.0 - min(inner, 1.0);
+        float fade = softness * (inner > 0.0 ? band * 0.5 : band);
+        float alpha = colDiffuse.a;
+        if (fade > 0.0)
+        {
+            alpha *= clamp((1.0 - r) / fade, 0.0, 1.0);
+            if (inner > 0.0) alpha *= clamp((r - inner) / fade, 0.0, 1.0);
+        }
+        finalColor = vec4(colDiffuse.rgb, alpha);
         """;
 }

@@ -11,6 +11,8 @@ namespace Zubo.Engine.Raylib;
 /// The 3D pass from the main camera: opaque primitives, the outlines of models, ground discs, particles, then
 /// see-through primitives farthest first. Shapes are unit sized around the object's origin: cube 1, sphere 1
 /// across, cylinder and capsule 1 across and 2 tall, cone 1 across and 1 tall (apex up), plane 1 by 1 facing up.
+/// The main pass draws still shapes merged (<see cref="StaticBatches"/>) and the rest streamed by kind
+/// (<see cref="ShapeStream"/>), a few GL draws in all; a preview stage's few shapes are drawn one by one.
 /// </summary>
 internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
 {
@@ -31,7 +33,19 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
     private readonly ShaderMaterial _disc = new(PrimitiveShading.DiscVertex, PrimitiveShading.DiscFragment);
     private readonly ShaderMaterial _litBatch = new(PrimitiveShading.BatchVertex, PrimitiveShading.BatchFragment);
     private readonly ShaderMaterial _hullBatch = new(PrimitiveShading.BatchOutlineVertex, PrimitiveShading.BatchOutlineFragment);
+    private readonly ShaderMaterial _seeThroughBatch = new(PrimitiveShading.BatchVertex, PrimitiveShading.BatchSeeThroughFragment);
+    private readonly ShaderMaterial _discBatch = new(PrimitiveShading.BatchDiscVertex, PrimitiveShading.BatchDiscFragment);
     private readonly StaticBatches _batches = new();
+
+    // The main pass's moving shapes, their hulls, discs, and particles with see-through shapes, each streamed as one.
+    private readonly ShapeData[] _shapeData = [.. Enum.GetValues<PrimitiveShape>().Select(shape => new ShapeData(ShapeMeshes.Lit(shape)))];
+    private readonly ShapeData[] _hullData = [.. Enum.GetValues<PrimitiveShape>().Select(shape => new ShapeData(ShapeMeshes.Hull(shape)))];
+    private readonly ShapeData _particleData = new(ShapeMeshes.Sphere(6, 8));
+    private readonly ShapeStream _opaqueStream = new();
+    private readonly ShapeStream _hullStream = new();
+    private readonly ShapeStream _discStream = new();
+    private readonly ShapeStream _seeThroughStream = new();
+    private bool _streaming;
     private readonly List<(PrimitiveRenderer Primitive, Matrix4x4 World)> _transparent = new();
     private readonly List<(PrimitiveShape Shape, Matrix4x4 World, OutlineEffect Outline)> _outlined = new();
     private readonly List<DiscRenderer> _discs = new();
@@ -49,6 +63,13 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
     public void Draw(World world, EngineCamera? camera, ModelPreview? stage = null, (int Width, int Height)? target = null)
     {
         if (camera is null) return;
+        var glBefore = GlDrawCalls.Total;
+        DrawPass(world, camera, stage, target);
+        if (stage is null) counts.SceneGlDraws += (int)(GlDrawCalls.Total - glBefore);
+    }
+
+    private void DrawPass(World world, EngineCamera camera, ModelPreview? stage, (int Width, int Height)? target)
+    {
         _stage = stage;
         _target = target;
         var width = (float)Math.Max(1, target?.Width ?? RL.GetRenderWidth());
@@ -64,6 +85,7 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
         _transparent.Clear();
         _outlined.Clear();
         var batching = stage is null && _litBatch.IsCustom && _hullBatch.IsCustom;
+        _streaming = batching && _seeThroughBatch.IsCustom && _discBatch.IsCustom;
         if (batching) _batches.BeginFrame();
         foreach (var primitive in world.FindComponents<PrimitiveRenderer>())
         {
@@ -82,12 +104,15 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
             }
 
             DrawPrimitive(primitive, matrix);
-            if (outline is not null) _outlined.Add((primitive.Shape, matrix, outline));
+            if (outline is null) continue;
+            if (_streaming) _hullStream.AddHull(_hullData[(int)primitive.Shape], MirrorZ * matrix * MirrorZ, outline.Color.ToRaylib(), outline.Width);
+            else _outlined.Add((primitive.Shape, matrix, outline));
         }
+        if (batching) _litBatch.Set("sunDirection", Vector3.Normalize(Mirror(DefaultSun)));
+        if (_streaming) _opaqueStream.Draw(_litBatch);
         if (batching)
         {
             _batches.EndFrame(camera.Transform.Forward);
-            _litBatch.Set("sunDirection", Vector3.Normalize(Mirror(DefaultSun)));
             _batches.Draw(_litBatch, _view, eye, counts);
         }
         Rlgl.DrawRenderBatchActive();
@@ -101,6 +126,12 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
         _transparent.Sort((a, b) =>
             Vector3.DistanceSquared(b.World.Translation, eye).CompareTo(Vector3.DistanceSquared(a.World.Translation, eye)));
         foreach (var (primitive, matrix) in _transparent) DrawPrimitive(primitive, matrix);
+        if (_streaming)
+        {
+            _seeThroughBatch.Set("sunDirection", Vector3.Normalize(Mirror(DefaultSun)));
+            _seeThroughBatch.Set("viewPosition", Mirror(eye));
+            _seeThroughStream.Draw(_seeThroughBatch);
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
 
@@ -133,9 +164,17 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
     private void DrawPrimitive(PrimitiveRenderer primitive, Matrix4x4 world)
     {
         var color = primitive.DrawColor;
-        SetGlow(primitive.Glow);
-        _lit.Color = color.ToRaylib();
-        _lit.Draw(_meshes[(int)primitive.Shape], ToRaylib(world));
+        if (_streaming)
+        {
+            var into = color.A < 1f ? _seeThroughStream : _opaqueStream;
+            into.AddLit(_shapeData[(int)primitive.Shape], MirrorZ * world * MirrorZ, color.ToRaylib(), new Vector2(primitive.Glow, 0f));
+        }
+        else
+        {
+            SetGlow(primitive.Glow);
+            _lit.Color = color.ToRaylib();
+            _lit.Draw(_meshes[(int)primitive.Shape], ToRaylib(world));
+        }
         counts.Primitives++;
         if (primitive.Outline)
         {
@@ -174,6 +213,8 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
         if (batching)
         {
             _hullBatch.Set("outlinePixel", new Vector2(2f * height / OutlineReferenceHeight / width, 2f / OutlineReferenceHeight));
+            counts.Outlines += _hullStream.Count;
+            _hullStream.Draw(_hullBatch);
             _batches.DrawHulls(_hullBatch, counts);
         }
         Rlgl.SetCullFace(CullBack);
@@ -194,11 +235,19 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
         foreach (var disc in _discs)
         {
             var diameter = disc.Radius * 2f;
+            if (_streaming)
+            {
+                var model = MirrorZ * Matrix4x4.CreateScale(diameter, 1f, diameter) * disc.Transform.LocalToWorld * MirrorZ;
+                _discStream.AddFlat(_shapeData[(int)PrimitiveShape.Plane], model, disc.Color.ToRaylib(),
+                    new Vector3(disc.InnerRadius / disc.Radius, disc.Softness, 0f));
+                continue;
+            }
             _disc.Set("inner", disc.InnerRadius / disc.Radius);
             _disc.Set("softness", disc.Softness);
             _disc.Color = disc.Color.ToRaylib();
             _disc.Draw(_meshes[(int)PrimitiveShape.Plane], ToRaylib(Matrix4x4.CreateScale(diameter, 1f, diameter) * disc.Transform.LocalToWorld));
         }
+        if (_streaming) _discStream.Draw(_discBatch);
         counts.Discs += _discs.Count;
         Rlgl.EnableBackfaceCulling();
     }
@@ -212,16 +261,23 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
             var scale = burst.Transform.LossyScale;
             var size = (Math.Abs(scale.X) + Math.Abs(scale.Y) + Math.Abs(scale.Z)) / 3f;
             var mesh = burst.Shape == ParticleShape.Cube ? _meshes[(int)PrimitiveShape.Cube] : _particle;
-            SetGlow(burst.Glow);
+            var data = burst.Shape == ParticleShape.Cube ? _shapeData[(int)PrimitiveShape.Cube] : _particleData;
+            var glow = new Vector2(burst.Glow, 0f);
+            if (!_streaming) SetGlow(burst.Glow);
             foreach (var particle in burst.Particles)
             {
                 var color = ParticleBurst.ColorOf(particle);
                 if (color.A <= 0f) continue;
                 var at = Vector3.Transform(particle.Position, frame);
-                _lit.Color = color.ToRaylib();
                 var matrix = Matrix4x4.CreateScale(burst.SizeOf(particle) * size) * Matrix4x4.CreateTranslation(at);
-                _lit.Draw(mesh, ToRaylib(matrix));
                 counts.Particles++;
+                if (_streaming)
+                {
+                    _seeThroughStream.AddLit(data, MirrorZ * matrix * MirrorZ, color.ToRaylib(), glow);
+                    continue;
+                }
+                _lit.Color = color.ToRaylib();
+                _lit.Draw(mesh, ToRaylib(matrix));
             }
         }
     }
@@ -262,6 +318,12 @@ internal sealed unsafe class SceneRenderer(DrawCounts counts) : IDisposable
         _hull.Dispose();
         _litBatch.Dispose();
         _hullBatch.Dispose();
+        _seeThroughBatch.Dispose();
+        _discBatch.Dispose();
         _disc.Dispose();
+        _opaqueStream.Dispose();
+        _hullStream.Dispose();
+        _discStream.Dispose();
+        _seeThroughStream.Dispose();
     }
 }

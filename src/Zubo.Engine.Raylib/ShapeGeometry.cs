@@ -33,24 +33,29 @@ internal sealed class ShapeGeometry
     /// <summary>Per-vertex colours, when the mesh carries them (a batch of shapes in their own colours).</summary>
     public List<Raylib_cs.Color>? Colors { get; set; }
 
-    /// <summary>Copies the mesh into memory Raylib owns and uploads it; <see cref="RL.UnloadMesh"/> frees both.</summary>
+    /// <summary>
+    /// Uploads the mesh to the graphics card straight from these lists; Raylib keeps no copy of the vertices, which it
+    /// never reads again, only a stand-in index array that tells it to draw by index. <see cref="RL.UnloadMesh"/> frees both.
+    /// </summary>
     public unsafe Mesh Upload()
     {
         var mesh = new Mesh(VertexCount, TriangleCount);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        CollectionsMarshal.AsSpan(Positions).CopyTo(mesh.VerticesAs<Vector3>());
-        CollectionsMarshal.AsSpan(Normals).CopyTo(mesh.NormalsAs<Vector3>());
-        CollectionsMarshal.AsSpan(TexCoords).CopyTo(mesh.TexCoordsAs<Vector2>());
-        CollectionsMarshal.AsSpan(Indices).CopyTo(mesh.IndicesAs<ushort>());
-        if (Colors is not null)
+        fixed (Vector3* positions = CollectionsMarshal.AsSpan(Positions))
+        fixed (Vector3* normals = CollectionsMarshal.AsSpan(Normals))
+        fixed (Vector2* texCoords = CollectionsMarshal.AsSpan(TexCoords))
+        fixed (ushort* indices = CollectionsMarshal.AsSpan(Indices))
+        fixed (Raylib_cs.Color* colors = Colors is null ? default : CollectionsMarshal.AsSpan(Colors))
         {
-            mesh.AllocColors();
-            CollectionsMarshal.AsSpan(Colors).CopyTo(mesh.ColorsAs<Raylib_cs.Color>());
+            mesh.Vertices = (float*)positions;
+            mesh.Normals = (float*)normals;
+            mesh.TexCoords = (float*)texCoords;
+            mesh.Indices = indices;
+            mesh.Colors = (byte*)colors;
+            RL.UploadMesh(ref mesh, false);
         }
-        RL.UploadMesh(ref mesh, false);
+        mesh.Vertices = mesh.Normals = mesh.TexCoords = null;
+        mesh.Colors = null;
+        mesh.Indices = (ushort*)RL.MemAlloc(sizeof(ushort));
         return mesh;
     }
 

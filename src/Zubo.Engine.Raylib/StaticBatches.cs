@@ -202,7 +202,7 @@ internal sealed class StaticBatches(Func<ShapeGeometry, Mesh> upload, Action<Mes
             if (look.OutlineWidth <= 0f) continue;
 
             // The hull's push follows the shape's axes, whatever their scale (as the outline shader turns it).
-            var axes = new[] { Column(inverse, 0), Column(inverse, 1), Column(inverse, 2) };
+            var axes = new[] { ShapeStream.HullAxis(inverse, 0), ShapeStream.HullAxis(inverse, 1), ShapeStream.HullAxis(inverse, 2) };
             var shape = HullShapes[(int)look.Shape];
             if (hull.VertexCount + shape.VertexCount > MaxVertices) hull = Flush(hull, patch.Hulls);
             Append(hull, shape, matrix, box => box.X * axes[0] + box.Y * axes[1] + box.Z * axes[2],
@@ -213,17 +213,6 @@ internal sealed class StaticBatches(Func<ShapeGeometry, Mesh> upload, Action<Mes
         Flush(hull, patch.Hulls);
         patch.Centre = (min + max) / 2f;
         patch.Radius = (max - min).Length() / 2f;
-    }
-
-    private static Vector3 Column(Matrix4x4 m, int column)
-    {
-        var axis = column switch
-        {
-            0 => new Vector3(m.M11, m.M21, m.M31),
-            1 => new Vector3(m.M12, m.M22, m.M32),
-            _ => new Vector3(m.M13, m.M23, m.M33),
-        };
-        return axis.LengthSquared() > 1e-20f ? Vector3.Normalize(axis) : Vector3.Zero;
     }
 
     private static void Append(ShapeGeometry into, ShapeGeometry shape, Matrix4x4 matrix, Func<Vector3, Vector3> normal, Vector2 texCoord,
