@@ -500,9 +500,11 @@ internal sealed class BroadPhaseGrid
             Entries[at].IsTrigger = collider.IsTrigger;
         }
 
+        // From the end: what moves is filed again at the end each time it crosses a cell edge, behind the map's
+        // colliders that never leave. A collider is filed in a cell once, so the place found is the same either way.
         private int IndexOf(Collider collider)
         {
-            for (var i = 0; i < Count; i++)
+            for (var i = Count - 1; i >= 0; i--)
                 if (Entries[i].Collider == collider) return i;
             return -1;
         }
