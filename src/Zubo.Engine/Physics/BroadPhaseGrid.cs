@@ -31,6 +31,10 @@ internal sealed class BroadPhaseGrid
     private Cell?[] _cells = [];
     // Region versions: each cell's count at the last change of what lies in it; the oversized list and the layout have their own.
     private long[] _cellVersions = [];
+    // Moved on only when a collider (a trigger) is filed in or out of a cell or changes its flags, not by moves within
+    // its cells: while they hold, the same colliders are filed in those cells, wherever in them they are.
+    private long[] _memberVersions = [];
+    private long[] _triggerMemberVersions = [];
     private long _versionCounter, _oversizedVersion, _layoutVersion;
     private float _cellSize;
     private float _inverse;
@@ -55,6 +59,8 @@ internal sealed class BroadPhaseGrid
         _oversized.Clear();
         _cells = [];
         _cellVersions = [];
+        _memberVersions = [];
+        _triggerMemberVersions = [];
         _width = _depth = 0;
         _layoutVersion = ++_versionCounter;
         foreach (var member in _members) Place(member);
@@ -68,7 +74,7 @@ internal sealed class BroadPhaseGrid
         {
             if (collider.InCells && x0 == collider.CellMinX && z0 == collider.CellMinZ && x1 == collider.CellMaxX && z1 == collider.CellMaxZ)
             {
-                Touch(x0, z0, x1, z1);
+                Touch(x0, z0, x1, z1, membership: false, trigger: false);
                 return;
             }
             Unplace(collider);
@@ -101,27 +107,83 @@ internal sealed class BroadPhaseGrid
     /// </summary>
     public long RegionVersion(Vector3 min, Vector3 max)
     {
-        var version = Math.Max(_layoutVersion, _oversizedVersion);
-        CellRange(min, max, out var x0, out var z0, out var x1, out var z1);
+        ClampedCellRange(min, max, out var x0, out var z0, out var x1, out var z1);
+        return MaxVersion(_cellVersions, x0, z0, x1, z1);
+    }
+
+    /// <summary>The cells of the box, cut to the dense area (an empty range when they miss it).</summary>
+    public void ClampedCellRange(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)
+    {
+        CellRange(min, max, out x0, out z0, out x1, out z1);
         x0 = Math.Max(x0, _originX);
         z0 = Math.Max(z0, _originZ);
         x1 = Math.Min(x1, _originX + _width - 1);
         z1 = Math.Min(z1, _originZ + _depth - 1);
+    }
+
+    /// <summary>
+    /// A number that changes whenever the <see cref="Candidates"/> of the clamped cell range could change: a collider
+    /// filed in or out of those cells or changing its flags there (only a trigger, for a triggers-only search), any
+    /// change to the oversized list, or the layout. Moves within the cells leave it.
+    /// </summary>
+    public long CandidatesVersion(int x0, int z0, int x1, int z1, QueryTriggers triggers) =>
+        MaxVersion(triggers == QueryTriggers.Only ? _triggerMemberVersions : _memberVersions, x0, z0, x1, z1);
+
+    private long MaxVersion(long[] versions, int x0, int z0, int x1, int z1)
+    {
+        var version = Math.Max(_layoutVersion, _oversizedVersion);
         for (var z = z0; z <= z1; z++)
         {
             var row = (z - _originZ) * _width - _originX;
-            for (var x = x0; x <= x1; x++) version = Math.Max(version, _cellVersions[row + x]);
+            for (var x = x0; x <= x1; x++) version = Math.Max(version, versions[row + x]);
         }
         return version;
     }
 
-    private void Touch(int x0, int z0, int x1, int z1)
+    /// <summary>
+    /// Every collider of the layers and trigger rule given filed in the clamped cell range or in the oversized list,
+    /// each once, whatever its box: the ones a search of any box over those cells would test.
+    /// </summary>
+    public void Candidates(int x0, int z0, int x1, int z1, int layerMask, QueryTriggers triggers, List<Collider> results)
+    {
+        var mark = NextMark();
+        for (var z = z0; z <= z1; z++)
+        {
+            var row = (z - _originZ) * _width - _originX;
+            for (var x = x0; x <= x1; x++)
+            {
+                if (_cells[row + x] is not { } cell) continue;
+                for (var i = 0; i < cell.Count; i++)
+                {
+                    ref readonly var entry = ref cell.Entries[i];
+                    if ((layerMask & entry.LayerBit) == 0 || !Accepts(entry.IsTrigger, triggers)) continue;
+                    if (entry.Collider.Mark == mark) continue;
+                    entry.Collider.Mark = mark;
+                    results.Add(entry.Collider);
+                }
+            }
+        }
+        foreach (var collider in _oversized)
+        {
+            if (collider.Mark == mark || (layerMask & (1 << collider.Layer)) == 0 || !Accepts(collider, triggers)) continue;
+            collider.Mark = mark;
+            results.Add(collider);
+        }
+    }
+
+    private void Touch(int x0, int z0, int x1, int z1, bool membership, bool trigger)
     {
         var version = ++_versionCounter;
         for (var z = z0; z <= z1; z++)
         {
             var row = (z - _originZ) * _width - _originX;
-            for (var x = x0; x <= x1; x++) _cellVersions[row + x] = version;
+            for (var x = x0; x <= x1; x++)
+            {
+                _cellVersions[row + x] = version;
+                if (!membership) continue;
+                _memberVersions[row + x] = version;
+                if (trigger) _triggerMemberVersions[row + x] = version;
+            }
         }
     }
 
@@ -164,7 +226,8 @@ internal sealed class BroadPhaseGrid
     {
         if (collider.InOversized) _oversizedVersion = ++_versionCounter;
         if (!collider.InCells) return;
-        Touch(collider.CellMinX, collider.CellMinZ, collider.CellMaxX, collider.CellMaxZ);
+        // Touched as a trigger whichever way the flag went: a collider that stopped being one leaves triggers-only searches.
+        Touch(collider.CellMinX, collider.CellMinZ, collider.CellMaxX, collider.CellMaxZ, membership: true, trigger: true);
         for (var z = collider.CellMinZ; z <= collider.CellMaxZ; z++)
         {
             for (var x = collider.CellMinX; x <= collider.CellMaxX; x++)
@@ -324,7 +387,7 @@ internal sealed class BroadPhaseGrid
             return;
         }
         collider.InCells = true;
-        Touch(x0, z0, x1, z1);
+        Touch(x0, z0, x1, z1, membership: true, collider.IsTrigger);
         for (var z = z0; z <= z1; z++)
         {
             for (var x = x0; x <= x1; x++)
@@ -345,7 +408,7 @@ internal sealed class BroadPhaseGrid
             return;
         }
         if (!collider.InCells) return;
-        Touch(collider.CellMinX, collider.CellMinZ, collider.CellMaxX, collider.CellMaxZ);
+        Touch(collider.CellMinX, collider.CellMinZ, collider.CellMaxX, collider.CellMaxZ, membership: true, collider.IsTrigger);
         for (var z = collider.CellMinZ; z <= collider.CellMaxZ; z++)
         {
             for (var x = collider.CellMinX; x <= collider.CellMaxX; x++)
@@ -382,6 +445,8 @@ internal sealed class BroadPhaseGrid
         var oldWidth = _width;
         _cells = new Cell?[width * depth];
         _cellVersions = new long[width * depth];
+        _memberVersions = new long[width * depth];
+        _triggerMemberVersions = new long[width * depth];
         _layoutVersion = ++_versionCounter;
         _originX = x0;
         _originZ = z0;
@@ -435,9 +500,11 @@ internal sealed class BroadPhaseGrid
             Entries[at].IsTrigger = collider.IsTrigger;
         }
 
+        // From the end: what moves is filed again at the end each time it crosses a cell edge, behind the map's
+        // colliders that never leave. A collider is filed in a cell once, so the place found is the same either way.
         private int IndexOf(Collider collider)
         {
-            for (var i = 0; i < Count; i++)
+            for (var i = Count - 1; i >= 0; i--)
                 if (Entries[i].Collider == collider) return i;
             return -1;
         }

@@ -88,6 +88,47 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
+    /// <summary>
+    /// As <see cref="OverlapSphere(Vector3, float, List{Collider}, int, QueryTriggers)"/>, for a caller that looks around
+    /// a moving point every step: the colliders filed in the cells the sphere covers are kept in the cache and walked
+    /// again while the same cells hold the same ones (for a triggers-only search, while no trigger is filed in or out
+    /// there), so only the box and shape tests run again, on where they are now. Finds what the plain search finds, in
+    /// the same order.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask, QueryTriggers triggers,
+        OverlapCache cache)
+    {
+        results.Clear();
+        if (!(radius >= 0) || !IsFinite(center)) return 0;
+        var query = WorldShape.Sphere(center, radius);
+        EnsureSynced();
+        _grid.ClampedCellRange(query.Min, query.Max, out var x0, out var z0, out var x1, out var z1);
+        var version = _grid.CandidatesVersion(x0, z0, x1, z1, triggers);
+        if (version != cache.Version || layerMask != cache.LayerMask || triggers != cache.Triggers ||
+            x0 != cache.X0 || z0 != cache.Z0 || x1 != cache.X1 || z1 != cache.Z1)
+        {
+            cache.Candidates.Clear();
+            _grid.Candidates(x0, z0, x1, z1, layerMask, triggers, cache.Candidates);
+            SortByIndex(cache.Candidates);
+            (cache.Version, cache.LayerMask, cache.Triggers) = (version, layerMask, triggers);
+            (cache.X0, cache.Z0, cache.X1, cache.Z1) = (x0, z0, x1, z1);
+        }
+
+        // The same box and shape tests as the plain search, over candidates already in registration order.
+        var (min, max) = (query.Min, query.Max);
+        foreach (var collider in cache.Candidates)
+        {
+            if (collider.AabbMin.X <= max.X && collider.AabbMax.X >= min.X &&
+                collider.AabbMin.Z <= max.Z && collider.AabbMax.Z >= min.Z &&
+                collider.AabbMin.Y <= max.Y && collider.AabbMax.Y >= min.Y &&
+                ShapeMath.Overlaps(query, collider.Shape))
+            {
+                results.Add(collider);
+            }
+        }
+        return results.Count;
+    }
+
     /// <summary>Whether any collider touches or lies inside the sphere.</summary>
     public bool CheckSphere(Vector3 center, float radius, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Include)
     {
@@ -231,4 +272,14 @@ public sealed partial class PhysicsWorld
                 hits.Add(new RaycastHit(collider, origin + direction * distance, normal, distance));
         }
     }
+}
+
+/// <summary>What a sphere search around a moving point keeps between calls; one per search, owned by its caller.</summary>
+public sealed class OverlapCache
+{
+    internal readonly List<Collider> Candidates = new();
+    internal long Version = -1;
+    internal int LayerMask;
+    internal QueryTriggers Triggers;
+    internal int X0, Z0, X1, Z1;
 }

@@ -266,6 +266,64 @@ public sealed class OverlapQueryTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(QueryTriggers.Only, PhysicsWorld.AllLayers)]
+    [InlineData(QueryTriggers.Include, PhysicsWorld.AllLayers)]
+    [InlineData(QueryTriggers.Ignore, 1 << 2)]
+    public void A_cached_search_around_a_moving_point_finds_what_the_plain_search_finds(QueryTriggers triggers, int layerMask)
+    {
+        var physics = _scene.Physics;
+        var random = new SeededRandomSource(11);
+        var colliders = new List<Collider>();
+        for (var i = 0; i < 120; i++)
+        {
+            var position = new Vector3(random.Range(-20f, 20f), random.Range(-1f, 2f), random.Range(-20f, 20f));
+            var layer = i % 4 == 0 ? 2 : 0;
+            colliders.Add(i % 2 == 0
+                ? _scene.Box($"b{i}", position, new Vector3(random.Range(0.5f, 4f), 1, random.Range(0.5f, 4f)), layer, trigger: i % 3 == 0)
+                : _scene.Sphere($"s{i}", position, random.Range(0.2f, 1.5f), layer, trigger: i % 3 == 0));
+        }
+        colliders.Add(_scene.Box("floor", new Vector3(0, -1, 0), new Vector3(500, 0.2f, 500), trigger: true));
+
+        // Between steps the scene changes under the searcher: solids and triggers move, flags and layers flip,
+        // colliders go away, come back or arrive.
+        var changes = new Action<int>[]
+        {
+            i => colliders[i].Transform.Position += new Vector3(random.Range(-3f, 3f), 0, random.Range(-3f, 3f)),
+            i => colliders[i].IsTrigger = !colliders[i].IsTrigger,
+            i => colliders[i].SceneObject.Layer = colliders[i].SceneObject.Layer == 2 ? 0 : 2,
+            i => colliders[i].Enabled = !colliders[i].Enabled,
+            i => colliders[^1].IsTrigger = !colliders[^1].IsTrigger,
+            i => colliders.Add(_scene.Sphere($"new{i}", colliders[i].Transform.Position, 1, trigger: i % 2 == 0)),
+            _ => { },
+            _ => { },
+        };
+
+        var cache = new OverlapCache();
+        var cached = new List<Collider>();
+        var point = new Vector3(-18, 0.5f, -15);
+        for (var step = 0; step < 400; step++)
+        {
+            // Mostly small moves within a cell, now and then a jump, and sometimes standing still.
+            point += step % 50 == 0 ? new Vector3(random.Range(-10f, 10f), 0, random.Range(-10f, 10f))
+                : step % 7 == 0 ? Vector3.Zero : new Vector3(0.09f, 0, 0.07f);
+            var radius = step % 100 < 80 ? 3.5f : 1.5f;
+            physics.OverlapSphere(point, radius, cached, layerMask, triggers, cache);
+            Assert.Equal(physics.OverlapSphere(point, radius, layerMask, triggers), cached);
+
+            // Changes mostly near the point, where a stale cache would show.
+            if (step % 3 == 0)
+            {
+                var near = Enumerable.Range(0, 120).Where(i => Vector3.Distance(colliders[i].Transform.Position, point) < radius + 2).ToList();
+                changes[random.Range(0, changes.Length)](near.Count > 0 ? near[random.Range(0, near.Count)] : random.Range(0, 120));
+            }
+            if (step % 5 == 0) _scene.Step();
+        }
+
+        Assert.Equal(0, physics.OverlapSphere(point, float.NaN, cached, layerMask, triggers, cache));
+        Assert.Empty(cached);
+    }
+
     /// <summary>Distance from the point to the shape (0 inside), written independently of the engine's shape code.</summary>
     private static float Gap(Collider collider, Vector3 point)
     {

@@ -15,8 +15,12 @@ namespace Zubo.Game.Match.Combat.Visibility;
 /// </summary>
 public sealed class CharacterGrassChecker : Component
 {
-    private readonly Search _grassSearch = new();
-    private readonly Search _characterSearch = new();
+    // The searches' results and what each keeps between steps: the colliders filed where it looks, walked again while
+    // the same ones are filed there, so that a moving character only tests shapes.
+    private readonly List<Collider> _grassFound = new();
+    private readonly List<Collider> _charactersFound = new();
+    private readonly OverlapCache _grassCandidates = new();
+    private readonly OverlapCache _characterCandidates = new();
     private TestingUtilities? _testingUtilities;
     private List<Grass> _visibleGrass = null!;
     private List<Grass> _visibleGrassOld = null!;
@@ -103,7 +107,9 @@ public sealed class CharacterGrassChecker : Component
         _visibleGrassSet.Clear();
         _grassToRemove.Clear();
         // Grass areas are triggers: the walls and floor blocks around are not worth collecting.
-        var found = Look(_grassSearch, PhysicsWorld.AllLayers, QueryTriggers.Only);
+        var found = _grassFound;
+        World.Physics.OverlapSphere(Transform.Position, VisionGrassRadius, found, PhysicsWorld.AllLayers, QueryTriggers.Only,
+            _grassCandidates);
         foreach (var collider in found)
         {
             if (collider.GetComponent<Grass>() is not { } grass) continue;
@@ -149,7 +155,9 @@ public sealed class CharacterGrassChecker : Component
         _visibleCharacters.Clear();
         _visibleCharactersSet.Clear();
         _charactersToRemove.Clear();
-        var found = Look(_characterSearch, _collisionsHandler.TargetLayer, QueryTriggers.Include);
+        var found = _charactersFound;
+        World.Physics.OverlapSphere(Transform.Position, VisionGrassRadius, found, _collisionsHandler.TargetLayer, QueryTriggers.Include,
+            _characterCandidates);
         foreach (var collider in found)
         {
             if (collider.GetComponent<CollisionsHandler>() is not { CharacterMatchInfo: { } other } handler || other.Team == info.Team) continue;
@@ -174,39 +182,6 @@ public sealed class CharacterGrassChecker : Component
         }
 
         _visibleCharactersOld.RemoveAll(_characterLeaving ??= handler => _leaving.Contains(handler));
-    }
-
-    /// <summary>
-    /// The colliders in the sphere around the character. A character standing still looks at the same place every step:
-    /// while the region's version holds, the search would find the same colliders, and the last ones found serve.
-    /// </summary>
-    private List<Collider> Look(Search search, int layerMask, QueryTriggers triggers)
-    {
-        var physics = World.Physics;
-        var centre = Transform.Position;
-        var radius = VisionGrassRadius;
-        if (!(radius >= 0f) || !float.IsFinite(radius))
-        {
-            search.Version = -1;
-            physics.OverlapSphere(centre, radius, search.Found, layerMask, triggers);
-            return search.Found;
-        }
-
-        var version = physics.RegionVersion(centre, new Vector3(radius));
-        if (version == search.Version && centre == search.Centre && radius == search.Radius && layerMask == search.LayerMask)
-            return search.Found;
-        physics.OverlapSphere(centre, radius, search.Found, layerMask, triggers);
-        (search.Version, search.Centre, search.Radius, search.LayerMask) = (version, centre, radius, layerMask);
-        return search.Found;
-    }
-
-    private sealed class Search
-    {
-        public readonly List<Collider> Found = new();
-        public long Version = -1;
-        public Vector3 Centre;
-        public float Radius;
-        public int LayerMask;
     }
 
     private static CharacterVisibility? VisibilityOf(CollisionsHandler handler) =>
