@@ -36,6 +36,25 @@ internal static class PrimitiveShading
         }
         """;
 
+    // A lit surface whole: glow blends towards the flat colour, and see-through ones thicken and whiten at their
+    // rims; shared by single shapes and streamed ones; needs lightSurface and viewPosition.
+    private const string SurfaceShading = """
+        vec4 shadeSurface(vec3 normal, vec3 position, vec4 base, float glow)
+        {
+            vec3 lit = lightSurface(normal, base.rgb);
+            vec3 colour = mix(lit, base.rgb, clamp(glow, 0.0, 1.0));
+            float alpha = base.a;
+            if (alpha < 1.0)
+            {
+                vec3 view = normalize(viewPosition - position);
+                float rim = pow(1.0 - abs(dot(normal, view)), 2.0);
+                alpha = clamp(alpha + rim * 0.55, 0.0, 1.0);
+                colour = mix(colour, vec3(1.0), rim * 0.35);
+            }
+            return vec4(colour, alpha);
+        }
+        """;
+
     // The sun's direction is set per pass: the main pass's stands high, a little to the left and towards the viewer.
     public const string Fragment = $$"""
         #version 330
@@ -47,20 +66,10 @@ internal static class PrimitiveShading
         uniform vec3 sunDirection;
         out vec4 finalColor;
         {{Lighting}}
+        {{SurfaceShading}}
         void main()
         {
-            vec3 normal = normalize(fragNormal);
-            vec3 lit = lightSurface(normal, colDiffuse.rgb);
-            vec3 colour = mix(lit, colDiffuse.rgb, clamp(glow, 0.0, 1.0));
-            float alpha = colDiffuse.a;
-            if (alpha < 1.0)
-            {
-                vec3 view = normalize(viewPosition - fragPosition);
-                float rim = pow(1.0 - abs(dot(normal, view)), 2.0);
-                alpha = clamp(alpha + rim * 0.55, 0.0, 1.0);
-                colour = mix(colour, vec3(1.0), rim * 0.35);
-            }
-            finalColor = vec4(colour, alpha);
+            finalColor = shadeSurface(normalize(fragNormal), fragPosition, colDiffuse, glow);
         }
         """;
 
@@ -139,20 +148,10 @@ internal static class PrimitiveShading
         uniform vec3 sunDirection;
         out vec4 finalColor;
         {{Lighting}}
+        {{SurfaceShading}}
         void main()
         {
-            vec3 normal = normalize(fragNormal);
-            vec3 lit = lightSurface(normal, fragColor.rgb);
-            vec3 colour = mix(lit, fragColor.rgb, clamp(fragGlow, 0.0, 1.0));
-            float alpha = fragColor.a;
-            if (alpha < 1.0)
-            {
-                vec3 view = normalize(viewPosition - fragPosition);
-                float rim = pow(1.0 - abs(dot(normal, view)), 2.0);
-                alpha = clamp(alpha + rim * 0.55, 0.0, 1.0);
-                colour = mix(colour, vec3(1.0), rim * 0.35);
-            }
-            finalColor = vec4(colour, alpha);
+            finalColor = shadeSurface(normalize(fragNormal), fragPosition, fragColor, fragGlow);
         }
         """;
 
