@@ -113,7 +113,13 @@ public sealed class HealthPopUp : TextPopUp
         var before = Progress;
         _age += World.Time.DeltaTime;
         var after = Progress;
-        Transform.Position += Vector3.UnitY * (Climb(after) - Climb(before));
+        // Straight up in the world, as the parent sees it (its turn and scale undone), without working out the parent's
+        // whole matrix and its inverse each frame: the character under the number moves every frame.
+        var rise = Climb(after) - Climb(before);
+        if (Transform.Parent is not { } parent || parent.LossyScale is not { X: not 0f, Y: not 0f, Z: not 0f } scale)
+            Transform.Position += Vector3.UnitY * rise;
+        else
+            Transform.LocalPosition += Vector3.Transform(new Vector3(0f, rise, 0f), Quaternion.Inverse(parent.Rotation)) / scale;
         // Scale and fade are for the eye alone.
         if (World.Presented) Show(after);
         if (after >= 1f) DestroyPopUp();
