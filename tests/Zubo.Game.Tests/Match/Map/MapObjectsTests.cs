@@ -114,6 +114,27 @@ public sealed class MapObjectsTests
         Assert.Equal(1, State<CharacterBottleGrabInfo>(player).CollectableItems);
     }
 
+    // Without a viewer the show pieces keep their clocks but leave their models where they are; a capture arrow still goes
+    // at the end of its life.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Bobbing_money_and_gliding_arrows_move_only_while_something_shows_them(bool presented)
+    {
+        using var stage = MapStage.Start();
+        stage.World.Presented = presented;
+        var money = stage.Instantiate(MapTemplates.GoldenMoney, new Vector3(2f, 0f, 0f)).Transform.Find("Money")!;
+        var arrow = stage.Instantiate(MapTemplates.CaptureArrow, new Vector3(-2f, 0f, 0f)).GetComponent<CaptureArrow>()!;
+        var (moneyAt, arrowAt) = (money.LocalPosition, arrow.Transform.LocalPosition);
+
+        stage.Advance(0.3);
+        Assert.Equal(presented, money.LocalPosition != moneyAt);
+        Assert.Equal(presented, arrow.Transform.LocalPosition != arrowAt);
+
+        stage.Advance(arrow.Lifetime);
+        Assert.True(arrow.IsDestroyed);
+    }
+
     /// <summary>Brings a fresh take-it-all character to a money count and golden-money state.</summary>
     private static void Prepare(CharacterTakeItAllInfo state, int money, bool golden)
     {
