@@ -51,6 +51,15 @@ public abstract class Component
         if (SceneObject is not null) World.SuspendHook(this, (ComponentHook)hook);
     }
 
+    /// <summary>
+    /// Suspends a hook that only keeps up what a viewer sees, while the world is not <see cref="World.Presented"/>; it is
+    /// resumed as soon as the world is presented again. Nothing while it is presented.
+    /// </summary>
+    protected void SuspendHookWhileUnseen(FrameHook hook)
+    {
+        if (SceneObject is not null) World.SuspendWhileUnseen(this, (ComponentHook)hook);
+    }
+
     /// <summary>Puts the component back into a hook's pass it was suspended from; nothing if it was not.</summary>
     public void ResumeHook(FrameHook hook)
     {

@@ -47,7 +47,35 @@ public sealed class World
     /// Whether anything shows this world's objects. A run without a window clears it, so that work only a viewer would
     /// see (animation poses) is skipped; rules, hooks, animation events and random draws run as they would.
     /// </summary>
-    public bool Presented { get; set; } = true;
+    public bool Presented
+    {
+        get => _presented;
+        set
+        {
+            if (_presented == value) return;
+            _presented = value;
+            if (value) ResumeUnseen();
+        }
+    }
+    private bool _presented = true;
+
+    // Hooks that only keep up what a viewer sees, left while nothing shows the world; put back once something does.
+    private readonly List<(Component Component, ComponentHook Hook)> _unseen = new();
+
+    internal void SuspendWhileUnseen(Component component, ComponentHook hook)
+    {
+        if (_presented || component.IsDestroyed) return;
+        SuspendHook(component, hook);
+        _unseen.Add((component, hook));
+    }
+
+    private void ResumeUnseen()
+    {
+        var waiting = _unseen.ToArray();
+        _unseen.Clear();
+        foreach (var (component, hook) in waiting)
+            if (!component.IsDestroyed) ResumeHook(component, hook);
+    }
 
     /// <summary>Counts every switch and change of parent of the world's objects, so that objects may keep whether they are active.</summary>
     internal long ActivityVersion { get; set; }

@@ -150,4 +150,44 @@ public sealed class HookSuspensionTests
         plain.ResumeHook(FrameHook.FixedUpdate);
         Assert.Equal(["a"], FixedStep(world, log));
     }
+
+    /// <summary>Keeps up a look in its late update, which it leaves while nothing shows the world.</summary>
+    private sealed class Look : Component
+    {
+        public List<string> Log = null!;
+
+        protected internal override void LateUpdate()
+        {
+            Log.Add(Name);
+            if (!World.Presented) SuspendHookWhileUnseen(FrameHook.LateUpdate);
+        }
+    }
+
+    [Fact]
+    public void A_hook_left_while_unseen_comes_back_in_its_place_once_the_world_is_shown_again()
+    {
+        var world = new World { RethrowHookErrors = true };
+        var log = new List<string>();
+        var looks = new[] { "a", "b", "c" }.Select(name =>
+        {
+            var look = world.CreateObject(name).AddComponent<Look>();
+            look.Log = log;
+            return look;
+        }).ToArray();
+        world.Step(OneFixedStep);
+        Assert.Equal(["a", "b", "c"], log);
+
+        world.Presented = false;
+        world.Step(OneFixedStep);
+        world.Step(OneFixedStep);
+        Assert.Equal(["a", "b", "c", "a", "b", "c"], log);
+        Assert.All(looks, look => Assert.True(look.IsHookSuspended(FrameHook.LateUpdate)));
+
+        world.DestroyImmediate(looks[1].SceneObject);
+        world.Presented = true;
+        log.Clear();
+        world.Step(OneFixedStep);
+        world.Step(OneFixedStep);
+        Assert.Equal(["a", "c", "a", "c"], log);
+    }
 }

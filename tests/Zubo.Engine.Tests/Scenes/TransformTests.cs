@@ -40,4 +40,31 @@ public sealed class TransformTests
             Near(expected, Vector3.Transform(Vector3.Zero, leaf.LocalToWorld));
         }
     }
+
+    // A write of the pose held is no change: the colliders around stay filed as they were, so searches that wait on
+    // their cells sleep on. Any other bits are a change, a zero of the other sign too.
+    [Theory]
+    [InlineData("position", false)]
+    [InlineData("rotation", false)]
+    [InlineData("scale", false)]
+    [InlineData("position", true)]
+    [InlineData("rotation", true)]
+    [InlineData("scale", true)]
+    public void Writing_back_the_pose_held_leaves_the_region_as_it_was_and_anything_else_moves_it_on(string part, bool changed)
+    {
+        using var scene = new Physics.PhysicsScene();
+        var ball = scene.Sphere("ball", new Vector3(1, 0, 0), 0.3f).Transform;
+        ball.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0f, 0f);
+        ball.LocalScale = new Vector3(0f, 1f, 1f);
+        var region = scene.Physics.RegionVersion(ball.Position, new Vector3(1f));
+
+        switch (part)
+        {
+            case "position": ball.LocalPosition = changed ? ball.LocalPosition with { Y = -0f } : ball.LocalPosition; break;
+            case "rotation": ball.LocalRotation = changed ? Quaternion.Identity : ball.LocalRotation; break;
+            default: ball.LocalScale = changed ? ball.LocalScale with { X = -0f } : ball.LocalScale; break;
+        }
+
+        Assert.Equal(changed, scene.Physics.RegionVersion(ball.Position, new Vector3(1f)) != region);
+    }
 }

@@ -53,6 +53,30 @@ public sealed class GrassVisibilityTests
         Assert.False(Drawn(enemy));
     }
 
+    // A hidden character's frame updates rest while nothing it depends on changes; being seen wakes it in the same frame.
+    [Fact]
+    public void A_hidden_enemy_rests_and_shows_in_the_frame_its_side_is_seen_and_hides_in_the_frame_it_is_not()
+    {
+        using var stage = MatchStage.Start(fixtures: true);
+        PlantGrass(stage.World, Bush);
+        stage.Spawn(CharacterRelationType.Player, Vector3.Zero);
+        var enemy = stage.Spawn(CharacterRelationType.Enemy, Bush);
+        stage.Advance(1.5);
+        var visibility = enemy.CharacterVisibility!;
+        Assert.True(visibility.Invisible);
+        Assert.True(visibility.IsHookSuspended(FrameHook.Update));
+
+        visibility.SetVisibleForTeam(Teams.TeamBlue, true);
+        stage.Frames(1);
+        Assert.False(visibility.Invisible);
+        Assert.True(Drawn(enemy));
+
+        visibility.SetVisibleForTeam(Teams.TeamBlue, false);
+        stage.Frames(1);
+        Assert.True(visibility.Invisible);
+        Assert.False(Drawn(enemy));
+    }
+
     [Fact]
     public void An_enemy_that_shoots_from_grass_is_drawn_from_the_next_physics_step()
     {

@@ -87,6 +87,54 @@ public sealed class MapObjectsTests
         Assert.False(bottle.IsRemoved);
     }
 
+    [Fact]
+    public void A_bottle_at_rest_wakes_for_a_character_coming_within_reach_and_for_its_own_lift()
+    {
+        using var stage = MapStage.Start();
+        var player = stage.Spawn(CharacterRelationType.Player, new Vector3(-6f, 0f, 0f), Bottles);
+        var bottle = Throw(stage, Vector3.Zero, 3f);
+        stage.Advance(1.5);
+        Assert.Equal(0f, bottle.Transform.Position.Y);
+        Assert.True(bottle.IsHookSuspended(FrameHook.FixedUpdate));
+
+        // Lifted by hand, it falls again at its speed.
+        bottle.Transform.Position = bottle.Transform.Position with { Y = 1f };
+        stage.Steps(5);
+        Assert.Equal(1f - 5 * CollectableObject.FallSpeed * 0.02f, bottle.Transform.Position.Y, 3);
+        stage.Advance(0.5);
+        Assert.Equal(0f, bottle.Transform.Position.Y);
+        Assert.True(bottle.IsHookSuspended(FrameHook.FixedUpdate));
+
+        player.Transform.Position = new Vector3(4.4f, 0f, 0f);
+        stage.Steps(1);
+        Assert.False(bottle.IsHookSuspended(FrameHook.FixedUpdate));
+        Assert.Same(player.GetComponent<Zubo.Game.Match.Combat.Visibility.CollisionsHandler>(), bottle.TargetCharacter);
+        stage.Advance(0.5);
+        Assert.True(bottle.IsRemoved);
+        Assert.Equal(1, State<CharacterBottleGrabInfo>(player).CollectableItems);
+    }
+
+    // Without a viewer the show pieces keep their clocks but leave their models where they are; a capture arrow still goes
+    // at the end of its life.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Bobbing_money_and_gliding_arrows_move_only_while_something_shows_them(bool presented)
+    {
+        using var stage = MapStage.Start();
+        stage.World.Presented = presented;
+        var money = stage.Instantiate(MapTemplates.GoldenMoney, new Vector3(2f, 0f, 0f)).Transform.Find("Money")!;
+        var arrow = stage.Instantiate(MapTemplates.CaptureArrow, new Vector3(-2f, 0f, 0f)).GetComponent<CaptureArrow>()!;
+        var (moneyAt, arrowAt) = (money.LocalPosition, arrow.Transform.LocalPosition);
+
+        stage.Advance(0.3);
+        Assert.Equal(presented, money.LocalPosition != moneyAt);
+        Assert.Equal(presented, arrow.Transform.LocalPosition != arrowAt);
+
+        stage.Advance(arrow.Lifetime);
+        Assert.True(arrow.IsDestroyed);
+    }
+
     /// <summary>Brings a fresh take-it-all character to a money count and golden-money state.</summary>
     private static void Prepare(CharacterTakeItAllInfo state, int money, bool golden)
     {

@@ -136,7 +136,11 @@ public sealed class CharacterUI : Component
     protected override void LateUpdate()
     {
         // Nothing in the match reads the canvas back, so a run that draws nothing skips keeping it up to date.
-        if (!World.Presented) return;
+        if (!World.Presented)
+        {
+            SuspendHookWhileUnseen(FrameHook.LateUpdate);
+            return;
+        }
         UpdateHealthBar();
         HoldRotation();
         if (_info is not { IsPlayer: true }) return;

@@ -31,6 +31,7 @@ public sealed class CharacterGrassChecker : Component
     private CharacterMatchInfo? _characterMatchInfo;
     private WeaponHandler? _weaponHandler;
     private CollisionsHandler? _collisionsHandler;
+    private CharacterVisibility? _visibility;
 
     // Membership of the lists above, for lookups that do not walk them; the lists keep the order things were found in.
     private readonly HashSet<Grass> _visibleGrassSet = new();
@@ -62,6 +63,7 @@ public sealed class CharacterGrassChecker : Component
         _characterMatchInfo = info;
         _weaponHandler = components?.WeaponHandler;
         _collisionsHandler = components?.CollisionsHandler;
+        _visibility = components?.CharacterVisibility;
     }
 
     protected override void FixedUpdate()
@@ -73,7 +75,7 @@ public sealed class CharacterGrassChecker : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GetComponent<Grass>() is not null) _characterMatchInfo?.SetInGrass(true);
+        if (other.GetComponent<Grass>() is not null) SetInGrass(true);
     }
 
     // Hiding is refused while shooting and for a while after a shot.
@@ -81,12 +83,20 @@ public sealed class CharacterGrassChecker : Component
     {
         if (other.GetComponent<Grass>() is null || _characterMatchInfo is null) return;
         var weapon = _weaponHandler;
-        _characterMatchInfo.SetInGrass(weapon is null || (!weapon.IsShooting && weapon.CanHideInGrass));
+        SetInGrass(weapon is null || (!weapon.IsShooting && weapon.CanHideInGrass));
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.GetComponent<Grass>() is not null) _characterMatchInfo?.SetInGrass(false);
+        if (other.GetComponent<Grass>() is not null) SetInGrass(false);
+    }
+
+    // The character's visibility looks again only when something it depends on changed.
+    private void SetInGrass(bool inGrass)
+    {
+        if (_characterMatchInfo is not { } info || info.InGrass == inGrass) return;
+        info.SetInGrass(inGrass);
+        _visibility?.Reconsider();
     }
 
     protected override void OnDestroyed()

@@ -32,6 +32,7 @@ public sealed class CharacterVisibility : Component
         _visualEffects = GetComponent<CharacterComponents>()?.CharacterVisualEffects;
         info.DeathEvent += OnCharacterDied;
         info.RespawnEvent += OnCharacterRespawned;
+        Reconsider();
     }
 
     public bool IsVisibleForTeam(Teams team) => _visibleForTeams.Contains(team);
@@ -39,13 +40,26 @@ public sealed class CharacterVisibility : Component
     public void SetVisibleForTeam(Teams team, bool isVisible)
     {
         var present = _visibleForTeams.Contains(team);
-        if (isVisible && !present) _visibleForTeams.Add(team);
-        else if (!isVisible && present) _visibleForTeams.Remove(team);
+        if (isVisible == present) return;
+        if (isVisible) _visibleForTeams.Add(team);
+        else _visibleForTeams.Remove(team);
+        Reconsider();
     }
+
+    /// <summary>
+    /// Looks again at the next frame update whether the character is hidden; called by whatever changes what that
+    /// depends on (its grass, the teams that see it), since the frame updates rest while neither changes.
+    /// </summary>
+    public void Reconsider() => ResumeHook(FrameHook.Update);
 
     public void OnCharacterDied() => SceneObject.SetActive(false);
 
-    public void OnCharacterRespawned() => SceneObject.SetActive(true);
+    public void OnCharacterRespawned()
+    {
+        SceneObject.SetActive(true);
+        // Back out of any grass it died in.
+        Reconsider();
+    }
 
     protected override void Update() => SetInvisibility();
 
@@ -53,7 +67,11 @@ public sealed class CharacterVisibility : Component
     {
         if (_characterMatchInfo is not { } info || _visualEffects is null || _visualEffects.IsDestroyed) return;
         var invisible = info.InGrass && !SeenByEnemy(info);
-        if (invisible == _invisible) return;
+        if (invisible == _invisible)
+        {
+            SuspendHook(FrameHook.Update);
+            return;
+        }
         _invisible = invisible;
         // The player's own side stays drawn; only enemies of the player disappear into grass.
         if (info.RelationType != CharacterRelationType.Enemy) return;

@@ -1,5 +1,6 @@
 using Zubo.Engine.Configuration;
 using Zubo.Engine.Hosting;
+using Zubo.Engine.Scenes;
 using Zubo.Game.Core.Composition;
 
 namespace Zubo.Game.Match.Flow.Launch;
@@ -23,10 +24,25 @@ public static class HeadlessMatch
         using var host = new HeadlessHost(launch.CreateGame(), launch.Platform);
         // Nothing is drawn: poses are left unwritten (the match itself plays as it would in the window).
         host.Engine.World.Presented = false;
+        CollectStartUpAsTheMatchLoads(host.Engine.Scenes);
         host.Boot();
         output.WriteLine(Play(host, launch.Match));
         output.Flush();
         return 0;
+    }
+
+    // The start-up leaves some 10 MiB of content-reading garbage in the young generation. Collected as the match scene
+    // begins to load, only the run's own objects are kept; left for later, the first collection falls in the match and
+    // has the whole scene to promote as well, and none is needed after it before the run ends.
+    private static void CollectStartUpAsTheMatchLoads(SceneManager scenes)
+    {
+        void Collect(Scene scene)
+        {
+            scenes.SceneLoading -= Collect;
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
+        }
+
+        scenes.SceneLoading += Collect;
     }
 
     /// <summary>

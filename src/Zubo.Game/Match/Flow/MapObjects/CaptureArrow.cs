@@ -25,8 +25,12 @@ public sealed class CaptureArrow : Component
     {
         var step = World.Time.DeltaTime;
         _age += step;
-        Transform.LocalPosition += Vector3.Transform(new Vector3(0f, 0f, Speed * step), Transform.LocalRotation);
-        Fade();
+        // Glide and fade are only there to be seen; without a viewer the arrow just lives out its time.
+        if (World.Presented)
+        {
+            Transform.LocalPosition += Vector3.Transform(new Vector3(0f, 0f, Speed * step), Transform.LocalRotation);
+            Fade();
+        }
         if (_age >= Lifetime) World.Destroy(SceneObject);
     }
 

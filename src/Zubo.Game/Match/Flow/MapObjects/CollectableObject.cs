@@ -10,7 +10,8 @@ namespace Zubo.Game.Match.Flow.MapObjects;
 /// <summary>
 /// A pick-up on the map. Every physics step it looks for a character that may take it within its pick-up distance and
 /// flies straight to it at 9 units per second; with nobody around it settles to the ground at 5 units per second.
-/// Touching a character that may take it, it is taken: the base pick-up just goes.
+/// Touching a character that may take it, it is taken: the base pick-up just goes. At rest on the ground with nobody
+/// within reach, its physics steps wait until something changes in the cells its search covers.
 /// </summary>
 public class CollectableObject : Component
 {
@@ -28,10 +29,26 @@ public class CollectableObject : Component
     protected bool _isEntered;
 
     /// <summary>The radius of the search for a taker.</summary>
-    public float PickUpDistance { get => _pickUpDistance; set => _pickUpDistance = Math.Max(0f, value); }
+    public float PickUpDistance
+    {
+        get => _pickUpDistance;
+        set
+        {
+            _pickUpDistance = Math.Max(0f, value);
+            ResumeHook(FrameHook.FixedUpdate);
+        }
+    }
 
     /// <summary>The layers the characters are on.</summary>
-    public int CharactersMask { get => _charactersMask; set => _charactersMask = value; }
+    public int CharactersMask
+    {
+        get => _charactersMask;
+        set
+        {
+            _charactersMask = value;
+            ResumeHook(FrameHook.FixedUpdate);
+        }
+    }
 
     /// <summary>The character the pick-up flies to, if any.</summary>
     public CollisionsHandler? TargetCharacter => _targetCharacter;
@@ -58,8 +75,20 @@ public class CollectableObject : Component
     protected override void FixedUpdate()
     {
         if (IsRemoved) return;
-        FindTaker();
+        var found = FindTaker();
         Move(World.Time.FixedDeltaTime);
+        if (found == 0) WaitWhileAtRest();
+    }
+
+    // With nobody in reach and the pick-up on the ground, every step would find the same nothing until a collider comes,
+    // goes or moves in the search's cells; its own collider lies there, so its own moves show too.
+    private void WaitWhileAtRest()
+    {
+        var position = Transform.Position;
+        if (position.Y > 0f || _targetCharacter is not null || !float.IsFinite(position.X + position.Y + position.Z)) return;
+        var reach = new Vector3(_pickUpDistance);
+        if (GetComponent<Collider>() is not { IsActiveAndEnabled: true } own || !own.Bounds.Intersects(new Bounds(position - reach, position + reach))) return;
+        World.Physics.SuspendUntilRegionChanges(this, position, reach, World.Physics.RegionVersion(position, reach));
     }
 
     protected override void OnTriggerStay(Collider other)
@@ -84,13 +113,13 @@ public class CollectableObject : Component
         handler.CharacterComponents?.GameModeInfo ?? handler.CharacterMatchInfo?.CharacterGameModeInfo;
 
     // The last qualifying character wins; colliders found but none qualifying keep the target as it was.
-    private void FindTaker()
+    private int FindTaker()
     {
         var count = World.Physics.OverlapSphereNonAlloc(Transform.Position, _pickUpDistance, _found, _charactersMask);
         if (count == 0)
         {
             _targetCharacter = null;
-            return;
+            return 0;
         }
 
         for (var i = 0; i < count; i++)
@@ -99,6 +128,7 @@ public class CollectableObject : Component
         }
 
         Array.Clear(_found);
+        return count;
     }
 
     private void Move(float step)

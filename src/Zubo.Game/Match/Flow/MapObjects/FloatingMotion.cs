@@ -21,6 +21,8 @@ public sealed class FloatingMotion : Component
     protected override void Update()
     {
         _time += World.Time.DeltaTime;
+        // The bob is only there to be seen: without a viewer its clock runs on and the model stays put.
+        if (!World.Presented) return;
         Transform.LocalPosition = _rest + new Vector3(0f, Amplitude * MathF.Sin(_time * Frequency * 2f * MathF.PI), 0f);
         Transform.LocalRotation = AnimationMath.EulerDegrees(new Vector3(0f, _time * DegreesPerSecond, 0f));
     }
