@@ -11,7 +11,11 @@ public sealed class BindingBuilder
     public BindingBuilder WithInitialize() => Hook<IInitializable>(b => b.InitializeHook = true);
 
     /// <summary>Calls <see cref="ITickable.Tick"/> every frame while the container lives.</summary>
-    public BindingBuilder WithTick() => Hook<ITickable>(b => b.TickHook = true);
+    public BindingBuilder WithTick() => Hook<ITickable>(b =>
+    {
+        b.TickHook = true;
+        b.Owner.TickBindingsChanged();
+    });
 
     /// <summary>Calls <see cref="IDisposable.Dispose"/> when the container ends.</summary>
     public BindingBuilder WithDispose() => Hook<IDisposable>(b => b.DisposeHook = true);

@@ -266,14 +266,22 @@ public sealed partial class DiContainer : IDisposable
     public void Tick()
     {
         ThrowIfEnded();
-        foreach (var binding in _bindings)
+        // Called every frame: the few ticking bindings are picked out of all of them once, and again only if the
+        // bindings change (they cannot once the container has started).
+        _tickBindings ??= [.. _bindings.Where(binding => binding.TickHook)];
+        foreach (var binding in _tickBindings)
         {
-            if (binding.TickHook && binding.State == BindingState.Created)
+            if (binding.State == BindingState.Created)
             {
                 ((ITickable)binding.Instance!).Tick();
             }
         }
     }
+
+    private Binding[]? _tickBindings;
+
+    /// <summary>A binding was added or took the tick hook: the ticking ones are picked out again at the next tick.</summary>
+    internal void TickBindingsChanged() => _tickBindings = null;
 
     /// <summary>
     /// Ends the container: live children first, then the created bindings exposed as
@@ -363,6 +371,7 @@ public sealed partial class DiContainer : IDisposable
 
         _bindings.Add(binding);
         binding.Row = _bindings.Count;
+        TickBindingsChanged();
         foreach (var contract in binding.Contracts)
         {
             if (!_bindingsByContract.TryGetValue(contract, out var list))

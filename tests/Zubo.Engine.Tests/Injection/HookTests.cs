@@ -72,6 +72,25 @@ public sealed class HookTests
     }
 
     [Fact]
+    public void Rows_bound_or_given_the_tick_hook_after_a_tick_are_ticked_from_then_on()
+    {
+        var log = new List<string>();
+        var container = new DiContainer();
+        container.BindInstance(log);
+        container.Tick();
+        container.BindInterfacesAndSelfTo<TickSecond>();
+        var second = container.Bind<SelfOnlyService>();
+        container.Tick();
+        second.WithTick();
+
+        container.Start();
+        container.Tick();
+
+        Assert.Equal(1, container.Resolve<SelfOnlyService>().Ticks);
+        Assert.Equal(["new TickSecond", "new SelfOnlyService", "tick TickSecond"], log);
+    }
+
+    [Fact]
     public void Dispose_runs_in_reverse_creation_order_and_only_for_created_bindings()
     {
         var log = new List<string>();
