@@ -35,6 +35,8 @@ internal sealed class BroadPhaseGrid
     // its cells: while they hold, the same colliders are filed in those cells, wherever in them they are.
     private long[] _memberVersions = [];
     private long[] _triggerMemberVersions = [];
+    // Per layer: the last time a collider filed on it was filed in or out, moved, or changed its layer or trigger flag.
+    private readonly long[] _layerVersions = new long[32];
     private long _versionCounter, _oversizedVersion, _layoutVersion;
     private float _cellSize;
     private float _inverse;
@@ -75,6 +77,7 @@ internal sealed class BroadPhaseGrid
             if (collider.InCells && x0 == collider.CellMinX && z0 == collider.CellMinZ && x1 == collider.CellMaxX && z1 == collider.CellMaxZ)
             {
                 Touch(x0, z0, x1, z1, membership: false, trigger: false);
+                TouchLayer(collider.FiledLayerBit);
                 return;
             }
             Unplace(collider);
@@ -110,6 +113,22 @@ internal sealed class BroadPhaseGrid
         ClampedCellRange(min, max, out var x0, out var z0, out var x1, out var z1);
         return MaxVersion(_cellVersions, x0, z0, x1, z1);
     }
+
+    /// <summary>
+    /// A number that changes whenever a collider on a layer of the mask is filed in or out, moves or changes its layer or
+    /// trigger flag, wherever it is: while it stays the same, a search of those layers anywhere finds the same colliders
+    /// at the same places.
+    /// </summary>
+    public long LayersVersion(int layerMask)
+    {
+        var version = _layoutVersion;
+        for (var mask = (uint)layerMask; mask != 0; mask &= mask - 1)
+            version = Math.Max(version, _layerVersions[System.Numerics.BitOperations.TrailingZeroCount(mask)]);
+        return version;
+    }
+
+    private void TouchLayer(int layerBit) =>
+        _layerVersions[System.Numerics.BitOperations.TrailingZeroCount((uint)layerBit)] = ++_versionCounter;
 
     /// <summary>The cells of the box, cut to the dense area (an empty range when they miss it).</summary>
     public void ClampedCellRange(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)
@@ -224,6 +243,13 @@ internal sealed class BroadPhaseGrid
     /// <summary>The collider's layer or trigger flag changed: its cells' copies follow, and the region versions there move on.</summary>
     public void RefreshFlags(Collider collider)
     {
+        if (collider.InOversized || collider.InCells)
+        {
+            // Both layers move on: the one it leaves and the one it joins (the same one when only the trigger flag changed).
+            TouchLayer(collider.FiledLayerBit);
+            collider.FiledLayerBit = 1 << collider.Layer;
+            TouchLayer(collider.FiledLayerBit);
+        }
         if (collider.InOversized) _oversizedVersion = ++_versionCounter;
         if (!collider.InCells) return;
         // Touched as a trigger whichever way the flag went: a collider that stopped being one leaves triggers-only searches.
@@ -379,6 +405,8 @@ internal sealed class BroadPhaseGrid
         collider.CellMinZ = z0;
         collider.CellMaxX = x1;
         collider.CellMaxZ = z1;
+        collider.FiledLayerBit = 1 << collider.Layer;
+        TouchLayer(collider.FiledLayerBit);
         if (x1 - x0 + 1 > MaxSpan || z1 - z0 + 1 > MaxSpan || !Covers(x0, z0, x1, z1) && !Grow(x0, z0, x1, z1))
         {
             collider.InOversized = true;
@@ -400,6 +428,7 @@ internal sealed class BroadPhaseGrid
 
     private void Unplace(Collider collider)
     {
+        if (collider.InOversized || collider.InCells) TouchLayer(collider.FiledLayerBit);
         if (collider.InOversized)
         {
             _oversized.Remove(collider);

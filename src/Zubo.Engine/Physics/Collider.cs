@@ -82,6 +82,8 @@ public abstract class Collider : Component
     internal int CellMinX, CellMinZ, CellMaxX, CellMaxZ;
     internal int MemberIndex = -1;
     internal int Mark;
+    // The layer (as a mask bit) the grid filed it under: a change of layer moves that layer's version on too.
+    internal int FiledLayerBit = 1;
 
     internal bool IsMoving => Group is not null;
 

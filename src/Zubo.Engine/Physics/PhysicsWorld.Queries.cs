@@ -149,6 +149,17 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
+    /// A number that changes whenever a collider on a layer of the mask comes, goes, moves, changes size or changes its
+    /// layer or trigger flag, anywhere. While it stays the same, a ray or overlap query of those layers alone finds what
+    /// it found before, so a caller that asks the same question again may keep the answer.
+    /// </summary>
+    public long LayersVersion(int layerMask)
+    {
+        EnsureSynced();
+        return _grid.LayersVersion(layerMask);
+    }
+
+    /// <summary>
     /// Suspends the component's fixed step until the region's <see cref="RegionVersion"/> moves on from the one given.
     /// The fixed-step pass reads the version where the component's hook would have run, as the hook would have (bringing
     /// the colliders up to date first), and resumes the component there once it differs: for a component that looks at

@@ -266,6 +266,57 @@ public sealed class OverlapQueryTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_layers_version_holds_while_its_layers_stay_and_moves_on_at_any_change_on_them()
+    {
+        var physics = _scene.Physics;
+        const int Walls = 1 << 3;
+        var wall = _scene.Box("wall", new Vector3(0, 0, 0), layer: 3);
+        var huge = _scene.Box("huge", new Vector3(0, -5, 0), new Vector3(500, 0.2f, 500), layer: 3);
+        var walker = _scene.Sphere("walker", new Vector3(10, 0, 0));
+        var body = _scene.Projectile("shot", new Vector3(-20, 0, 0));
+        var version = physics.LayersVersion(Walls);
+
+        // Moves, steps and queries of other layers leave it.
+        walker.Transform.Position = new Vector3(0.2f, 0, 0);
+        body.Transform.Position = new Vector3(0.5f, 0, 0.5f);
+        _scene.Step();
+        physics.Raycast(new Vector3(-5, 0, 0), Vector3.UnitX, 10f, Walls);
+        Assert.Equal(version, physics.LayersVersion(Walls));
+
+        // Any change of a collider on the layer, far from the last one or not, moves it on; so does one joining the layer.
+        var changes = new Action[]
+        {
+            () => wall.Transform.Position = new Vector3(0.1f, 0, 0),
+            () => wall.Transform.Position = new Vector3(40f, 0, 0),
+            () => wall.Size = new Vector3(0.5f),
+            () => wall.IsTrigger = true,
+            () => wall.IsTrigger = false,
+            () => huge.Transform.Position = new Vector3(0, -6, 0),
+            () => huge.IsTrigger = true,
+            () => wall.SceneObject.Layer = 4,
+            () => walker.SceneObject.Layer = 3,
+            () => body.SceneObject.Layer = 3,
+            () => body.Transform.Position = new Vector3(0.6f, 0, 0.5f),
+            () => walker.Enabled = false,
+            () => walker.Enabled = true,
+            () => huge.SceneObject.SetActive(false),
+        };
+        foreach (var change in changes)
+        {
+            change();
+            var next = physics.LayersVersion(Walls);
+            Assert.NotEqual(version, next);
+            version = next;
+        }
+
+        // The wall left for layer 4: changes there no longer show on layer 3's version, but do on layer 4's.
+        var other = physics.LayersVersion(1 << 4);
+        wall.Transform.Position = new Vector3(41f, 0, 0);
+        Assert.Equal(version, physics.LayersVersion(Walls));
+        Assert.NotEqual(other, physics.LayersVersion(1 << 4));
+    }
+
     [Theory]
     [InlineData(QueryTriggers.Only, PhysicsWorld.AllLayers)]
     [InlineData(QueryTriggers.Include, PhysicsWorld.AllLayers)]

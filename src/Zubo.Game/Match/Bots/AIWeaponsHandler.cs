@@ -24,6 +24,9 @@ public sealed class AIWeaponsHandler : WeaponHandler
     // Shots fired so far: an attack run as a routine marks the character as shooting only once it begins.
     private int _shots;
 
+    // A bot asks about the wall up to four times a frame, mostly from where it stood the last time.
+    private readonly SightMemo _sight = new();
+
     /// <summary>The mask of walls: the game's static data, or the wall layer without it.</summary>
     public int WallMask => _gameStaticData?.WallMask ?? GameLayers.GetMask(GameLayers.Wall);
 
@@ -75,7 +78,7 @@ public sealed class AIWeaponsHandler : WeaponHandler
     /// Whether a wall stands between the bot and its target (true without a target), unless the attack in question
     /// shoots through walls.
     /// </summary>
-    public bool TargetBehindWall() => IsCharacterActive() && BotSight.TargetBehindWall(this, WallMask);
+    public bool TargetBehindWall() => IsCharacterActive() && BotSight.TargetBehindWall(this, WallMask, _sight);
 
     /// <summary>
     /// Whether the bot's team sees its target character: one standing in the open is seen by everybody, one in grass

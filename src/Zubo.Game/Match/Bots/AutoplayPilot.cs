@@ -27,6 +27,7 @@ public sealed class AutoplayPilot : Component, IBotLegs
     private const float StuckDistance = 0.3f;
 
     private readonly NavigationPath _path = new();
+    private readonly SightMemo _sight = new();
     private AutoplayInput? _input;
     private IRandomSource? _random;
     private IAIMovement? _strategy;
@@ -152,7 +153,7 @@ public sealed class AutoplayPilot : Component, IBotLegs
         if (weapon.HasUltimateCharge() && weapon.UltimateWeaponAttack is { } ultimate && InReach(ultimate, distance))
         {
             weapon.SetupWeapon(true);
-            if (!BotSight.TargetBehindWall(weapon, wallMask))
+            if (!BotSight.TargetBehindWall(weapon, wallMask, _sight))
             {
                 _input.TapUltimate();
                 return;
@@ -162,7 +163,7 @@ public sealed class AutoplayPilot : Component, IBotLegs
         if (weapon.DefaultWeaponAttack is { } attack && weapon.CanDefaultShoot() && InReach(attack, distance))
         {
             weapon.SetupWeapon(false);
-            if (!BotSight.TargetBehindWall(weapon, wallMask)) _input.TapDefault();
+            if (!BotSight.TargetBehindWall(weapon, wallMask, _sight)) _input.TapDefault();
         }
     }
 
