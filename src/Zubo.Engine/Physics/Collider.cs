@@ -85,6 +85,9 @@ public abstract class Collider : Component
     // The layer (as a mask bit) the grid filed it under: a change of layer moves that layer's version on too.
     internal int FiledLayerBit = 1;
 
+    // Who hears this collider's contacts on its own object and on its body's, kept between steps.
+    internal PhysicsWorld.HookTakers? OwnTakers, BodyTakers;
+
     internal bool IsMoving => Group is not null;
 
     /// <summary>Whether solid contacts of this collider are reported: it moves as a dynamic body or a character.</summary>
