@@ -71,8 +71,9 @@ public abstract class Collider : Component
     internal Vector3 AabbMin, AabbMax;
     internal long SyncedStamp = -1;
     internal bool Flagged;
+    // Size or offset changed since the last reading: re-read even where the transforms did not move.
+    internal bool ShapeChanged;
     internal BodyGroup? Group;
-    internal Transform? AttachParent;
     internal Transform[]? WatchedChain;
     internal int ListIndex = -1;
     internal bool WarnedNotFinite;
@@ -98,7 +99,7 @@ public abstract class Collider : Component
 
     private protected void MarkShapeChanged()
     {
-        if (SceneObject is not null) World.Physics.Flag(this);
+        if (SceneObject is not null) World.Physics.FlagShape(this);
     }
 
     protected internal override void OnCreated() => World.Physics.Register(this);
