@@ -47,10 +47,11 @@ public sealed class AIWeaponsHandler : WeaponHandler
         SetupWeapon(ultimateCharged);
         if (IsShooting) return;
 
-        // A charged ultimate in reach goes first; the default attack fires when the ultimate did not.
+        // A charged ultimate in reach goes first; the default attack fires when the ultimate did not. The three tests
+        // only look, so the cheap ones go first: without a target in sight no facing ray is cast.
         var shots = _shots;
-        if (ultimateCharged && InShootRadius(true) && !TargetBehindWall() && CanSeeTarget()) UltimateAttack();
-        if (shots == _shots && !IsShooting && InShootRadius(false) && !TargetBehindWall() && CanSeeTarget()) DefaultAttack();
+        if (ultimateCharged && CanSeeTarget() && !TargetBehindWall() && InShootRadius(true)) UltimateAttack();
+        if (shots == _shots && !IsShooting && CanSeeTarget() && !TargetBehindWall() && InShootRadius(false)) DefaultAttack();
     }
 
     public override void SetupComponent(CharacterMatchInfo info, CharacterWeaponsStaticDataSO? weapons)
