@@ -27,6 +27,8 @@ internal sealed class BroadPhaseGrid
     private const int GrowthMargin = 8;
 
     private readonly List<Collider> _members = new();
+    // Every member by the layer it is filed under: a search of layers that few colliders are on looks at them alone.
+    private readonly List<Collider>[] _layerMembers = Enumerable.Range(0, 32).Select(_ => new List<Collider>()).ToArray();
     private readonly List<Collider> _oversized = new();
     private Cell?[] _cells = [];
     // Region versions: each cell's count at the last change of what lies in it; the oversized list and the layout have their own.
@@ -87,6 +89,7 @@ internal sealed class BroadPhaseGrid
             collider.InGrid = true;
             collider.MemberIndex = _members.Count;
             _members.Add(collider);
+            JoinLayer(collider, 1 << collider.Layer);
         }
         Place(collider);
     }
@@ -95,6 +98,7 @@ internal sealed class BroadPhaseGrid
     {
         if (!collider.InGrid) return;
         Unplace(collider);
+        LeaveLayer(collider);
         var last = _members[^1];
         _members[collider.MemberIndex] = last;
         last.MemberIndex = collider.MemberIndex;
@@ -123,12 +127,12 @@ internal sealed class BroadPhaseGrid
     {
         var version = _layoutVersion;
         for (var mask = (uint)layerMask; mask != 0; mask &= mask - 1)
-            version = Math.Max(version, _layerVersions[System.Numerics.BitOperations.TrailingZeroCount(mask)]);
+            version = Math.Max(version, _layerVersions[BitOperations.TrailingZeroCount(mask)]);
         return version;
     }
 
     private void TouchLayer(int layerBit) =>
-        _layerVersions[System.Numerics.BitOperations.TrailingZeroCount((uint)layerBit)] = ++_versionCounter;
+        _layerVersions[BitOperations.TrailingZeroCount((uint)layerBit)] = ++_versionCounter;
 
     /// <summary>The cells of the box, cut to the dense area (an empty range when they miss it).</summary>
     public void ClampedCellRange(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)
@@ -230,6 +234,60 @@ internal sealed class BroadPhaseGrid
         Collect(CollectionsMarshal.AsSpan(_oversized), mark, min, max, layerMask, triggers, results);
     }
 
+    /// <summary>How many members are filed under the layers of the mask.</summary>
+    public int CountOnLayers(int layerMask)
+    {
+        var count = 0;
+        for (var mask = (uint)layerMask; mask != 0; mask &= mask - 1) count += _layerMembers[BitOperations.TrailingZeroCount(mask)].Count;
+        return count;
+    }
+
+    /// <summary>How many cells of the dense area a search of the box walks.</summary>
+    public long CellsCovered(Vector3 min, Vector3 max)
+    {
+        ClampedCellRange(min, max, out var x0, out var z0, out var x1, out var z1);
+        return x1 < x0 || z1 < z0 ? 0 : (long)(x1 - x0 + 1) * (z1 - z0 + 1);
+    }
+
+    /// <summary>
+    /// The same colliders as <see cref="Query"/>, found by looking at every member of the mask's layers instead of the
+    /// cells: cheaper for a wide box over layers that few colliders are on. They come in no particular order.
+    /// </summary>
+    public void QueryByLayers(Vector3 min, Vector3 max, int layerMask, QueryTriggers triggers, List<Collider> results)
+    {
+        for (var mask = (uint)layerMask; mask != 0; mask &= mask - 1)
+        {
+            foreach (var collider in _layerMembers[BitOperations.TrailingZeroCount(mask)])
+            {
+                if (!Accepts(collider, triggers)) continue;
+                if (collider.AabbMin.X <= max.X && collider.AabbMax.X >= min.X &&
+                    collider.AabbMin.Z <= max.Z && collider.AabbMax.Z >= min.Z &&
+                    collider.AabbMin.Y <= max.Y && collider.AabbMax.Y >= min.Y)
+                {
+                    results.Add(collider);
+                }
+            }
+        }
+    }
+
+    private void JoinLayer(Collider collider, int layerBit)
+    {
+        var list = _layerMembers[BitOperations.TrailingZeroCount((uint)layerBit)];
+        collider.LayerListBit = layerBit;
+        collider.LayerListIndex = list.Count;
+        list.Add(collider);
+    }
+
+    private void LeaveLayer(Collider collider)
+    {
+        var list = _layerMembers[BitOperations.TrailingZeroCount((uint)collider.LayerListBit)];
+        var last = list[^1];
+        list[collider.LayerListIndex] = last;
+        last.LayerListIndex = collider.LayerListIndex;
+        list.RemoveAt(list.Count - 1);
+        collider.LayerListIndex = -1;
+    }
+
     /// <summary>Whether a query with the trigger rule given takes the collider.</summary>
     public static bool Accepts(Collider collider, QueryTriggers triggers) => Accepts(collider.IsTrigger, triggers);
 
@@ -249,6 +307,11 @@ internal sealed class BroadPhaseGrid
             TouchLayer(collider.FiledLayerBit);
             collider.FiledLayerBit = 1 << collider.Layer;
             TouchLayer(collider.FiledLayerBit);
+        }
+        if (collider.InGrid && collider.LayerListBit != 1 << collider.Layer)
+        {
+            LeaveLayer(collider);
+            JoinLayer(collider, 1 << collider.Layer);
         }
         if (collider.InOversized) _oversizedVersion = ++_versionCounter;
         if (!collider.InCells) return;

@@ -85,6 +85,9 @@ public abstract class Collider : Component
     internal int Mark;
     // The layer (as a mask bit) the grid filed it under: a change of layer moves that layer's version on too.
     internal int FiledLayerBit = 1;
+    // Its place in the grid's list of members by layer, and that list's layer (as a mask bit).
+    internal int LayerListIndex = -1;
+    internal int LayerListBit = 1;
 
     // Who hears this collider's contacts on its own object and on its body's, kept between steps.
     internal PhysicsWorld.HookTakers? OwnTakers, BodyTakers;

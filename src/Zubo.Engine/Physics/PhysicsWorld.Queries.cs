@@ -215,7 +215,12 @@ public sealed partial class PhysicsWorld
     private int CollectShape(in WorldShape query, int layerMask, QueryTriggers triggers, bool sort)
     {
         EnsureSynced();
-        _grid.Query(query.Min, query.Max, layerMask, triggers, _queryResults);
+        // The results are sorted or only counted, so the cheaper way to find the same colliders may be taken: a wide
+        // search of the characters' layers looks at the few characters rather than every cell under it.
+        if (_grid.CountOnLayers(layerMask) < _grid.CellsCovered(query.Min, query.Max))
+            _grid.QueryByLayers(query.Min, query.Max, layerMask, triggers, _queryResults);
+        else
+            _grid.Query(query.Min, query.Max, layerMask, triggers, _queryResults);
         var kept = 0;
         for (var i = 0; i < _queryResults.Count; i++)
         {
