@@ -8,15 +8,18 @@ using RL = Raylib_cs.Raylib;
 // DejaVu faces at the sizes the menu draws, one frame of text. It is what the game's own start and frame time
 // are measured against. With --scene it draws as many things as a frame of a match instead (see BareScene).
 //
-// Usage: Zubo.BareWindow --font-dir DIR (--screenshot FILE | --frames SECONDS) [--scene COUNTS]
+// Usage: Zubo.BareWindow --font-dir DIR (--screenshot FILE | --frames SECONDS) [--scene COUNTS] [--overlays N]
 //   --screenshot FILE  writes the first frame to FILE as PNG, then exits (as the game's --screenshot ... --exit-after 0)
 //   --frames SECONDS   draws that frame without vsync or frame cap for that long, then prints its frame times
 //                      in the line the game prints with --uncapped
 //   --scene COUNTS     a 3D scene and a 2D overlay instead of the menu's text, as many of each as
 //                      "primitives=N,outlines=N,discs=N,particles=N,images=N,texts=N" says (a kind left out: none)
+//   --overlays N       N translucent rectangles over the whole window on top of the menu's text: what each further
+//                      layer of a screen (a backdrop, a modal's shade) costs the renderer by itself
 string? fontDir = null, screenshot = null;
 double? frameSeconds = null;
 SceneCounts? scene = null;
+var overlays = 0;
 for (var i = 0; i + 1 < args.Length; i += 2)
 {
     switch (args[i])
@@ -24,6 +27,13 @@ for (var i = 0; i + 1 < args.Length; i += 2)
         case "--font-dir": fontDir = args[i + 1]; break;
         case "--screenshot": screenshot = args[i + 1]; break;
         case "--frames": frameSeconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+        case "--overlays":
+            if (!int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out overlays))
+            {
+                Console.Error.WriteLine($"--overlays takes a count, not '{args[i + 1]}'");
+                return 2;
+            }
+            break;
         case "--scene":
             scene = SceneCounts.Parse(args[i + 1]);
             if (scene is null)
@@ -66,6 +76,7 @@ void DrawFrame()
     RL.ClearBackground(new Color(42, 93, 186, 255));
     RL.DrawTextEx(title, "Main menu", new System.Numerics.Vector2(454, 320), 80, 0, Color.White);
     RL.DrawTextEx(bold, "Play", new System.Numerics.Vector2(610, 440), 29, 0, Color.White);
+    for (var i = 0; i < overlays; i++) RL.DrawRectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight(), new Color(255, 255, 255, 20));
 }
 
 var code = 0;

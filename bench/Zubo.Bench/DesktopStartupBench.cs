@@ -35,13 +35,13 @@ internal static class DesktopStartupBench
     }
 
     /// <summary>Prints the median and spread of both, and the ratio of the medians against its target.</summary>
-    public static void Pair(string label, string unit, IEnumerable<double> game, IEnumerable<double> bare, double? target)
+    public static void Pair(string label, string unit, IEnumerable<double> game, IEnumerable<double> bare, double? target, string name = "game")
     {
         var g = Stats.Of(game);
         var b = Stats.Of(bare);
         var ratio = g.Median / b.Median;
         var verdict = target is { } t ? $" (target ≤ {t:0.0#}×: {(ratio <= t ? "met" : "not met")})" : "";
-        Console.WriteLine($"{label}: game {g.Format(unit)}; bare {b.Format(unit)}; ratio {ratio:F2}×{verdict}");
+        Console.WriteLine($"{label}: {name} {g.Format(unit)}; bare {b.Format(unit)}; ratio {ratio:F2}×{verdict}");
     }
 }
 

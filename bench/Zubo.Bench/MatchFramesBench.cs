@@ -6,7 +6,8 @@ namespace Zubo.Bench;
 /// <summary>
 /// Frame time of a windowed match, six characters on autoplay with the HUD and effects, uncapped, against the bare
 /// window drawing as many things per frame in plain Raylib (its --scene, with the counts the game logged for that
-/// run). Runs alternate between the two; each reports the median of its frames after the first second. Needs a display.
+/// run). Runs alternate between the two; each reports the median of its frames after the first second, and its peak
+/// resident memory: what the renderer itself holds for drawing that much. Needs a display.
 /// </summary>
 internal static partial class MatchFramesBench
 {
@@ -24,14 +25,18 @@ internal static partial class MatchFramesBench
         var game = new List<double>();
         var bare = new List<double>();
         var counts = new List<int[]>();
+        var gamePeak = new List<double>();
+        var barePeak = new List<double>();
         for (var i = 0; i < runs; i++)
         {
-            var (frameMs, drawn) = Game();
+            var (frameMs, drawn, peak) = Game();
             game.Add(frameMs);
+            gamePeak.Add(peak);
             counts.Add(drawn);
             var bareRun = DesktopProcess.RunToEnd(Limit, DesktopProcess.BareDll, "--font-dir", DesktopProcess.FontDir,
                 "--frames", $"{Seconds}", "--scene", SceneArgument(drawn));
             bare.Add(DesktopProcess.MedianFrameMs(bareRun.Output));
+            barePeak.Add(bareRun.PeakMiB);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  run {i + 1}: game {frameMs:F1} ms, bare {bare[^1]:F1} ms; drawn {Describe(drawn)}"));
         }
@@ -40,12 +45,14 @@ internal static partial class MatchFramesBench
         DesktopStartupBench.Pair("  frame", "ms", game, bare, Target);
         var medians = Enumerable.Range(0, Kinds.Length).Select(k => Median(counts.Select(c => c[k]))).ToArray();
         Console.WriteLine($"  drawn per frame (median of the runs'): {Describe(medians)}");
+        Console.WriteLine("peak resident memory over those runs (VmHWM):");
+        DesktopStartupBench.Pair("  whole run", "MiB", gamePeak, barePeak, target: null);
     }
 
     private static readonly string[] Kinds = ["primitives", "outlines", "discs", "particles", "ui images", "ui texts", "lines", "gl draws", "scene gl draws"];
 
     /// <summary>One match in the window; its median frame and what its frames drew, read from its log.</summary>
-    private static (double FrameMs, int[] Drawn) Game()
+    private static (double FrameMs, int[] Drawn, double PeakMiB) Game()
     {
         var dir = Directory.CreateTempSubdirectory("zubo-bench-match-frames-");
         try
@@ -59,7 +66,7 @@ internal static partial class MatchFramesBench
             if (!match.Success) throw new InvalidOperationException($"no draw counts in the game's log:\n{run.Output}\n{log}");
             var drawn = Enumerable.Range(1, Kinds.Length)
                 .Select(g => match.Groups[g].Success ? int.Parse(match.Groups[g].Value, CultureInfo.InvariantCulture) : 0).ToArray();
-            return (DesktopProcess.MedianFrameMs(log), drawn);
+            return (DesktopProcess.MedianFrameMs(log), drawn, run.PeakMiB);
         }
         finally
         {
