@@ -377,6 +377,29 @@ internal sealed class BroadPhaseGrid
         }
     }
 
+    /// <summary>
+    /// Shows the visitor every member of the mask's layers that it takes, in no particular order: what a walk along any
+    /// ray could show it, for a ray over more cells than those layers hold colliders. A visitor whose answer does not
+    /// hang on the order (the nearest hit with ties to the earlier registered, or every hit sorted) finds the same.
+    /// </summary>
+    public void VisitLayers<T>(int layerMask, ref T visitor) where T : struct, IRayVisitor
+    {
+        for (var mask = (uint)layerMask; mask != 0; mask &= mask - 1)
+        {
+            var layer = BitOperations.TrailingZeroCount(mask);
+            foreach (var collider in _layerMembers[layer])
+                if (visitor.Takes(1 << layer, collider.IsTrigger)) visitor.Visit(collider);
+        }
+    }
+
+    /// <summary>About how many cells a walk along the ray crosses: at least as many as the ground distance covers.</summary>
+    public float CellsAlong(Vector3 direction, float maxDistance)
+    {
+        var across = _width + _depth;
+        if (!float.IsFinite(maxDistance)) return across;
+        return MathF.Min(across, 1 + (MathF.Abs(direction.X) + MathF.Abs(direction.Z)) * maxDistance * _inverse);
+    }
+
     private void WalkCells<T>(Vector3 origin, Vector3 direction, float maxDistance, int mark, ref T visitor) where T : struct, IRayVisitor
     {
         // Clip the ray to the dense area in the ground plane so that an endless ray ends.

@@ -27,7 +27,8 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!PrepareRay(origin, ref direction, maxDistance)) return false;
         var visitor = new NearestHit(origin, direction, maxDistance, layerMask, triggers);
-        _grid.Raycast(origin, direction, maxDistance, ref visitor);
+        if (ByLayers(direction, maxDistance, layerMask)) _grid.VisitLayers(layerMask, ref visitor);
+        else _grid.Raycast(origin, direction, maxDistance, ref visitor);
         hit = visitor.Hit;
         return visitor.Found;
     }
@@ -237,9 +238,14 @@ public sealed partial class PhysicsWorld
         _hits.Clear();
         if (!PrepareRay(origin, ref direction, maxDistance)) return;
         var visitor = new AllHits(origin, direction, maxDistance, layerMask, triggers, _hits);
-        _grid.Raycast(origin, direction, maxDistance, ref visitor);
+        if (ByLayers(direction, maxDistance, layerMask)) _grid.VisitLayers(layerMask, ref visitor);
+        else _grid.Raycast(origin, direction, maxDistance, ref visitor);
         CollectionsMarshal.AsSpan(_hits).Sort(ByDistance);
     }
+
+    // A ray at the characters' layers looks at the few characters rather than at every cell along it.
+    private bool ByLayers(Vector3 direction, float maxDistance, int layerMask) =>
+        _grid.CountOnLayers(layerMask) < _grid.CellsAlong(direction, maxDistance);
 
     private bool PrepareRay(Vector3 origin, ref Vector3 direction, float maxDistance)
     {
