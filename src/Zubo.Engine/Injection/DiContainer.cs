@@ -17,6 +17,9 @@ public sealed partial class DiContainer : IDisposable
     private readonly Dictionary<Type, List<Binding>> _bindingsByContract = [];
     private readonly Dictionary<object, List<Binding>> _bindingsByInstance = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<object> _injectedInstances = new(ReferenceEqualityComparer.Instance);
+    // The classes of the bound instances: an object injected from a template is looked up by identity only when its
+    // class is one of them, as an object's first identity hash is slow and most injected objects are bound by none.
+    private readonly HashSet<Type> _instanceTypes = [];
     private readonly List<Binding> _creationOrder = [];
     private readonly List<DiContainer> _children = [];
 
@@ -165,7 +168,7 @@ public sealed partial class DiContainer : IDisposable
             _chain.RemoveAt(_chain.Count - 1);
         }
 
-        if (_bindingsByInstance.TryGetValue(target, out var bindings))
+        if (_instanceTypes.Contains(target.GetType()) && _bindingsByInstance.TryGetValue(target, out var bindings))
         {
             _injectedInstances.Add(target);
             foreach (var binding in bindings)
@@ -375,6 +378,7 @@ public sealed partial class DiContainer : IDisposable
             if (!_bindingsByInstance.TryGetValue(instance, out var list))
             {
                 _bindingsByInstance[instance] = list = [];
+                _instanceTypes.Add(instance.GetType());
             }
 
             list.Add(binding);

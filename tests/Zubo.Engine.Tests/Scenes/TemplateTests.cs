@@ -134,5 +134,32 @@ public sealed class TemplateTests : IDisposable
         Assert.Equal("five", new TemplateContext(world, new ResourceLoader(_content), "Items/Gem", null, scene).SharedValues<CoinValues>().Label);
     }
 
+    // The registry keeps a template's values beside it; a context turned to another path or content must not get them.
+    [Fact]
+    public void Shared_values_kept_beside_a_template_are_only_handed_to_its_own_path_and_content()
+    {
+        var (world, templates, scene) = Setup();
+        File.WriteAllText(Path.Combine(_content, "Items", "Gem.json"), """{ "Amount": 9, "Label": "nine" }""");
+        var elsewhere = new ResourceLoader(_content);
+        var reads = new List<(string Name, CoinValues Own, CoinValues Coin, CoinValues Elsewhere)>();
+        templates.Register("Items/Gem", context =>
+        {
+            var own = context.SharedValues<CoinValues>();
+            reads.Add((context.Name, own, (context with { Path = "Items/Coin" }).SharedValues<CoinValues>(),
+                (context with { Resources = elsewhere }).SharedValues<CoinValues>()));
+            return context.CreateRoot(context.Name);
+        });
+
+        var first = templates.Instantiate("Items/Gem", scene);
+        templates.Instantiate("Items/Gem", scene);
+
+        Assert.Equal("Gem", first.Name);
+        Assert.All(reads, r => Assert.Equal(("Gem", 9, 5, 9), (r.Name, r.Own.Amount, r.Coin.Amount, r.Elsewhere.Amount)));
+        Assert.Same(reads[0].Own, reads[1].Own);
+        Assert.NotSame(reads[1].Own, reads[1].Elsewhere);
+        Assert.Same(reads[0].Elsewhere, reads[1].Elsewhere);
+        Assert.Equal("Coin", (new TemplateContext(world, elsewhere, "Items/Coin", null, scene)).Name);
+    }
+
     private sealed class Holder : Component;
 }

@@ -99,6 +99,7 @@ public static class StartupContent
         }
 
         yield return ContentRequest.EachFile<AnimationClipDefinition>(EffectAnimationsFolder);
+        foreach (var request in Match.Combat.CombatTemplates.ValueRequests()) yield return request;
     }
 
     /// <summary>A loader of the content at the root, reading a match scene's content on a worker from now on.</summary>

@@ -112,6 +112,32 @@ public sealed class DamageNumbersTests
         Assert.Equal(colour, popUp.TextUI!.FrontText!.Color);
     }
 
+    // The climb is worked out in the parent's space: under a turned, tilted and scaled character it still goes
+    // straight up in the world, by the number's whole rise, while the character walks on.
+    [Fact]
+    public void A_number_climbs_straight_up_in_the_world_under_a_turned_scaled_walking_character()
+    {
+        using var stage = Stage();
+        var enemy = stage.Spawn(CharacterRelationType.Enemy, Vector3.Zero);
+        enemy.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.3f, -0.2f);
+        enemy.Transform.LocalScale = new Vector3(1.5f);
+        enemy.CharacterMatchInfo!.GetDamage(20f);
+        var popUp = Assert.Single(Numbers(stage));
+        var slot = popUp.Transform.Parent!;
+        var offset = popUp.Transform.Position - slot.Position;
+
+        for (var i = 0; i < 10; i++)
+        {
+            enemy.Transform.Position += new Vector3(0.05f, 0f, 0.02f);
+            stage.Advance(popUp.Lifetime * 0.05f);
+        }
+
+        var climbed = popUp.Transform.Position - slot.Position - offset;
+        Assert.Equal(0f, climbed.X, 3);
+        Assert.Equal(0f, climbed.Z, 3);
+        Assert.InRange(climbed.Y, popUp.Rise * 0.5f, popUp.Rise);
+    }
+
     [Fact]
     public void A_number_rises_fades_and_ends_freeing_its_slot()
     {

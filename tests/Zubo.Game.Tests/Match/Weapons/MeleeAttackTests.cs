@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zubo.Engine.Animation;
 using Zubo.Game.Core.Types;
 using Zubo.Game.Match.Combat.Weapons;
 using Zubo.Game.Match.Combat.Weapons.Attacks;
@@ -95,6 +96,27 @@ public sealed class MeleeAttackTests
         Assert.True(handler.IsShooting);
         stage.Advance(0.1);
         Assert.False(handler.IsShooting);
+    }
+
+    // The length is kept between strikes: a model that plays other clips afterwards must be read again.
+    [Fact]
+    public void The_attack_clip_length_follows_the_controllers_the_model_plays()
+    {
+        using var stage = WeaponsArena.Start();
+        var player = stage.Dummy(CharacterRelationType.Player, Vector3.Zero);
+        var handler = player.WeaponHandler!;
+        stage.Arm(player, WeaponsArena.Melee());
+        stage.StartMatch();
+        var animators = player.CharacterEvents!.GetComponentsInChildren<Animator>(includeInactive: true);
+        Assert.NotEmpty(animators);
+        var controllers = animators.Select(a => a.Controller).ToList();
+        Assert.Equal(0.6f, handler.AttackClipLength, 3);
+
+        foreach (var animator in animators) animator.Controller = null;
+        Assert.Equal(AnimationEvents.DefaultAttackClipLength, handler.AttackClipLength, 3);
+
+        for (var i = 0; i < animators.Count; i++) animators[i].Controller = controllers[i];
+        Assert.Equal(0.6f, handler.AttackClipLength, 3);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zubo.Engine.Injection;
+using Zubo.Engine.Rendering;
 using Zubo.Engine.Scenes;
 using Zubo.Engine.UI;
 using Zubo.Game.Core.UI;
@@ -50,6 +51,12 @@ public sealed class HealthPopUp : TextPopUp
     /// <summary>The part of its life (0 to 1) after which it fades out.</summary>
     public float FadeFrom { get; set; } = 0.55f;
 
+    /// <summary>
+    /// The number's one text, named by its template, so that neither its colour nor its fade searches the tree for
+    /// it at every hit; null for a number built otherwise, which finds its texts as before.
+    /// </summary>
+    public UIText? Text { get; set; }
+
     /// <summary>0 when made, 1 at its end.</summary>
     public float Progress => Lifetime > 0f ? Math.Clamp(_age / Lifetime, 0f, 1f) : 1f;
 
@@ -60,8 +67,24 @@ public sealed class HealthPopUp : TextPopUp
     {
         _handler = handler;
         Type = type;
-        if (_popUpsDataService is { } data) TextUI?.SetupColor(data.GetHealthPopUpColor(type));
+        if (_popUpsDataService is { } data) SetupColor(data.GetHealthPopUpColor(type));
         Show(0f);
+    }
+
+    // Its fixed step does nothing: the number leaves that pass for good.
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        SuspendHook(FrameHook.FixedUpdate);
+    }
+
+    private void SetupColor(Color color)
+    {
+        // The text widget would gather its texts again only to colour its front one: the template's own text.
+        if (Text is { } text && TextUI is { } widget && widget.FrontText == text && widget.TextMeshes is [var only] && only == text)
+            text.Color = color;
+        else
+            TextUI?.SetupColor(color);
     }
 
     /// <summary>Pushed out of its slot: it goes on under the holder of older numbers, once.</summary>
@@ -90,7 +113,13 @@ public sealed class HealthPopUp : TextPopUp
         var before = Progress;
         _age += World.Time.DeltaTime;
         var after = Progress;
-        Transform.Position += Vector3.UnitY * (Climb(after) - Climb(before));
+        // Straight up in the world, as the parent sees it (its turn and scale undone), without working out the parent's
+        // whole matrix and its inverse each frame: the character under the number moves every frame.
+        var rise = Climb(after) - Climb(before);
+        if (Transform.Parent is not { } parent || parent.LossyScale is not { X: not 0f, Y: not 0f, Z: not 0f } scale)
+            Transform.Position += Vector3.UnitY * rise;
+        else
+            Transform.LocalPosition += Vector3.Transform(new Vector3(0f, rise, 0f), Quaternion.Inverse(parent.Rotation)) / scale;
         // Scale and fade are for the eye alone.
         if (World.Presented) Show(after);
         if (after >= 1f) DestroyPopUp();
@@ -104,7 +133,7 @@ public sealed class HealthPopUp : TextPopUp
         var pop = PopTime > 0f ? Math.Clamp(_age / PopTime, 0f, 1f) : 1f;
         Transform.LocalScale = new Vector3(StartScale + (1f - StartScale) * pop);
         var alpha = t <= FadeFrom || FadeFrom >= 1f ? 1f : 1f - (t - FadeFrom) / (1f - FadeFrom);
-        _texts ??= GetComponentsInChildren<UIText>(includeInactive: true);
+        _texts ??= Text is { } own ? [own] : GetComponentsInChildren<UIText>(includeInactive: true);
         foreach (var text in _texts)
             text.Tint = text.Tint.WithAlpha(alpha);
     }

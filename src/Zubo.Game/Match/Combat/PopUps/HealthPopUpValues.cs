@@ -67,6 +67,7 @@ public sealed class HealthPopUpValues : IValidatedAsset, ILocatedAsset
         root.AddComponent(new HealthPopUp
         {
             TextUI = textUI,
+            Text = text,
             Lifetime = values.Lifetime,
             Rise = values.Rise,
             StartScale = values.StartScale,

@@ -9,10 +9,12 @@ namespace Zubo.Game.Match.Combat.PopUps;
 /// <summary>Makes the damage and heal numbers from their template through the match's container.</summary>
 public sealed class PopUpsFactory(PopUpsDataService data, DiContainer container)
 {
+    private TemplateRegistry? _templates;
+
     /// <summary>A number showing <paramref name="damage"/> at the slot, as its child, coloured for its type; null when the template cannot be built.</summary>
     public HealthPopUp? GenerateHealthPopUp(CharacterHealthPopUpsHandler handler, Transform transform, int damage, HealthPopUp.HealthPopUpType type)
     {
-        var templates = container.Resolve<TemplateRegistry>();
+        var templates = _templates ??= container.Resolve<TemplateRegistry>();
         HealthPopUp popUp;
         try
         {

@@ -35,15 +35,52 @@ public sealed class AnimationEvents : Component
     {
         get
         {
-            var clips = GetComponentsInChildren<Animator>(includeInactive: true)
-                .SelectMany(animator => animator.Controller?.Clips ?? [])
-                .ToList();
-            if (clips.FirstOrDefault(c => Raises(c, EndMeleeEvent)) is { Length: > 0f } melee) return melee.Length;
-            var end = clips.FirstOrDefault(c => Raises(c, ShootEndEvent));
-            var strike = clips.FirstOrDefault(c => StrikeEvents.Any(e => Raises(c, e)));
-            var length = (end?.Length ?? 0f) + (strike is not null && strike != end ? strike.Length : 0f);
-            return length > 0f ? length : DefaultAttackClipLength;
+            // A controller's clips never change once compiled: the length is worked out again only when the model's
+            // animators play other controllers than last time.
+            var animators = GetComponentsInChildren<Animator>(includeInactive: true);
+            if (_lengthFor is { } kept && kept.Length == animators.Count)
+            {
+                var same = true;
+                for (var i = 0; i < kept.Length && same; i++) same = kept[i] == animators[i].Controller;
+                if (same) return _length;
+            }
+
+            var controllers = new AnimatorController?[animators.Count];
+            var clips = new List<AnimationClip>();
+            for (var i = 0; i < animators.Count; i++)
+            {
+                controllers[i] = animators[i].Controller;
+                if (controllers[i] is { } controller) clips.AddRange(controller.Clips);
+            }
+
+            _length = WorkOutLength(clips);
+            _lengthFor = controllers;
+            return _length;
         }
+    }
+
+    private AnimatorController?[]? _lengthFor;
+    private float _length;
+
+    private static float WorkOutLength(List<AnimationClip> clips)
+    {
+        // The first clip that closes a melee window decides, unless it has no length.
+        foreach (var clip in clips)
+        {
+            if (!Raises(clip, EndMeleeEvent)) continue;
+            if (clip.Length > 0f) return clip.Length;
+            break;
+        }
+
+        AnimationClip? end = null, strike = null;
+        foreach (var clip in clips)
+        {
+            if (end is null && Raises(clip, ShootEndEvent)) end = clip;
+            if (strike is null && RaisesStrike(clip)) strike = clip;
+        }
+
+        var length = (end?.Length ?? 0f) + (strike is not null && strike != end ? strike.Length : 0f);
+        return length > 0f ? length : DefaultAttackClipLength;
     }
 
     /// <summary>Keeps the handler and the default attack.</summary>
@@ -64,5 +101,17 @@ public sealed class AnimationEvents : Component
 
     public void TriggerEvents() => AnimationEvent?.Invoke();
 
-    private static bool Raises(AnimationClip clip, string operation) => clip.Events.Any(e => e.Operation == operation);
+    private static bool Raises(AnimationClip clip, string operation)
+    {
+        foreach (var clipEvent in clip.Events)
+            if (clipEvent.Operation == operation) return true;
+        return false;
+    }
+
+    private static bool RaisesStrike(AnimationClip clip)
+    {
+        foreach (var name in StrikeEvents)
+            if (Raises(clip, name)) return true;
+        return false;
+    }
 }

@@ -1,3 +1,4 @@
+using Zubo.Engine.Resources;
 using Zubo.Engine.Scenes;
 using Zubo.Game.Match.Combat.Weapons.Projectiles;
 
@@ -43,6 +44,20 @@ public static class WeaponTemplates
     public static IReadOnlyList<string> ProjectilePaths { get; } = [Bolt, Pellet, Dart, Orb, Spark, Firework, Lob];
 
     public static IReadOnlyList<string> EffectPaths { get; } = [Muzzle, EnemyHit, HeavyEnemyHit, WallHit, HeavyWallHit, TeammateHit, Pop];
+
+    /// <summary>
+    /// The values files of these templates, each as its builder reads it: a match reads them ahead, so that its first
+    /// shot, flash or area does not read and check its file in the middle of the fight.
+    /// </summary>
+    public static IEnumerable<ContentRequest> ValueRequests()
+    {
+        foreach (var path in ProjectilePaths) yield return ContentRequest.File<ProjectileTemplateValues>(path);
+        foreach (var path in EffectPaths) yield return ContentRequest.File<EffectFlashValues>(path);
+        foreach (var path in AttackEffectPaths) yield return ContentRequest.File<EffectFlashValues>(path);
+        foreach (var path in DamageAreaPaths) yield return ContentRequest.File<DamageAreaValues>(path);
+        foreach (var path in LobbedPaths) yield return ContentRequest.File<LobbedProjectileValues>(path);
+        foreach (var path in LinePaths) yield return ContentRequest.File<LineEffectValues>(path);
+    }
 
     public static void Register(TemplateRegistry templates)
     {

@@ -39,8 +39,8 @@ public class MeleeAttack : WeaponAttack
         AttackPosition ??= WeaponsHandler.CharacterAttackPosition ?? WeaponsHandler.Transform;
         var centre = AttackPosition.Position;
         var attacker = WeaponsHandler.CharacterComponents;
-        var physics = WeaponsHandler.World.Physics;
-        foreach (var collider in physics.OverlapSphere(centre, Distance, TargetLayer))
+        var hits = OverlapSphere(centre, Distance, TargetLayer);
+        foreach (var collider in hits)
         {
             if (collider.GetComponent<CollisionsHandler>()?.CharacterComponents is not { } target || attacker is null) continue;
             if (!InCone(collider.Transform.Position)) continue;
@@ -49,13 +49,17 @@ public class MeleeAttack : WeaponAttack
             SpawnEffect(AttackCollideType.EnemyCollide, AttackPosition, collider.Transform);
         }
 
-        foreach (var collider in physics.OverlapSphere(centre, Distance))
+        GiveBack(hits);
+        hits = OverlapSphere(centre, Distance);
+        foreach (var collider in hits)
         {
             if (collider.GetComponent<MapObject>() is not { Type: MapObject.MapObjectType.Stone } stone) continue;
             if (!InCone(collider.Transform.Position)) continue;
             SpawnEffect(AttackCollideType.WallCollide, AttackPosition, collider.Transform);
             if (CanDestroyWalls) stone.DestroyObject();
         }
+
+        GiveBack(hits);
     }
 
     public override void DrawRadius() => TrajectoryDrawer?.DrawRadius(Angle, 0f, Distance);

@@ -58,13 +58,13 @@ public class RadiusAttack : WeaponAttack
     /// </summary>
     public void Hit(Transform centre)
     {
-        var physics = WeaponsHandler.World.Physics;
         var position = centre.Position;
         var attacker = WeaponsHandler.CharacterComponents;
         var own = CharacterPosition.Position;
         if (attacker is not null)
         {
-            foreach (var collider in physics.OverlapSphere(position, Radius, TargetLayer))
+            var enemies = OverlapSphere(position, Radius, TargetLayer);
+            foreach (var collider in enemies)
             {
                 if (OtherCharacter(collider.SceneObject, attacker) is not { } target) continue;
                 if (!InCone(collider.Transform.Position - own)) continue;
@@ -73,19 +73,24 @@ public class RadiusAttack : WeaponAttack
                 SpawnEffect(AttackCollideType.EnemyCollide, centre, collider.Transform);
             }
 
+            GiveBack(enemies);
             if (AttackIsHealing)
             {
-                foreach (var collider in physics.OverlapSphere(position, Radius, TeammateLayer))
+                var teammates = OverlapSphere(position, Radius, TeammateLayer);
+                foreach (var collider in teammates)
                 {
                     if (OtherCharacter(collider.SceneObject, attacker) is not { } teammate) continue;
                     if (!InCone(collider.Transform.Position - own)) continue;
                     ApplyHealToTeammate(attacker, teammate);
                     SpawnEffect(AttackCollideType.TeammateCollide, centre, collider.Transform);
                 }
+
+                GiveBack(teammates);
             }
         }
 
-        foreach (var collider in physics.OverlapSphere(position, Radius))
+        var around = OverlapSphere(position, Radius);
+        foreach (var collider in around)
         {
             if (collider.GetComponent<MapObject>() is not { IsBroken: false } mapObject) continue;
             if (!InCone(collider.Transform.Position - position)) continue;
@@ -98,6 +103,8 @@ public class RadiusAttack : WeaponAttack
             SpawnEffect(AttackCollideType.WallCollide, centre, collider.Transform);
             if (CanDestroyWalls) mapObject.DestroyObject();
         }
+
+        GiveBack(around);
     }
 
     /// <summary>Strictly inside half the opening, along the attacker's facing; a direction of no length is straight ahead.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Zubo.Engine.Physics;
 using Zubo.Engine.Routines;
 using Zubo.Engine.Scenes;
 using Zubo.Game.Match.Combat.Buffs;
@@ -300,6 +301,25 @@ public class WeaponAttack
         var created = GameObjectsFactory.InstantiatePrefab(effect, position, Quaternion.Identity);
         if (created?.GetComponent<EffectSound>() is { } sound && WeaponsHandler.CharacterComponents?.CharacterSound is { } source)
             sound.SetupSource(source, CharacterSound.SoundType.Effects);
+    }
+
+    // A strike searches its area a few times, and an answer of the whole area (floor and walls) is long: the search
+    // fills a list kept by the attack. A strike inside a strike (a hit that sets off another) takes a list of its own.
+    private List<Collider>? _spareHits;
+
+    /// <summary>The colliders in the sphere as the physics world's plain search finds them; give the list back after.</summary>
+    protected List<Collider> OverlapSphere(Vector3 centre, float radius, int layerMask = PhysicsWorld.AllLayers)
+    {
+        var hits = _spareHits ?? new List<Collider>();
+        _spareHits = null;
+        WeaponsHandler.World.Physics.OverlapSphere(centre, radius, hits, layerMask);
+        return hits;
+    }
+
+    protected void GiveBack(List<Collider> hits)
+    {
+        hits.Clear();
+        _spareHits = hits;
     }
 
     private static bool IsPartOf(SceneObject hit, SceneObject target)

@@ -29,7 +29,7 @@ public sealed class DamageAreaValues : IValidatedAsset, ILocatedAsset
     public static SceneObject Build(TemplateContext context)
     {
         var values = context.SharedValues<DamageAreaValues>();
-        var root = context.CreateRoot(context.Path[(context.Path.LastIndexOf('/') + 1)..]);
+        var root = context.CreateRoot(context.Name);
         var ring = context.World.CreateObject("Ring", root.Transform);
         var line = ring.AddComponent(new LineRenderer { Width = values.RingWidth, Loop = true });
         var floor = context.World.CreateObject("Floor", root.Transform);
@@ -111,7 +111,7 @@ public sealed class LobbedProjectileValues : IValidatedAsset, ILocatedAsset
     public static SceneObject Build(TemplateContext context)
     {
         var values = context.SharedValues<LobbedProjectileValues>();
-        var root = context.CreateRoot(context.Path[(context.Path.LastIndexOf('/') + 1)..]);
+        var root = context.CreateRoot(context.Name);
         var tint = root.AddComponent(new TeamColourTint { CoreWhiteness = values.CoreWhiteness, GlowAlpha = values.GlowAlpha });
         var body = context.World.CreateObject(BodyChild, root.Transform);
         body.Transform.LocalPosition = new Vector3(0f, values.DropHeight, 0f);
@@ -167,7 +167,7 @@ public sealed class LineEffectValues : IValidatedAsset, ILocatedAsset
     public static SceneObject Build(TemplateContext context)
     {
         var values = context.SharedValues<LineEffectValues>();
-        var root = context.CreateRoot(context.Path[(context.Path.LastIndexOf('/') + 1)..]);
+        var root = context.CreateRoot(context.Name);
         var noise = values.Noise.Length == 3 ? new Vector3(values.Noise[0], values.Noise[1], values.Noise[2]) : Vector3.Zero;
         root.AddComponent(new LineEffectSpawner
         {

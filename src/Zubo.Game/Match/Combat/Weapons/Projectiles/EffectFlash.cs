@@ -62,6 +62,14 @@ public sealed class EffectFlashValues : IValidatedAsset, ILocatedAsset
     [JsonIgnore]
     public string AssetPath { get; set; } = "";
 
+    // Read once for every flash of the template, which all share these values.
+    private Engine.Rendering.Color? _parsedColor;
+    private Engine.Rendering.Color? _parsedRingColor;
+
+    internal Engine.Rendering.Color ParsedColor => _parsedColor ??= Engine.Rendering.Color.FromHex(Color);
+
+    internal Engine.Rendering.Color ParsedRingColor => _parsedRingColor ??= Engine.Rendering.Color.FromHex(RingColor ?? "");
+
     public void Validate(AssetValidation check)
     {
         check.Positive(Lifetime, nameof(Lifetime));
@@ -76,7 +84,7 @@ public sealed class EffectFlashValues : IValidatedAsset, ILocatedAsset
     public static SceneObject Build(TemplateContext context)
     {
         var values = context.SharedValues<EffectFlashValues>();
-        var root = context.CreateRoot(context.Path[(context.Path.LastIndexOf('/') + 1)..]);
+        var root = context.CreateRoot(context.Name);
         var flash = root.AddComponent(new EffectFlash
         {
             Lifetime = values.Lifetime,
@@ -85,12 +93,12 @@ public sealed class EffectFlashValues : IValidatedAsset, ILocatedAsset
             StartAlpha = values.StartAlpha,
         });
         var ball = context.World.CreateObject("Flash", root.Transform);
-        flash.Parts.Add(ball.AddComponent(new PrimitiveRenderer { Shape = PrimitiveShape.Sphere, Color = Engine.Rendering.Color.FromHex(values.Color), Glow = 1f }));
+        flash.Parts.Add(ball.AddComponent(new PrimitiveRenderer { Shape = PrimitiveShape.Sphere, Color = values.ParsedColor, Glow = 1f }));
         if (!string.IsNullOrEmpty(values.RingColor))
         {
             var ring = context.World.CreateObject("Ring", root.Transform);
             ring.Transform.LocalScale = new Vector3(1.6f, 0.02f, 1.6f);
-            flash.Parts.Add(ring.AddComponent(new PrimitiveRenderer { Shape = PrimitiveShape.Cylinder, Color = Engine.Rendering.Color.FromHex(values.RingColor), Glow = 1f }));
+            flash.Parts.Add(ring.AddComponent(new PrimitiveRenderer { Shape = PrimitiveShape.Cylinder, Color = values.ParsedRingColor, Glow = 1f }));
         }
 
         flash.Show();

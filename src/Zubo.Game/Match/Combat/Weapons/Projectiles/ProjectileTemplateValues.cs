@@ -82,7 +82,7 @@ public sealed class ProjectileTemplateValues : IValidatedAsset, ILocatedAsset
     public static SceneObject Build(TemplateContext context)
     {
         var values = context.SharedValues<ProjectileTemplateValues>();
-        var name = context.Path[(context.Path.LastIndexOf('/') + 1)..];
+        var name = context.Name;
         var root = context.CreateRoot(name);
         // On a projectile layer from the start; set-up moves it to the shooter's side.
         root.Layer = GameLayers.IndexOf(GameLayers.TeammateProjectile);
