@@ -255,7 +255,10 @@ public sealed class NavigationAgent : Component
 
     private void Place(Vector3 position)
     {
-        Transform.Position = position;
+        // An agent standing still would set its place to itself every frame, which counts as a move for whatever
+        // follows the transform (physics re-reading its colliders); a root object's place is kept when it is the same.
+        var transform = Transform;
+        if (transform.Parent is not null || !SameBits(transform.LocalPosition, position)) transform.Position = position;
         _lastPosition = position;
         _placed = true;
     }
@@ -273,6 +276,11 @@ public sealed class NavigationAgent : Component
         var yaw = current + Math.Clamp(turn, -limit, limit);
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private static Vector3 Direction(Vector3 from, Vector3 to)
     {

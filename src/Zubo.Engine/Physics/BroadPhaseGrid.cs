@@ -27,6 +27,8 @@ internal sealed class BroadPhaseGrid
     private const int GrowthMargin = 8;
 
     private readonly List<Collider> _members = new();
+    // Every member by the layer it is filed under: a search of layers that few colliders are on looks at them alone.
+    private readonly List<Collider>[] _layerMembers = Enumerable.Range(0, 32).Select(_ => new List<Collider>()).ToArray();
     private readonly List<Collider> _oversized = new();
     private Cell?[] _cells = [];
     // Region versions: each cell's count at the last change of what lies in it; the oversized list and the layout have their own.
@@ -35,6 +37,8 @@ internal sealed class BroadPhaseGrid
     // its cells: while they hold, the same colliders are filed in those cells, wherever in them they are.
     private long[] _memberVersions = [];
     private long[] _triggerMemberVersions = [];
+    // Per layer: the last time a collider filed on it was filed in or out, moved, or changed its layer or trigger flag.
+    private readonly long[] _layerVersions = new long[32];
     private long _versionCounter, _oversizedVersion, _layoutVersion;
     private float _cellSize;
     private float _inverse;
@@ -75,6 +79,7 @@ internal sealed class BroadPhaseGrid
             if (collider.InCells && x0 == collider.CellMinX && z0 == collider.CellMinZ && x1 == collider.CellMaxX && z1 == collider.CellMaxZ)
             {
                 Touch(x0, z0, x1, z1, membership: false, trigger: false);
+                TouchLayer(collider.FiledLayerBit);
                 return;
             }
             Unplace(collider);
@@ -84,6 +89,7 @@ internal sealed class BroadPhaseGrid
             collider.InGrid = true;
             collider.MemberIndex = _members.Count;
             _members.Add(collider);
+            JoinLayer(collider, 1 << collider.Layer);
         }
         Place(collider);
     }
@@ -92,6 +98,7 @@ internal sealed class BroadPhaseGrid
     {
         if (!collider.InGrid) return;
         Unplace(collider);
+        LeaveLayer(collider);
         var last = _members[^1];
         _members[collider.MemberIndex] = last;
         last.MemberIndex = collider.MemberIndex;
@@ -110,6 +117,22 @@ internal sealed class BroadPhaseGrid
         ClampedCellRange(min, max, out var x0, out var z0, out var x1, out var z1);
         return MaxVersion(_cellVersions, x0, z0, x1, z1);
     }
+
+    /// <summary>
+    /// A number that changes whenever a collider on a layer of the mask is filed in or out, moves or changes its layer or
+    /// trigger flag, wherever it is: while it stays the same, a search of those layers anywhere finds the same colliders
+    /// at the same places.
+    /// </summary>
+    public long LayersVersion(int layerMask)
+    {
+        var version = _layoutVersion;
+        for (var mask = (uint)layerMask; mask != 0; mask &= mask - 1)
+            version = Math.Max(version, _layerVersions[BitOperations.TrailingZeroCount(mask)]);
+        return version;
+    }
+
+    private void TouchLayer(int layerBit) =>
+        _layerVersions[BitOperations.TrailingZeroCount((uint)layerBit)] = ++_versionCounter;
 
     /// <summary>The cells of the box, cut to the dense area (an empty range when they miss it).</summary>
     public void ClampedCellRange(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)
@@ -211,6 +234,60 @@ internal sealed class BroadPhaseGrid
         Collect(CollectionsMarshal.AsSpan(_oversized), mark, min, max, layerMask, triggers, results);
     }
 
+    /// <summary>How many members are filed under the layers of the mask.</summary>
+    public int CountOnLayers(int layerMask)
+    {
+        var count = 0;
+        for (var mask = (uint)layerMask; mask != 0; mask &= mask - 1) count += _layerMembers[BitOperations.TrailingZeroCount(mask)].Count;
+        return count;
+    }
+
+    /// <summary>How many cells of the dense area a search of the box walks.</summary>
+    public long CellsCovered(Vector3 min, Vector3 max)
+    {
+        ClampedCellRange(min, max, out var x0, out var z0, out var x1, out var z1);
+        return x1 < x0 || z1 < z0 ? 0 : (long)(x1 - x0 + 1) * (z1 - z0 + 1);
+    }
+
+    /// <summary>
+    /// The same colliders as <see cref="Query"/>, found by looking at every member of the mask's layers instead of the
+    /// cells: cheaper for a wide box over layers that few colliders are on. They come in no particular order.
+    /// </summary>
+    public void QueryByLayers(Vector3 min, Vector3 max, int layerMask, QueryTriggers triggers, List<Collider> results)
+    {
+        for (var mask = (uint)layerMask; mask != 0; mask &= mask - 1)
+        {
+            foreach (var collider in _layerMembers[BitOperations.TrailingZeroCount(mask)])
+            {
+                if (!Accepts(collider, triggers)) continue;
+                if (collider.AabbMin.X <= max.X && collider.AabbMax.X >= min.X &&
+                    collider.AabbMin.Z <= max.Z && collider.AabbMax.Z >= min.Z &&
+                    collider.AabbMin.Y <= max.Y && collider.AabbMax.Y >= min.Y)
+                {
+                    results.Add(collider);
+                }
+            }
+        }
+    }
+
+    private void JoinLayer(Collider collider, int layerBit)
+    {
+        var list = _layerMembers[BitOperations.TrailingZeroCount((uint)layerBit)];
+        collider.LayerListBit = layerBit;
+        collider.LayerListIndex = list.Count;
+        list.Add(collider);
+    }
+
+    private void LeaveLayer(Collider collider)
+    {
+        var list = _layerMembers[BitOperations.TrailingZeroCount((uint)collider.LayerListBit)];
+        var last = list[^1];
+        list[collider.LayerListIndex] = last;
+        last.LayerListIndex = collider.LayerListIndex;
+        list.RemoveAt(list.Count - 1);
+        collider.LayerListIndex = -1;
+    }
+
     /// <summary>Whether a query with the trigger rule given takes the collider.</summary>
     public static bool Accepts(Collider collider, QueryTriggers triggers) => Accepts(collider.IsTrigger, triggers);
 
@@ -224,6 +301,18 @@ internal sealed class BroadPhaseGrid
     /// <summary>The collider's layer or trigger flag changed: its cells' copies follow, and the region versions there move on.</summary>
     public void RefreshFlags(Collider collider)
     {
+        if (collider.InOversized || collider.InCells)
+        {
+            // Both layers move on: the one it leaves and the one it joins (the same one when only the trigger flag changed).
+            TouchLayer(collider.FiledLayerBit);
+            collider.FiledLayerBit = 1 << collider.Layer;
+            TouchLayer(collider.FiledLayerBit);
+        }
+        if (collider.InGrid && collider.LayerListBit != 1 << collider.Layer)
+        {
+            LeaveLayer(collider);
+            JoinLayer(collider, 1 << collider.Layer);
+        }
         if (collider.InOversized) _oversizedVersion = ++_versionCounter;
         if (!collider.InCells) return;
         // Touched as a trigger whichever way the flag went: a collider that stopped being one leaves triggers-only searches.
@@ -286,6 +375,29 @@ internal sealed class BroadPhaseGrid
             collider.Mark = mark;
             visitor.Visit(collider);
         }
+    }
+
+    /// <summary>
+    /// Shows the visitor every member of the mask's layers that it takes, in no particular order: what a walk along any
+    /// ray could show it, for a ray over more cells than those layers hold colliders. A visitor whose answer does not
+    /// hang on the order (the nearest hit with ties to the earlier registered, or every hit sorted) finds the same.
+    /// </summary>
+    public void VisitLayers<T>(int layerMask, ref T visitor) where T : struct, IRayVisitor
+    {
+        for (var mask = (uint)layerMask; mask != 0; mask &= mask - 1)
+        {
+            var layer = BitOperations.TrailingZeroCount(mask);
+            foreach (var collider in _layerMembers[layer])
+                if (visitor.Takes(1 << layer, collider.IsTrigger)) visitor.Visit(collider);
+        }
+    }
+
+    /// <summary>About how many cells a walk along the ray crosses: at least as many as the ground distance covers.</summary>
+    public float CellsAlong(Vector3 direction, float maxDistance)
+    {
+        var across = _width + _depth;
+        if (!float.IsFinite(maxDistance)) return across;
+        return MathF.Min(across, 1 + (MathF.Abs(direction.X) + MathF.Abs(direction.Z)) * maxDistance * _inverse);
     }
 
     private void WalkCells<T>(Vector3 origin, Vector3 direction, float maxDistance, int mark, ref T visitor) where T : struct, IRayVisitor
@@ -379,6 +491,8 @@ internal sealed class BroadPhaseGrid
         collider.CellMinZ = z0;
         collider.CellMaxX = x1;
         collider.CellMaxZ = z1;
+        collider.FiledLayerBit = 1 << collider.Layer;
+        TouchLayer(collider.FiledLayerBit);
         if (x1 - x0 + 1 > MaxSpan || z1 - z0 + 1 > MaxSpan || !Covers(x0, z0, x1, z1) && !Grow(x0, z0, x1, z1))
         {
             collider.InOversized = true;
@@ -400,6 +514,7 @@ internal sealed class BroadPhaseGrid
 
     private void Unplace(Collider collider)
     {
+        if (collider.InOversized || collider.InCells) TouchLayer(collider.FiledLayerBit);
         if (collider.InOversized)
         {
             _oversized.Remove(collider);

@@ -71,8 +71,9 @@ public abstract class Collider : Component
     internal Vector3 AabbMin, AabbMax;
     internal long SyncedStamp = -1;
     internal bool Flagged;
+    // Size or offset changed since the last reading: re-read even where the transforms did not move.
+    internal bool ShapeChanged;
     internal BodyGroup? Group;
-    internal Transform? AttachParent;
     internal Transform[]? WatchedChain;
     internal int ListIndex = -1;
     internal bool WarnedNotFinite;
@@ -82,6 +83,14 @@ public abstract class Collider : Component
     internal int CellMinX, CellMinZ, CellMaxX, CellMaxZ;
     internal int MemberIndex = -1;
     internal int Mark;
+    // The layer (as a mask bit) the grid filed it under: a change of layer moves that layer's version on too.
+    internal int FiledLayerBit = 1;
+    // Its place in the grid's list of members by layer, and that list's layer (as a mask bit).
+    internal int LayerListIndex = -1;
+    internal int LayerListBit = 1;
+
+    // Who hears this collider's contacts on its own object and on its body's, kept between steps.
+    internal PhysicsWorld.HookTakers? OwnTakers, BodyTakers;
 
     internal bool IsMoving => Group is not null;
 
@@ -93,7 +102,7 @@ public abstract class Collider : Component
 
     private protected void MarkShapeChanged()
     {
-        if (SceneObject is not null) World.Physics.Flag(this);
+        if (SceneObject is not null) World.Physics.FlagShape(this);
     }
 
     protected internal override void OnCreated() => World.Physics.Register(this);

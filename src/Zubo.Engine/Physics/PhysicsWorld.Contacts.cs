@@ -25,7 +25,7 @@ internal sealed class ContactRecord
 
 public sealed partial class PhysicsWorld
 {
-    private enum Hook
+    internal enum Hook
     {
         TriggerEnter,
         TriggerStay,
@@ -38,7 +38,6 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, ContactRecord> _contacts = new();
     private readonly Stack<ContactRecord> _recordPool = new();
     private readonly List<Collider> _neighbours = new();
-    private readonly List<Component> _recipients = new();
     private List<ContactRecord> _current = new();
     private List<ContactRecord> _previous = new();
 
@@ -192,15 +191,19 @@ public sealed partial class PhysicsWorld
     /// <summary>Calls the hook on the collider's object and, when its body sits on a parent, on the body's object too.</summary>
     private void Deliver(Collider self, SceneObject? bodyObject, Collider other, Collision collision, Hook hook)
     {
-        _recipients.Clear();
-        AddComponents(self.SceneObject);
-        if (bodyObject is not null && bodyObject != self.SceneObject) AddComponents(bodyObject);
-        var hookBit = 1 << (int)hook;
-        for (var i = 0; i < _recipients.Count; i++)
+        // The takers are read before any hook runs, as a copy: what a hook adds or removes is heard from the next delivery on.
+        var own = HookTakers.Of(ref self.OwnTakers, self.SceneObject).For(hook);
+        var body = bodyObject is not null && bodyObject != self.SceneObject
+            ? HookTakers.Of(ref self.BodyTakers, bodyObject).For(hook)
+            : [];
+        Call(own, other, collision, hook);
+        Call(body, other, collision, hook);
+    }
+
+    private void Call(Component[] takers, Collider other, Collision collision, Hook hook)
+    {
+        foreach (var component in takers)
         {
-            var component = _recipients[i];
-            // A class that leaves the hook as it is would do nothing with it.
-            if ((ContactHooksOf(component.GetType()) & hookBit) == 0) continue;
             if (!component.IsCreated || !component.IsActiveAndEnabled) continue;
             try
             {
@@ -219,7 +222,57 @@ public sealed partial class PhysicsWorld
                 Log.Error($"{component.GetType().Name} on '{component.Name}' failed in its {HookName(hook)} hook", error);
             }
         }
-        _recipients.Clear();
+    }
+
+    /// <summary>
+    /// An object's components as last seen, and for each contact hook those whose class takes it, in their order: a
+    /// collider's contacts reach the same objects step after step, whose components seldom change.
+    /// </summary>
+    internal sealed class HookTakers
+    {
+        private readonly SceneObject _object;
+        private readonly Component[] _seen;
+        private readonly Component[]?[] _byHook = new Component[]?[6];
+
+        private HookTakers(SceneObject target, IReadOnlyList<Component> components)
+        {
+            _object = target;
+            _seen = [.. components];
+        }
+
+        /// <summary>The kept takers of the object when its components are still the ones seen, else new ones kept in their place.</summary>
+        public static HookTakers Of(ref HookTakers? kept, SceneObject target)
+        {
+            var components = target.Components;
+            if (kept is not null && kept._object == target && kept.Sees(components)) return kept;
+            return kept = new HookTakers(target, components);
+        }
+
+        public Component[] For(Hook hook)
+        {
+            if (_byHook[(int)hook] is { } known) return known;
+            var bit = 1 << (int)hook;
+            var takers = new List<Component>();
+            // A class that leaves the hook as it is would do nothing with it.
+            foreach (var component in _seen)
+                if ((ContactHooksOf(component.GetType()) & bit) != 0) takers.Add(component);
+            return _byHook[(int)hook] = takers.ToArray();
+        }
+
+        private bool Sees(IReadOnlyList<Component> components)
+        {
+            if (components.Count != _seen.Length) return false;
+            if (components is List<Component> list)
+            {
+                var span = CollectionsMarshal.AsSpan(list);
+                for (var i = 0; i < span.Length; i++)
+                    if (!ReferenceEquals(span[i], _seen[i])) return false;
+                return true;
+            }
+            for (var i = 0; i < _seen.Length; i++)
+                if (!ReferenceEquals(components[i], _seen[i])) return false;
+            return true;
+        }
     }
 
     // Read on every contact delivery: lock-free reads, a class is worked out once.
@@ -254,12 +307,6 @@ public sealed partial class PhysicsWorld
         {
             return true;
         }
-    }
-
-    private void AddComponents(SceneObject target)
-    {
-        var components = target.Components;
-        for (var i = 0; i < components.Count; i++) _recipients.Add(components[i]);
     }
 
     private static string HookName(Hook hook) => hook switch

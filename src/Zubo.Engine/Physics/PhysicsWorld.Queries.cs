@@ -27,7 +27,8 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!PrepareRay(origin, ref direction, maxDistance)) return false;
         var visitor = new NearestHit(origin, direction, maxDistance, layerMask, triggers);
-        _grid.Raycast(origin, direction, maxDistance, ref visitor);
+        if (ByLayers(direction, maxDistance, layerMask)) _grid.VisitLayers(layerMask, ref visitor);
+        else _grid.Raycast(origin, direction, maxDistance, ref visitor);
         hit = visitor.Hit;
         return visitor.Found;
     }
@@ -149,6 +150,17 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
+    /// A number that changes whenever a collider on a layer of the mask comes, goes, moves, changes size or changes its
+    /// layer or trigger flag, anywhere. While it stays the same, a ray or overlap query of those layers alone finds what
+    /// it found before, so a caller that asks the same question again may keep the answer.
+    /// </summary>
+    public long LayersVersion(int layerMask)
+    {
+        EnsureSynced();
+        return _grid.LayersVersion(layerMask);
+    }
+
+    /// <summary>
     /// Suspends the component's fixed step until the region's <see cref="RegionVersion"/> moves on from the one given.
     /// The fixed-step pass reads the version where the component's hook would have run, as the hook would have (bringing
     /// the colliders up to date first), and resumes the component there once it differs: for a component that looks at
@@ -204,7 +216,12 @@ public sealed partial class PhysicsWorld
     private int CollectShape(in WorldShape query, int layerMask, QueryTriggers triggers, bool sort)
     {
         EnsureSynced();
-        _grid.Query(query.Min, query.Max, layerMask, triggers, _queryResults);
+        // The results are sorted or only counted, so the cheaper way to find the same colliders may be taken: a wide
+        // search of the characters' layers looks at the few characters rather than every cell under it.
+        if (_grid.CountOnLayers(layerMask) < _grid.CellsCovered(query.Min, query.Max))
+            _grid.QueryByLayers(query.Min, query.Max, layerMask, triggers, _queryResults);
+        else
+            _grid.Query(query.Min, query.Max, layerMask, triggers, _queryResults);
         var kept = 0;
         for (var i = 0; i < _queryResults.Count; i++)
         {
@@ -221,9 +238,14 @@ public sealed partial class PhysicsWorld
         _hits.Clear();
         if (!PrepareRay(origin, ref direction, maxDistance)) return;
         var visitor = new AllHits(origin, direction, maxDistance, layerMask, triggers, _hits);
-        _grid.Raycast(origin, direction, maxDistance, ref visitor);
+        if (ByLayers(direction, maxDistance, layerMask)) _grid.VisitLayers(layerMask, ref visitor);
+        else _grid.Raycast(origin, direction, maxDistance, ref visitor);
         CollectionsMarshal.AsSpan(_hits).Sort(ByDistance);
     }
+
+    // A ray at the characters' layers looks at the few characters rather than at every cell along it.
+    private bool ByLayers(Vector3 direction, float maxDistance, int layerMask) =>
+        _grid.CountOnLayers(layerMask) < _grid.CellsAlong(direction, maxDistance);
 
     private bool PrepareRay(Vector3 origin, ref Vector3 direction, float maxDistance)
     {

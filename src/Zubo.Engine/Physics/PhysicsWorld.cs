@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
     private readonly BroadPhaseGrid _grid = new(DefaultCellSize);
     private readonly List<Collider> _moving = new();
     private readonly List<Collider> _static = new();
-    // Colliders flagged since the last sync: static ones whose transforms moved, any whose size changed.
+    // Colliders flagged since the last sync: those whose transforms (or one above) moved, any whose size changed.
     private readonly List<Collider> _changed = new();
     private readonly List<Rigidbody> _bodies = new();
     private int _nextIndex;
@@ -28,7 +28,6 @@ public sealed partial class PhysicsWorld
     // only the colliders there may now belong to another body.
     private readonly List<SceneObject> _bodyChanges = new();
     private readonly List<Collider> _reattach = new();
-    private long _movingSyncedAt = -1;
     private bool _simulating;
     private float _contactOffset = 0.01f;
 
@@ -94,7 +93,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Brings every collider up to date with its transform. Queries and moves do this themselves;
-    /// it costs a check per moving collider, while static ones are flagged by their transforms.
+    /// it costs nothing while nothing moved, as colliders are flagged by their transforms.
     /// </summary>
     public void SyncTransforms() => EnsureSynced();
 
@@ -102,14 +101,11 @@ public sealed partial class PhysicsWorld
     {
         RefreshAttachments();
         SyncChanged();
-        if (_world.TransformChanges != _movingSyncedAt) SyncMoving();
         if (_bodyChanges.Count > 0 || _reattach.Count > 0)
         {
             RefreshAttachments();
             SyncChanged();
-            SyncMoving();
         }
-        _movingSyncedAt = _world.TransformChanges;
     }
 
     internal int NextIndex() => _nextIndex++;
@@ -138,6 +134,13 @@ public sealed partial class PhysicsWorld
     /// <summary>The collider's layer or trigger flag changed: the grid's copies follow at once, as queries read them.</summary>
     internal void RefreshFlags(Collider collider) => _grid.RefreshFlags(collider);
 
+    /// <summary>The collider's size or offset changed: it is re-read at the next query, move or step, moved or not.</summary>
+    internal void FlagShape(Collider collider)
+    {
+        collider.ShapeChanged = true;
+        Flag(collider);
+    }
+
     /// <summary>Queues the collider for re-reading at the next query, move or step.</summary>
     internal void Flag(Collider collider)
     {
@@ -146,7 +149,7 @@ public sealed partial class PhysicsWorld
         _changed.Add(collider);
     }
 
-    /// <summary>A transform that static colliders hang from has changed.</summary>
+    /// <summary>A transform that colliders hang from has changed.</summary>
     internal void OnStaticTransformChanged(List<Collider> colliders)
     {
         for (var i = 0; i < colliders.Count; i++) Flag(colliders[i]);
@@ -174,7 +177,6 @@ public sealed partial class PhysicsWorld
     private void Attach(Collider collider, BodyGroup? group)
     {
         collider.Group = group;
-        collider.AttachParent = collider.Transform.Parent;
         if (group is not null)
         {
             var members = group.Members;
@@ -182,10 +184,8 @@ public sealed partial class PhysicsWorld
             while (at > 0 && members[at - 1].Index > collider.Index) at--;
             members.Insert(at, collider);
         }
-        else
-        {
-            Watch(collider);
-        }
+        // Moving colliders are watched too: a query re-reads only those whose transforms changed since.
+        Watch(collider);
 
         var list = group is null ? _static : _moving;
         collider.ListIndex = list.Count;
@@ -288,30 +288,13 @@ public sealed partial class PhysicsWorld
             if (!collider.IsActive) continue;
             if (collider.WatchedChain is not null && !SameChain(collider))
             {
-                // Moved to another parent: it may now hang from a body, and it has a new chain to watch.
+                // Moved to another parent: it may now hang from a body or leave one, and it has a new chain to watch.
                 _reattach.Add(collider);
             }
-            SyncNow(collider);
+            // A move already read (a body's own move reads its colliders at once) leaves nothing to do.
+            if (collider.ShapeChanged || HasMoved(collider)) SyncNow(collider);
         }
         _changed.Clear();
-    }
-
-    private void SyncMoving()
-    {
-        for (var i = 0; i < _moving.Count; i++)
-        {
-            var collider = _moving[i];
-            if (collider.Transform.Parent != collider.AttachParent || !UnderItsBody(collider)) _reattach.Add(collider);
-            if (HasMoved(collider)) SyncNow(collider);
-        }
-    }
-
-    private static bool UnderItsBody(Collider collider)
-    {
-        var body = collider.Group!.Object.Transform;
-        for (var transform = collider.Transform; transform is not null; transform = transform.Parent)
-            if (transform == body) return true;
-        return false;
     }
 
     private static bool HasMoved(Collider collider)
@@ -322,8 +305,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// A static collider is listed on its transform and every one above it, so that a change to any
-    /// of them flags it: static colliders cost nothing while nothing moves them.
+    /// A collider is listed on its transform and every one above it, so that a change to any of them
+    /// flags it: colliders cost nothing while nothing moves them.
     /// </summary>
     private static void Watch(Collider collider)
     {
@@ -359,6 +342,7 @@ public sealed partial class PhysicsWorld
     internal void SyncNow(Collider collider)
     {
         collider.SyncedStamp = _world.TransformChanges;
+        collider.ShapeChanged = false;
         var shape = collider.ComputeShape();
         if (!shape.IsFinite)
         {
@@ -369,9 +353,15 @@ public sealed partial class PhysicsWorld
             return;
         }
         collider.WarnedNotFinite = false;
+        // A turn of an upright capsule, or a transform set to where it was, leaves the shape: the grid and the versions
+        // of its region stay as they are.
+        var unchanged = collider.InGrid && SameShape(collider.Shape, shape);
         collider.Shape = shape;
         collider.AabbMin = shape.Min;
         collider.AabbMax = shape.Max;
-        _grid.Update(collider);
+        if (!unchanged) _grid.Update(collider);
     }
+
+    private static bool SameShape(in WorldShape a, in WorldShape b) =>
+        a.Kind == b.Kind && a.Center == b.Center && a.Radius == b.Radius && a.HalfSegment == b.HalfSegment && a.HalfExtents == b.HalfExtents;
 }

@@ -51,6 +51,43 @@ public sealed class BroadPhaseTests : IDisposable
     }
 
     [Fact]
+    public void A_moving_collider_is_found_where_it_is_after_any_transform_above_it_moves_and_a_turn_in_place_changes_nothing()
+    {
+        var physics = _scene.Physics;
+        var stage = _scene.Object("stage", Vector3.Zero);
+        var hero = _scene.Object("hero", Vector3.Zero);
+        hero.Transform.SetParent(stage.Transform);
+        hero.AddComponent<Rigidbody>().IsKinematic = true;
+        var reach = _scene.Sphere("reach", Vector3.Zero, radius: 0.3f, trigger: true);
+        reach.Transform.SetParent(hero.Transform);
+        _scene.Step();
+
+        // Without a step in between: the body moved, then its child, then the object above the body.
+        var moves = new (Action Move, Vector3 Expected)[]
+        {
+            (() => hero.Transform.LocalPosition = new Vector3(5, 0, 0), new Vector3(5, 0, 0)),
+            (() => reach.Transform.LocalPosition = new Vector3(0, 0, 3), new Vector3(5, 0, 3)),
+            (() => stage.Transform.Position = new Vector3(-20, 0, 0), new Vector3(-15, 0, 3)),
+        };
+        foreach (var (move, expected) in moves)
+        {
+            move();
+            Assert.Equal([reach], physics.OverlapSphere(expected, 0.1f));
+            Assert.Empty(physics.OverlapSphere(expected + new Vector3(1, 0, 0), 0.1f));
+        }
+
+        // Turning the upright shapes about their centre moves nothing: the region keeps its version.
+        var body = _scene.Capsule("body", new Vector3(30, 0, 30));
+        body.SceneObject.AddComponent<Rigidbody>().IsKinematic = true;
+        var version = physics.RegionVersion(new Vector3(30, 0, 30), Vector3.One);
+        body.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(1f, 0, 0);
+        _scene.Step();
+        Assert.Equal(version, physics.RegionVersion(new Vector3(30, 0, 30), Vector3.One));
+        body.Transform.Position = new Vector3(30.1f, 0, 30);
+        Assert.NotEqual(version, physics.RegionVersion(new Vector3(30, 0, 30), Vector3.One));
+    }
+
+    [Fact]
     public void A_static_collider_put_under_a_body_moves_with_it_and_meets_other_static_colliders()
     {
         var water = _scene.Box("water", new Vector3(0, 0, 10), new Vector3(4, 1, 4), trigger: true);

@@ -334,6 +334,44 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(["bolt 2: trigger enter grass"], _scene.Log);
     }
 
+    [Fact]
+    public void Components_added_or_removed_between_or_during_deliveries_are_heard_from_the_next_delivery_on()
+    {
+        var grass = _scene.Box("grass", Vector3.Zero, trigger: true);
+        _scene.Projectile("bolt", Vector3.Zero);
+        var first = _scene.Listen(grass);
+        _scene.Step();
+        Assert.Equal(["grass: trigger enter bolt"], first.Events);
+
+        // Added by a hook in the middle of a delivery: not called in it, called in the next one.
+        var adder = grass.SceneObject.AddComponent<AddsListenerOnStay>();
+        _scene.Step();
+        Assert.NotNull(adder.Added);
+        Assert.Empty(adder.Added.Events);
+        _scene.Step();
+        Assert.Equal(["grass: trigger stay bolt"], adder.Added.Events);
+
+        // Removed between steps, or switched off and on again.
+        _scene.World.Destroy(first);
+        adder.Added.Enabled = false;
+        _scene.Steps(2);
+        Assert.Equal(3, first.Events.Count);
+        Assert.Single(adder.Added.Events);
+        adder.Added.Enabled = true;
+        var late = _scene.Listen(grass);
+        _scene.Step();
+        Assert.Equal(2, adder.Added.Events.Count);
+        Assert.Equal(["grass: trigger stay bolt"], late.Events);
+        Assert.Equal(3, first.Events.Count);
+    }
+
+    private sealed class AddsListenerOnStay : Component
+    {
+        public ContactLog? Added;
+
+        protected internal override void OnTriggerStay(Collider other) => Added ??= SceneObject.AddComponent<ContactLog>();
+    }
+
     private sealed class DestroyOnEnter : Component
     {
         protected internal override void OnTriggerEnter(Collider other) => World.Destroy(other.SceneObject);

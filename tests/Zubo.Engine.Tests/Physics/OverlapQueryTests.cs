@@ -266,6 +266,107 @@ public sealed class OverlapQueryTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_layers_version_holds_while_its_layers_stay_and_moves_on_at_any_change_on_them()
+    {
+        var physics = _scene.Physics;
+        const int Walls = 1 << 3;
+        var wall = _scene.Box("wall", new Vector3(0, 0, 0), layer: 3);
+        var huge = _scene.Box("huge", new Vector3(0, -5, 0), new Vector3(500, 0.2f, 500), layer: 3);
+        var walker = _scene.Sphere("walker", new Vector3(10, 0, 0));
+        var body = _scene.Projectile("shot", new Vector3(-20, 0, 0));
+        var version = physics.LayersVersion(Walls);
+
+        // Moves, steps and queries of other layers leave it.
+        walker.Transform.Position = new Vector3(0.2f, 0, 0);
+        body.Transform.Position = new Vector3(0.5f, 0, 0.5f);
+        _scene.Step();
+        physics.Raycast(new Vector3(-5, 0, 0), Vector3.UnitX, 10f, Walls);
+        Assert.Equal(version, physics.LayersVersion(Walls));
+
+        // Any change of a collider on the layer, far from the last one or not, moves it on; so does one joining the layer.
+        var changes = new Action[]
+        {
+            () => wall.Transform.Position = new Vector3(0.1f, 0, 0),
+            () => wall.Transform.Position = new Vector3(40f, 0, 0),
+            () => wall.Size = new Vector3(0.5f),
+            () => wall.IsTrigger = true,
+            () => wall.IsTrigger = false,
+            () => huge.Transform.Position = new Vector3(0, -6, 0),
+            () => huge.IsTrigger = true,
+            () => wall.SceneObject.Layer = 4,
+            () => walker.SceneObject.Layer = 3,
+            () => body.SceneObject.Layer = 3,
+            () => body.Transform.Position = new Vector3(0.6f, 0, 0.5f),
+            () => walker.Enabled = false,
+            () => walker.Enabled = true,
+            () => huge.SceneObject.SetActive(false),
+        };
+        foreach (var change in changes)
+        {
+            change();
+            var next = physics.LayersVersion(Walls);
+            Assert.NotEqual(version, next);
+            version = next;
+        }
+
+        // The wall left for layer 4: changes there no longer show on layer 3's version, but do on layer 4's.
+        var other = physics.LayersVersion(1 << 4);
+        wall.Transform.Position = new Vector3(41f, 0, 0);
+        Assert.Equal(version, physics.LayersVersion(Walls));
+        Assert.NotEqual(other, physics.LayersVersion(1 << 4));
+    }
+
+    // A wide search of layers few colliders are on looks at those colliders rather than the cells under it; whichever
+    // way it goes it finds every collider a check of each one finds.
+    [Theory]
+    [InlineData(QueryTriggers.Include, 1 << 5)]
+    [InlineData(QueryTriggers.Ignore, 1 << 5 | 1 << 6)]
+    [InlineData(QueryTriggers.Only, 1 << 5 | 1 << 6)]
+    [InlineData(QueryTriggers.Include, 1 << 0 | 1 << 5)]
+    public void A_search_of_sparse_layers_finds_what_a_check_of_every_collider_finds(QueryTriggers triggers, int layerMask)
+    {
+        var physics = _scene.Physics;
+        var random = new SeededRandomSource(5);
+        var colliders = new List<Collider>();
+        for (var i = 0; i < 150; i++)
+        {
+            var position = new Vector3(random.Range(-25f, 25f), random.Range(-1f, 2f), random.Range(-25f, 25f));
+            var layer = i % 15 == 0 ? 5 : i % 23 == 0 ? 6 : 0;
+            colliders.Add(i % 2 == 0
+                ? _scene.Box($"b{i}", position, new Vector3(random.Range(0.5f, 3f), 1, random.Range(0.5f, 3f)), layer, trigger: i % 4 == 0)
+                : _scene.Sphere($"s{i}", position, random.Range(0.2f, 1.5f), layer, trigger: i % 4 == 1));
+        }
+        colliders.Add(_scene.Box("floor", new Vector3(0, -1, 0), new Vector3(500, 0.2f, 500), layer: 5, trigger: true));
+
+        List<Collider> Expected(Vector3 centre, float radius) =>
+        [
+            .. colliders.Where(c => c.IsActive && c.InGrid && (layerMask & 1 << c.Layer) != 0 && BroadPhaseGrid.Accepts(c, triggers)
+                    && ShapeMath.Overlaps(WorldShape.Sphere(centre, radius), c.Shape))
+                .OrderBy(c => c.Index),
+        ];
+
+        for (var step = 0; step < 120; step++)
+        {
+            var centre = new Vector3(random.Range(-20f, 20f), 0.5f, random.Range(-20f, 20f));
+            var radius = step % 3 == 0 ? 1f : random.Range(4f, 18f);
+            physics.SyncTransforms();
+            Assert.Equal(Expected(centre, radius), physics.OverlapSphere(centre, radius, layerMask, triggers));
+            Assert.Equal(Expected(centre, radius).Count > 0, physics.CheckSphere(centre, radius, layerMask, triggers));
+
+            // Colliders move, change layer or trigger flag, go and come back.
+            var pick = colliders[random.Range(0, colliders.Count)];
+            switch (step % 5)
+            {
+                case 0: pick.Transform.Position += new Vector3(random.Range(-6f, 6f), 0, random.Range(-6f, 6f)); break;
+                case 1: pick.SceneObject.Layer = pick.SceneObject.Layer == 5 ? 0 : 5; break;
+                case 2: pick.IsTrigger = !pick.IsTrigger; break;
+                case 3: pick.Enabled = !pick.Enabled; break;
+                default: _scene.Step(); break;
+            }
+        }
+    }
+
     [Theory]
     [InlineData(QueryTriggers.Only, PhysicsWorld.AllLayers)]
     [InlineData(QueryTriggers.Include, PhysicsWorld.AllLayers)]

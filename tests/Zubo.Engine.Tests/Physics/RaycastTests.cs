@@ -200,6 +200,57 @@ public sealed class RaycastTests : IDisposable
         Assert.True(all.Zip(all.Skip(1)).All(p => p.First.Distance <= p.Second.Distance));
     }
 
+    // Rays at layers few colliders are on test those colliders rather than walking the cells; either way a ray finds
+    // what testing every collider finds, nearest first and equal distances in registration order.
+    [Theory]
+    [InlineData(1 << 5, QueryTriggers.Include)]
+    [InlineData(1 << 5 | 1 << 6, QueryTriggers.Ignore)]
+    [InlineData(1 << 0, QueryTriggers.Include)]
+    [InlineData(1 << 0 | 1 << 5, QueryTriggers.Only)]
+    public void Rays_at_sparse_or_crowded_layers_hit_what_a_test_of_every_collider_hits(int layerMask, QueryTriggers triggers)
+    {
+        var random = new Zubo.Engine.Randomness.SeededRandomSource(3);
+        var colliders = new List<Collider>();
+        for (var i = 0; i < 150; i++)
+        {
+            var position = new Vector3(random.Range(-25f, 25f), random.Range(-1f, 2f), random.Range(-25f, 25f));
+            var layer = i % 15 == 0 ? 5 : i % 23 == 0 ? 6 : 0;
+            colliders.Add(i % 2 == 0
+                ? _scene.Box($"b{i}", position, new Vector3(random.Range(0.5f, 3f), 1, random.Range(0.5f, 3f)), layer, trigger: i % 4 == 0)
+                : _scene.Sphere($"s{i}", position, random.Range(0.2f, 1.5f), layer, trigger: i % 4 == 1));
+        }
+        // Two at one place on the sparse layer: equal distances go to the one registered first.
+        colliders.Add(_scene.Box("twin a", new Vector3(3, 0.5f, 3), layer: 5));
+        colliders.Add(_scene.Box("twin b", new Vector3(3, 0.5f, 3), layer: 5));
+        colliders.Add(_scene.Box("far", new Vector3(900, 0, 0), new Vector3(2), layer: 5));
+
+        for (var step = 0; step < 150; step++)
+        {
+            var origin = step % 10 == 0 ? new Vector3(-5, 0.5f, 3) : new Vector3(random.Range(-28f, 28f), 0.5f, random.Range(-28f, 28f));
+            var direction = step % 10 == 0 ? Vector3.UnitX : Vector3.Normalize(new Vector3(random.Range(-1f, 1f), random.Range(-0.1f, 0.1f), random.Range(-1f, 1f)));
+            var reach = step % 4 == 0 ? float.PositiveInfinity : random.Range(1f, 40f);
+            _scene.Physics.SyncTransforms();
+            var expected = colliders
+                .Where(c => c.IsActive && c.InGrid && (layerMask & 1 << c.Layer) != 0 && BroadPhaseGrid.Accepts(c, triggers))
+                .Select(c => (Collider: c, Hit: ShapeMath.Raycast(c.Shape, origin, direction, reach, out var distance, out _), Distance: distance))
+                .Where(h => h.Hit).OrderBy(h => h.Distance).ThenBy(h => h.Collider.Index).Select(h => h.Collider).ToList();
+
+            Assert.Equal(expected, _scene.Physics.RaycastAll(origin, direction, reach, layerMask, triggers).Select(h => h.Collider));
+            var found = _scene.Physics.Raycast(origin, direction, out var nearest, reach, layerMask, triggers);
+            Assert.Equal(expected.Count > 0, found);
+            if (found) Assert.Same(expected[0], nearest.Collider);
+
+            var pick = colliders[random.Range(0, colliders.Count)];
+            switch (step % 4)
+            {
+                case 0: pick.Transform.Position += new Vector3(random.Range(-6f, 6f), 0, random.Range(-6f, 6f)); break;
+                case 1: pick.SceneObject.Layer = pick.SceneObject.Layer == 5 ? 0 : 5; break;
+                case 2: pick.IsTrigger = !pick.IsTrigger; break;
+                default: pick.Enabled = !pick.Enabled; break;
+            }
+        }
+    }
+
     private static bool RayMeetsBox(Vector3 origin, Vector3 direction, Vector3 centre, float half)
     {
         // Sample the ray finely: an independent, slow answer.

@@ -10,8 +10,10 @@ internal static class AIMovementRules
     /// <summary>Falls back to the spawn when weak and outnumbered enough; leaves a target that stands by its own spawn.</summary>
     public static void FallBackOrLeaveTheirSpawn(AIMovementGameModeBase strategy)
     {
-        if ((strategy.CharacterHealthPercent() < LowHealth || strategy.AliveTeammatesPercent() < FewTeammates)
-            && strategy.AliveEnemiesPercent() > EnoughEnemies && strategy.State != AIState.DefendSpawn)
+        // Only reads, asked every frame: the state, the cheapest, first.
+        if (strategy.State != AIState.DefendSpawn
+            && (strategy.CharacterHealthPercent() < LowHealth || strategy.AliveTeammatesPercent() < FewTeammates)
+            && strategy.AliveEnemiesPercent() > EnoughEnemies)
         {
             strategy.SetStateFromRules(AIState.DefendSpawn);
         }

@@ -24,6 +24,9 @@ public sealed class AIWeaponsHandler : WeaponHandler
     // Shots fired so far: an attack run as a routine marks the character as shooting only once it begins.
     private int _shots;
 
+    // A bot asks about the wall up to four times a frame, mostly from where it stood the last time.
+    private readonly SightMemo _sight = new();
+
     /// <summary>The mask of walls: the game's static data, or the wall layer without it.</summary>
     public int WallMask => _gameStaticData?.WallMask ?? GameLayers.GetMask(GameLayers.Wall);
 
@@ -44,10 +47,11 @@ public sealed class AIWeaponsHandler : WeaponHandler
         SetupWeapon(ultimateCharged);
         if (IsShooting) return;
 
-        // A charged ultimate in reach goes first; the default attack fires when the ultimate did not.
+        // A charged ultimate in reach goes first; the default attack fires when the ultimate did not. The three tests
+        // only look, so the cheap ones go first: without a target in sight no facing ray is cast.
         var shots = _shots;
-        if (ultimateCharged && InShootRadius(true) && !TargetBehindWall() && CanSeeTarget()) UltimateAttack();
-        if (shots == _shots && !IsShooting && InShootRadius(false) && !TargetBehindWall() && CanSeeTarget()) DefaultAttack();
+        if (ultimateCharged && CanSeeTarget() && !TargetBehindWall() && InShootRadius(true)) UltimateAttack();
+        if (shots == _shots && !IsShooting && CanSeeTarget() && !TargetBehindWall() && InShootRadius(false)) DefaultAttack();
     }
 
     public override void SetupComponent(CharacterMatchInfo info, CharacterWeaponsStaticDataSO? weapons)
@@ -75,7 +79,7 @@ public sealed class AIWeaponsHandler : WeaponHandler
     /// Whether a wall stands between the bot and its target (true without a target), unless the attack in question
     /// shoots through walls.
     /// </summary>
-    public bool TargetBehindWall() => IsCharacterActive() && BotSight.TargetBehindWall(this, WallMask);
+    public bool TargetBehindWall() => IsCharacterActive() && BotSight.TargetBehindWall(this, WallMask, _sight);
 
     /// <summary>
     /// Whether the bot's team sees its target character: one standing in the open is seen by everybody, one in grass

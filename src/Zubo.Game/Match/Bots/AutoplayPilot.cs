@@ -27,6 +27,8 @@ public sealed class AutoplayPilot : Component, IBotLegs
     private const float StuckDistance = 0.3f;
 
     private readonly NavigationPath _path = new();
+    private readonly SightMemo _sight = new();
+    private CharacterComponents? _components;
     private AutoplayInput? _input;
     private IRandomSource? _random;
     private IAIMovement? _strategy;
@@ -58,7 +60,11 @@ public sealed class AutoplayPilot : Component, IBotLegs
 
     public bool IsJumping => PlayerMovement?.IsJumping ?? false;
 
-    private PlayerMovement? PlayerMovement => GetComponent<CharacterComponents>()?.CharacterMovement as PlayerMovement;
+    private PlayerMovement? PlayerMovement => Components?.CharacterMovement as PlayerMovement;
+
+    // Asked for several times a frame through the legs: the object's first live one, kept until it is destroyed.
+    private CharacterComponents? Components =>
+        _components is { IsDestroyed: false } ? _components : _components = GetComponent<CharacterComponents>();
 
     /// <summary>The input the pilot drives and the random source its patrols draw from.</summary>
     public void Construct(AutoplayInput input, IRandomSource? random)
@@ -142,7 +148,7 @@ public sealed class AutoplayPilot : Component, IBotLegs
     // A bot's fire decision; the tap goes through the player's input, whose release fires with the automatic aim.
     private void Fire()
     {
-        var components = GetComponent<CharacterComponents>();
+        var components = Components;
         if (_input is null || components?.WeaponHandler is not { } weapon || components.CharacterMatchInfo is not { IsActive: true, IsDead: false }) return;
         if (weapon.IsShooting || (components.CharacterBuffs?.Stunned ?? false)) return;
         if (components.CharacterTargetsFinder?.TargetComponents is not { } target) return;
@@ -152,7 +158,7 @@ public sealed class AutoplayPilot : Component, IBotLegs
         if (weapon.HasUltimateCharge() && weapon.UltimateWeaponAttack is { } ultimate && InReach(ultimate, distance))
         {
             weapon.SetupWeapon(true);
-            if (!BotSight.TargetBehindWall(weapon, wallMask))
+            if (!BotSight.TargetBehindWall(weapon, wallMask, _sight))
             {
                 _input.TapUltimate();
                 return;
@@ -162,7 +168,7 @@ public sealed class AutoplayPilot : Component, IBotLegs
         if (weapon.DefaultWeaponAttack is { } attack && weapon.CanDefaultShoot() && InReach(attack, distance))
         {
             weapon.SetupWeapon(false);
-            if (!BotSight.TargetBehindWall(weapon, wallMask)) _input.TapDefault();
+            if (!BotSight.TargetBehindWall(weapon, wallMask, _sight)) _input.TapDefault();
         }
     }
 

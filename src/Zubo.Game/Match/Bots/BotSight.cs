@@ -14,17 +14,35 @@ public static class BotSight
     private const float DefaultRayHeight = 0.75f;
 
     /// <summary>True without a target; false when the attack in question shoots through walls.</summary>
-    public static bool TargetBehindWall(WeaponHandler handler, int wallMask)
+    public static bool TargetBehindWall(WeaponHandler handler, int wallMask) => TargetBehindWall(handler, wallMask, null);
+
+    /// <summary>
+    /// As <see cref="TargetBehindWall(WeaponHandler, int)"/>, keeping the last answer in <paramref name="memo"/>: asked
+    /// again from the same place about a target at the same place while no wall came, went or moved, it is the same.
+    /// </summary>
+    public static bool TargetBehindWall(WeaponHandler handler, int wallMask, SightMemo? memo)
     {
         if (handler.CharacterComponents?.CharacterTargetsFinder?.Target is not { } target) return true;
         var attack = handler.CurrentAttack is { } current && current == handler.UltimateWeaponAttack ? handler.UltimateWeaponAttack : handler.DefaultWeaponAttack;
         if (attack is { CanShootThroughWalls: true }) return false;
-        var offset = target.Position - handler.Transform.Position;
+        var from = handler.Transform.Position;
+        var to = target.Position;
+        var offset = to - from;
         var direction = new Vector3(offset.X, 0f, offset.Z);
         if (direction.LengthSquared() < 1e-10f) return false;
-        // Grass sits on the wall layer as a trigger: it hides, it does not shield.
-        return handler.World.Physics.Raycast(RayOrigin(handler), Vector3.Normalize(direction), offset.Length(), wallMask, QueryTriggers.Ignore);
+        var physics = handler.World.Physics;
+        var origin = RayOrigin(handler);
+        if (memo is null) return BehindWall(physics, origin, direction, offset.Length(), wallMask);
+        var walls = physics.LayersVersion(wallMask);
+        if (memo.Holds(from, to, origin, wallMask, walls)) return memo.Behind;
+        var behind = BehindWall(physics, origin, direction, offset.Length(), wallMask);
+        memo.Keep(from, to, origin, wallMask, walls, behind);
+        return behind;
     }
+
+    // Grass sits on the wall layer as a trigger: it hides, it does not shield.
+    private static bool BehindWall(PhysicsWorld physics, Vector3 origin, Vector3 direction, float distance, int wallMask) =>
+        physics.Raycast(origin, Vector3.Normalize(direction), distance, wallMask, QueryTriggers.Ignore);
 
     /// <summary>
     /// Whether the character's team sees its target character: one standing in the open is seen by everybody, one in
@@ -42,5 +60,25 @@ public static class BotSight
     {
         var height = handler.CharacterComponents?.CharacterController is { } controller ? controller.Center.Y : DefaultRayHeight;
         return handler.Transform.Position + new Vector3(0f, height, 0f);
+    }
+}
+
+/// <summary>The last wall test of one character: where it stood, where its target stood, and the walls as they were.</summary>
+public sealed class SightMemo
+{
+    private Vector3 _from, _to, _origin;
+    private int _mask;
+    private long _walls = -1;
+
+    public bool Behind { get; private set; }
+
+    // Exact comparisons: a point that moved by any amount is asked afresh (a NaN never matches, so it is asked too).
+    internal bool Holds(Vector3 from, Vector3 to, Vector3 origin, int mask, long walls) =>
+        walls == _walls && mask == _mask && from == _from && to == _to && origin == _origin;
+
+    internal void Keep(Vector3 from, Vector3 to, Vector3 origin, int mask, long walls, bool behind)
+    {
+        (_from, _to, _origin, _mask, _walls) = (from, to, origin, mask, walls);
+        Behind = behind;
     }
 }

@@ -74,6 +74,46 @@ public sealed class WeaponDecisionTests
         Assert.Equal(situation == Case.BehindWall, weapons.TargetBehindWall());
     }
 
+    // Neither character moves, so each answer after the first would be the kept one unless the wall's change shows.
+    [Fact]
+    public void The_wall_test_asked_again_from_the_same_places_follows_every_change_of_the_wall()
+    {
+        using var stage = WeaponsArena.Start();
+        var bot = stage.Spawn(CharacterRelationType.Enemy, Vector3.Zero, maxHealth: WeaponsArena.DummyHealth);
+        var target = stage.Dummy(CharacterRelationType.Teammate, new Vector3(0, 0, 3f));
+        stage.Arm(bot, new MeleeAttackTemplate { Angle = 60f, DistanceSetting = 2f });
+        stage.StartMatch();
+        for (var frame = 0; frame < 60 && bot.Finder().TargetComponents is null; frame++) stage.Frames(1);
+        Assert.Same(target, bot.Finder().TargetComponents);
+        var weapons = bot.Weapons();
+        Assert.False(weapons.TargetBehindWall());
+
+        var wall = stage.Block(new Vector3(0, 0, 1.5f));
+        var collider = wall.GetComponent<Zubo.Engine.Physics.BoxCollider>()!;
+        var steps = new (string Change, Action Make, bool Behind)[]
+        {
+            ("built", () => { }, true),
+            ("moved aside", () => wall.Transform.Position = new Vector3(3, 0.6f, 1.5f), false),
+            ("moved back", () => wall.Transform.Position = new Vector3(0, 0.6f, 1.5f), true),
+            ("turned to grass", () => collider.IsTrigger = true, false),
+            ("solid again", () => collider.IsTrigger = false, true),
+            ("off the wall layer", () => wall.SceneObject.Layer = 0, false),
+            ("on it again", () => wall.SceneObject.Layer = GameLayers.IndexOf(GameLayers.Wall), true),
+            ("shrunk", () => collider.Size = new Vector3(0.1f), false),
+            ("grown", () => collider.Size = Vector3.One, true),
+            ("disabled", () => collider.Enabled = false, false),
+            ("enabled", () => collider.Enabled = true, true),
+            ("destroyed", () => stage.World.Destroy(wall.SceneObject), false),
+        };
+        foreach (var (change, make, behind) in steps)
+        {
+            make();
+            if (change == "destroyed") stage.Frames(1);
+            Assert.True(behind == weapons.TargetBehindWall(), $"after the wall was {change}");
+            Assert.True(behind == weapons.TargetBehindWall(), $"asked twice after the wall was {change}");
+        }
+    }
+
     [Fact]
     public void Without_a_target_the_wall_test_holds_the_bot_back_and_nothing_is_fired()
     {
