@@ -150,7 +150,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A transform that colliders hang from has changed.</summary>
-    internal void OnStaticTransformChanged(List<Collider> colliders)
+    internal void OnColliderTransformChanged(List<Collider> colliders)
     {
         for (var i = 0; i < colliders.Count; i++) Flag(colliders[i]);
     }
@@ -317,7 +317,7 @@ public sealed partial class PhysicsWorld
         for (var t = collider.Transform; t is not null; t = t.Parent)
         {
             chain[depth++] = t;
-            (t.StaticColliders ??= new List<Collider>(1)).Add(collider);
+            (t.WatchingColliders ??= new List<Collider>(1)).Add(collider);
         }
         collider.WatchedChain = chain;
     }
@@ -325,7 +325,7 @@ public sealed partial class PhysicsWorld
     private static void Unwatch(Collider collider)
     {
         if (collider.WatchedChain is not { } chain) return;
-        foreach (var transform in chain) transform.StaticColliders!.Remove(collider);
+        foreach (var transform in chain) transform.WatchingColliders!.Remove(collider);
         collider.WatchedChain = null;
     }
 

@@ -67,13 +67,13 @@ public sealed class Transform
     /// <summary>The world's change count at this transform's last change of pose or parent.</summary>
     internal long ChangeStamp { get; private set; }
 
-    /// <summary>Static colliders on this transform or below it; physics re-reads them when this transform changes.</summary>
-    internal List<Physics.Collider>? StaticColliders;
+    /// <summary>Colliders on this transform or below it, static and moving; physics re-reads them when this transform changes.</summary>
+    internal List<Physics.Collider>? WatchingColliders;
 
     private void Touch()
     {
         ChangeStamp = SceneObject.World.NextTransformChange();
-        if (StaticColliders is { Count: > 0 } colliders) SceneObject.World.Physics.OnStaticTransformChanged(colliders);
+        if (WatchingColliders is { Count: > 0 } colliders) SceneObject.World.Physics.OnColliderTransformChanged(colliders);
     }
 
     public Matrix4x4 LocalMatrix =>
