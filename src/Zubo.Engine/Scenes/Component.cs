@@ -60,6 +60,15 @@ public abstract class Component
         if (SceneObject is not null) World.SuspendWhileUnseen(this, (ComponentHook)hook);
     }
 
+    /// <summary>
+    /// Suspends the fixed step until the watch sees a change (see <see cref="HookWatch"/>): for a fixed step whose
+    /// work depends on state the watch can look at more cheaply than the step would.
+    /// </summary>
+    protected void SuspendFixedUpdateUntil(HookWatch watch)
+    {
+        if (SceneObject is not null) World.SuspendFixedUpdateUntil(this, watch);
+    }
+
     /// <summary>Puts the component back into a hook's pass it was suspended from; nothing if it was not.</summary>
     public void ResumeHook(FrameHook hook)
     {

@@ -163,6 +163,37 @@ public sealed class GrassVisibilityTests
         Assert.False(player.CharacterVisibility.IsVisibleForTeam(Teams.TeamRed));
     }
 
+    // A character at rest stops looking around; a teammate walking off lets go of the marks they shared, and the one
+    // still there puts them back on the next step, as when it looked every step.
+    [Fact]
+    public void A_resting_character_puts_back_the_marks_a_teammate_let_go_of_on_leaving()
+    {
+        using var stage = MatchStage.Start();
+        // The teammate stands beyond the player's look-around, the enemy and the grass within both.
+        var (grass, _) = PlantGrass(stage.World, new Vector3(2.2f, 0, 2));
+        var player = stage.Spawn(CharacterRelationType.Player, Vector3.Zero);
+        var teammate = stage.Spawn(CharacterRelationType.Teammate, new Vector3(4.7f, 0, 0));
+        var enemy = stage.Spawn(CharacterRelationType.Enemy, new Vector3(2.2f, 0, 0));
+        // A wall further off, so that the teammate's walk stays within the ground already laid out.
+        stage.World.CreateObject("Wall").AddComponent(new BoxCollider { Size = new Vector3(1, 2, 1) }).Transform.Position = new Vector3(12, 1, 0);
+        stage.Frames(4);
+        Assert.True(player.CharacterGrassChecker!.IsHookSuspended(FrameHook.FixedUpdate));
+        Assert.True(enemy.CharacterVisibility!.IsVisibleForTeam(Teams.TeamBlue));
+        Assert.Equal(Grass.TransparentOpacity, grass.TargetOpacity);
+
+        teammate.Transform.Position = new Vector3(9, 0, 0);
+        stage.Frames(3);
+
+        Assert.True(enemy.CharacterVisibility.IsVisibleForTeam(Teams.TeamBlue));
+        Assert.Equal(Grass.TransparentOpacity, grass.TargetOpacity);
+        Assert.True(player.CharacterGrassChecker.IsHookSuspended(FrameHook.FixedUpdate));
+
+        // Something coming near wakes it: the enemy walking off is let go of.
+        enemy.Transform.Position = new Vector3(20, 0, 0);
+        stage.Frames(2);
+        Assert.False(enemy.CharacterVisibility.IsVisibleForTeam(Teams.TeamBlue));
+    }
+
     [Fact]
     public void Grass_around_the_players_side_fades_to_see_through_in_half_a_second_and_back()
     {

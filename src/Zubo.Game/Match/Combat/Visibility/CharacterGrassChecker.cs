@@ -71,6 +71,73 @@ public sealed class CharacterGrassChecker : Component
         if (_characterMatchInfo is null || _testingUtilities is null) return;
         ShowGrass(_characterMatchInfo);
         ShowCharacters(_characterMatchInfo);
+        RestIfUnchanged(_characterMatchInfo);
+    }
+
+    // A step whose character, search radius and region (every collider near it) are as they were the step before
+    // finds the same grass and enemies again; it rests until one of those moves or something else undoes a mark it
+    // keeps up, so the step it skips would only have repeated marks already in place.
+    private void RestIfUnchanged(CharacterMatchInfo info)
+    {
+        var position = Transform.Position;
+        var radius = VisionGrassRadius;
+        var version = World.Physics.RegionVersion(position, new Vector3(radius));
+        var same = position == _lastPosition && radius == _lastRadius && version == _lastVersion;
+        (_lastPosition, _lastRadius, _lastVersion) = (position, radius, version);
+        // A character not yet set up may be found as an enemy once it is, with nothing near it moving.
+        if (!same || _unsetCharacterFound) return;
+        _watch ??= new RestWatch(this);
+        _watch.Keep(info, position, radius, version);
+        SuspendFixedUpdateUntil(_watch);
+    }
+
+    private Vector3 _lastPosition = new(float.NaN);
+    private float _lastRadius = float.NaN;
+    private long _lastVersion = -1;
+    private RestWatch? _watch;
+    private bool _unsetCharacterFound;
+
+    private sealed class RestWatch(CharacterGrassChecker checker) : HookWatch
+    {
+        private CharacterMatchInfo _info = null!;
+        private Vector3 _position;
+        private float _radius;
+        private long _version;
+        private bool _inPlayerTeam;
+        private bool _charactersInactive;
+
+        public void Keep(CharacterMatchInfo info, Vector3 position, float radius, long version)
+        {
+            (_info, _position, _radius, _version) = (info, position, radius, version);
+            _inPlayerTeam = info.InPlayerTeam();
+            _charactersInactive = checker._testingUtilities!.BotsGrassCheckingInactive;
+        }
+
+        protected override bool Changed()
+        {
+            if (checker.IsDestroyed || checker._characterMatchInfo != _info || checker.VisionGrassRadius != _radius ||
+                _info.InPlayerTeam() != _inPlayerTeam || checker._testingUtilities!.BotsGrassCheckingInactive != _charactersInactive ||
+                checker.Transform.Position != _position ||
+                checker.World.Physics.RegionVersion(_position, new Vector3(_radius)) != _version)
+            {
+                return true;
+            }
+
+            // Another character of the side may have let go of grass or an enemy this one still sees.
+            if (_inPlayerTeam)
+            {
+                foreach (var grass in checker._visibleGrassOld)
+                    if (grass.IsDestroyed || grass.TargetOpacity != Grass.TransparentOpacity) return true;
+            }
+
+            if (!_charactersInactive)
+            {
+                foreach (var handler in checker._visibleCharactersOld)
+                    if (VisibilityOf(handler) is not { } visibility || !visibility.IsVisibleForTeam(_info.Team)) return true;
+            }
+
+            return false;
+        }
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -168,9 +235,12 @@ public sealed class CharacterGrassChecker : Component
         var found = _charactersFound;
         World.Physics.OverlapSphere(Transform.Position, VisionGrassRadius, found, _collisionsHandler.TargetLayer, QueryTriggers.Include,
             _characterCandidates);
+        _unsetCharacterFound = false;
         foreach (var collider in found)
         {
-            if (collider.GetComponent<CollisionsHandler>() is not { CharacterMatchInfo: { } other } handler || other.Team == info.Team) continue;
+            if (collider.GetComponent<CollisionsHandler>() is not { } handlerFound) continue;
+            if (handlerFound.CharacterMatchInfo is null) _unsetCharacterFound = true;
+            if (handlerFound is not { CharacterMatchInfo: { } other } handler || other.Team == info.Team) continue;
             _visibleCharacters.Add(handler);
             _visibleCharactersSet.Add(handler);
             if (_visibleCharactersOldSet.Add(handler)) _visibleCharactersOld.Add(handler);
