@@ -70,6 +70,20 @@ public sealed class Transform
     /// <summary>Colliders on this transform or below it, static and moving; physics re-reads them when this transform changes.</summary>
     internal List<Physics.Collider>? WatchingColliders;
 
+    /// <summary>
+    /// The latest change count of this transform and those above it: while it stays the same, nothing has moved this
+    /// transform in the world, so a pose worked out from the world before holds.
+    /// </summary>
+    public long PoseStamp
+    {
+        get
+        {
+            var stamp = ChangeStamp;
+            for (var t = Parent; t is not null; t = t.Parent) stamp = Math.Max(stamp, t.ChangeStamp);
+            return stamp;
+        }
+    }
+
     private void Touch()
     {
         ChangeStamp = SceneObject.World.NextTransformChange();

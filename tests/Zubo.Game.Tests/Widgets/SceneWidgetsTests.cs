@@ -35,6 +35,37 @@ public sealed class SceneWidgetsTests : IDisposable
         Assert.Equal(1f, marker.Transform.Forward.X, 4);
     }
 
+    // A marker left in place is pulled back onto its curve by the next step whatever moved it: its parent, itself, or a new progress.
+    [Theory]
+    [InlineData("parent")]
+    [InlineData("self")]
+    [InlineData("progress")]
+    [InlineData("curve")]
+    public void A_marker_at_rest_is_placed_again_once_anything_it_stands_on_changes(string change)
+    {
+        var holder = _scene.World.CreateObject("Holder");
+        var marker = _scene.World.CreateObject("Marker", holder.Transform).AddComponent(new PathFollowerSlider { FollowRotation = false });
+        marker.Path = new PathCurve([Vector3.Zero, new(8, 0, 0)], PathInterpolation.Polyline);
+        marker.SetupSliderProgress(0.5f);
+        for (var i = 0; i < 3; i++) FixedStep();
+        Assert.Equal(4f, marker.Transform.Position.X, 4);
+
+        var expected = 4f;
+        switch (change)
+        {
+            case "parent": holder.Transform.Position = new Vector3(0, 3, 5); break;
+            case "self": marker.Transform.LocalPosition = new Vector3(1, 1, 1); break;
+            case "progress": marker.SetupSliderProgress(0.25f); expected = 6f; break;
+            case "curve": marker.Path = new PathCurve([new(0, 0, 2), new(8, 0, 2)], PathInterpolation.Polyline); break;
+        }
+        FixedStep();
+
+        var position = marker.Transform.Position;
+        Assert.Equal(expected, position.X, 4);
+        Assert.Equal(0f, position.Y, 4);
+        Assert.Equal(change == "curve" ? 2f : 0f, position.Z, 4);
+    }
+
     [Fact]
     public void The_preview_model_goes_back_to_its_own_materials_skipping_absent_renderers()
     {

@@ -17,10 +17,28 @@ public sealed class PathFollowerSlider : PathFollower
     {
     }
 
+    // What the marker was last placed from: with the same curve, progress and rules, and nothing above it moved since,
+    // placing it again would write the pose it holds.
+    private PathCurve? _placedOn;
+    private float _placedAt = float.NaN;
+    private EndOfPathRule _placedRule;
+    private bool _placedTurning;
+    private long _placedStamp = -1;
+
     protected override void FixedUpdate()
     {
-        if (Path is null) return;
-        DistanceTravelled = (1f - PathPosition) * Path.Length;
-        MoveToDistance(DistanceTravelled);
+        if (Path is not { } path) return;
+        var distance = (1f - PathPosition) * path.Length;
+        if (path == _placedOn && BitConverter.SingleToInt32Bits(distance) == BitConverter.SingleToInt32Bits(_placedAt) &&
+            EndOfPathRule == _placedRule && FollowRotation == _placedTurning && DistanceTravelled == distance &&
+            Transform.PoseStamp == _placedStamp)
+        {
+            return;
+        }
+
+        DistanceTravelled = distance;
+        MoveToDistance(distance);
+        (_placedOn, _placedAt, _placedRule, _placedTurning) = (path, distance, EndOfPathRule, FollowRotation);
+        _placedStamp = Transform.PoseStamp;
     }
 }
