@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zubo.Engine.Scenes;
 using Zubo.Game.Core.Types;
 using Zubo.Game.Match.Combat.Buffs;
 using Zubo.Game.Match.Combat.Characters;
@@ -61,6 +62,23 @@ public sealed class HealthTests
         Assert.InRange(seen[0].At, 5f, 5.1f);
         for (var i = 1; i < seen.Count - 1; i++) Assert.InRange(seen[i].At - seen[i - 1].At, 0.98f, 1.02f);
         Assert.False(stage.Spawn(CharacterRelationType.Enemy, new Vector3(9, 0, 0)).CharacterHealthController!.IsHealing);
+    }
+
+    // At full health the regeneration step rests; health lowered by any means, not only by a hit, wakes it.
+    [Fact]
+    public void A_character_at_full_health_rests_and_regenerates_after_any_loss_of_health()
+    {
+        using var stage = MatchStage.Start();
+        var target = stage.Spawn(CharacterRelationType.Enemy, Vector3.Zero);
+        var health = target.CharacterHealthController!;
+        stage.Frames(3);
+        Assert.True(health.IsHookSuspended(FrameHook.FixedUpdate));
+
+        target.CharacterMatchInfo!.Health = 500f;
+        stage.Advance(5.1);
+
+        Assert.Equal(630f, target.CharacterMatchInfo.Health);
+        Assert.True(health.IsHealing);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Zubo.Engine.Scenes;
 using Zubo.Game.Core.Characters;
 using Zubo.Game.Core.Types;
 using Zubo.Game.Match.Combat.GameModes;
@@ -57,8 +58,15 @@ public sealed class CharacterMatchInfo
         {
             _health = value;
             HealthValueChanged?.Invoke();
+            HealthWatcher?.ResumeHook(FrameHook.FixedUpdate);
         }
     }
+
+    /// <summary>
+    /// A component whose fixed step rests while health stays as it is, woken by every write; kept apart from the
+    /// events so that their listeners and order stay the game's own.
+    /// </summary>
+    internal Component? HealthWatcher { get; set; }
 
     public string CharacterNickname
     {

@@ -33,10 +33,17 @@ public sealed class CharacterHealthController : Component
 
     public void SetupCharacterInfo(CharacterMatchInfo info)
     {
+        if (_characterMatchInfo is { } previous && previous.HealthWatcher == this) previous.HealthWatcher = null;
         _characterMatchInfo = info;
         _characterComponents ??= GetComponent<CharacterComponents>();
         info.Damaged += BreakHealEffect;
+        info.HealthWatcher = this;
+        Wake();
     }
+
+    // The step rests while there is nothing to count towards; any change of health or of the healing run wakes it, in
+    // the pass under way when its place lies ahead, as the step would have seen the change there.
+    private void Wake() => ResumeHook(FrameHook.FixedUpdate);
 
     public void GetDamage(float damage) => PassGate(damage, null);
 
@@ -51,6 +58,7 @@ public sealed class CharacterHealthController : Component
         _currentTimeToHeal = 0f;
         _isHealing = false;
         _healingRun++;
+        Wake();
     }
 
     protected override void OnCreated() => _characterComponents ??= GetComponent<CharacterComponents>();
@@ -70,7 +78,12 @@ public sealed class CharacterHealthController : Component
 
     private void UpdateHealTimer()
     {
-        if (_characterMatchInfo is null || _isHealing || _characterMatchInfo.IsMaxHealth()) return;
+        if (_characterMatchInfo is null || _isHealing || _characterMatchInfo.IsMaxHealth())
+        {
+            SuspendHook(FrameHook.FixedUpdate);
+            return;
+        }
+
         if (_currentTimeToHeal + TimeEpsilon >= TimeToHeal)
         {
             _isHealing = true;
