@@ -173,4 +173,23 @@ public sealed class SoundTests
         stage.Advance(4.2);
         Assert.Equal(new Vector3(-5, 0, 0), sound.Sources!.Position);
     }
+
+    // Sources left alone while the character stands still are brought back on the next step whichever of the two moved.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_sound_sources_catch_up_with_the_character_after_standing_still(bool characterMoves)
+    {
+        using var stage = MatchStage.Start(fixtures: true);
+        var bot = stage.Spawn(CharacterRelationType.Enemy, new Vector3(-5, 0, 0));
+        stage.Frames(3);
+        var sources = bot.CharacterSound!.Sources!;
+        Assert.Equal(new Vector3(-5, 0, 0), sources.Position);
+
+        if (characterMoves) bot.Transform.Position = new Vector3(3, 0, 2);
+        else sources.Position = new Vector3(9, 9, 9);
+        stage.Frames(2);
+
+        Assert.Equal(bot.Transform.Position, sources.Position);
+    }
 }

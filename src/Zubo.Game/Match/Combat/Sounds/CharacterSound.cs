@@ -57,9 +57,18 @@ public sealed class CharacterSound : Component
         _ => SelfEffectsSource,
     };
 
+    // The poses the sources were last moved between: while neither the character nor the sources moved since, the
+    // move would write the position they hold.
+    private Transform? _movedSources;
+    private long _movedFromStamp = -1;
+    private long _movedToStamp = -1;
+
     protected override void FixedUpdate()
     {
-        if (Sources is { SceneObject.IsDestroyed: false } sources) sources.Position = Transform.Position;
+        if (Sources is not { SceneObject.IsDestroyed: false } sources) return;
+        if (sources == _movedSources && Transform.PoseStamp == _movedFromStamp && sources.PoseStamp == _movedToStamp) return;
+        sources.Position = Transform.Position;
+        (_movedSources, _movedFromStamp, _movedToStamp) = (sources, Transform.PoseStamp, sources.PoseStamp);
     }
 
     protected override void OnDestroyed()
