@@ -29,6 +29,14 @@ public sealed class NavigationAgent : Component
     private Vector3 _lastPosition;
     private bool _placed;
 
+    // The last frame left a pathless agent exactly where it stood, still, on this surface: the same frame again changes
+    // nothing, so it is skipped. What it was pushed with (nothing, or a zero velocity) is part of what must repeat.
+    private NavigationSurface? _restSurface;
+    private int _restVersion;
+    private RestInput _restInput;
+
+    private enum RestInput : byte { None, Steered, HeldStill }
+
     /// <summary>Greatest speed along the path, units per second.</summary>
     public float Speed { get; set; } = 3.5f;
 
@@ -87,6 +95,7 @@ public sealed class NavigationAgent : Component
     /// <summary>Plans a path from where the agent stands; false when there is no surface or no way there.</summary>
     public bool SetDestination(Vector3 target)
     {
+        _restInput = RestInput.None;
         _requested = target;
         _hasDestination = true;
         var surface = World.Navigation;
@@ -103,6 +112,7 @@ public sealed class NavigationAgent : Component
     /// <summary>Forgets the destination and the path; the agent stops.</summary>
     public void ResetPath()
     {
+        _restInput = RestInput.None;
         _hasDestination = false;
         _path.Clear();
         _speed = 0;
@@ -113,6 +123,7 @@ public sealed class NavigationAgent : Component
     /// <summary>Moves the agent at once to the walkable ground nearest the position (within a cell), keeping its destination.</summary>
     public bool Warp(Vector3 position)
     {
+        _restInput = RestInput.None;
         var surface = World.Navigation;
         if (surface is null || !surface.SamplePosition(position with { Y = surface.Elevation }, surface.Grid.CellSize, out var onGround)) return false;
         Place(onGround);
@@ -125,6 +136,7 @@ public sealed class NavigationAgent : Component
 
     protected internal override void OnEnabled()
     {
+        _restInput = RestInput.None;
         // Something else (a leap) may have carried the object while the agent was off.
         _placed = false;
         _replan = true;
@@ -132,6 +144,7 @@ public sealed class NavigationAgent : Component
 
     protected internal override void OnDisabled()
     {
+        _restInput = RestInput.None;
         _path.Clear();
         _speed = 0;
         _velocity = Vector3.Zero;
@@ -148,8 +161,16 @@ public sealed class NavigationAgent : Component
             _replan = true;
             return;
         }
+        var input = _velocityOverride is null ? RestInput.Steered : _velocityOverride == Vector3.Zero ? RestInput.HeldStill : RestInput.None;
+        if (IsAtRest(surface, input))
+        {
+            _velocityOverride = null;
+            return;
+        }
+
         var deltaTime = World.Time.DeltaTime;
         var position = Transform.Position;
+        var start = position;
         if (_placed && NavigationSurface.GroundDistance(position, _lastPosition) > DisplacementTolerance) _replan = true;
         position = Ground(surface, position);
         if (_hasDestination && (_replan || surface != _surface || surface.Version != _surfaceVersion)) Plan(surface, position);
@@ -170,7 +191,16 @@ public sealed class NavigationAgent : Component
         }
         Place(position);
         Turn(deltaTime);
+        var still = !HasPath && _speed == 0 && _velocity == Vector3.Zero && _desiredVelocity == Vector3.Zero && SameBits(start, position)
+            && !(_hasDestination && _replan) && Transform.Parent is null;
+        _restInput = still ? input : RestInput.None;
+        _restSurface = surface;
+        _restVersion = surface.Version;
     }
+
+    private bool IsAtRest(NavigationSurface surface, RestInput input) =>
+        input != RestInput.None && input == _restInput && surface == _restSurface && surface.Version == _restVersion && !HasPath
+        && !(_hasDestination && _replan) && Transform.Parent is null && SameBits(Transform.LocalPosition, _lastPosition);
 
     private void Plan(NavigationSurface surface, Vector3 from)
     {

@@ -285,4 +285,41 @@ public sealed class NavigationAgentTests : IDisposable
         Assert.True(_agent.HasPath);
         Assert.Equal(new Vector3(8.5f, 0, 0.5f), _agent.Destination);
     }
+
+    // An agent standing still frame after frame is left alone, but still sees what would move it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_agent_at_rest_still_answers_a_move_a_changed_surface_and_a_destination(bool heldStill)
+    {
+        void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                if (heldStill) _agent.Velocity = Vector3.Zero;
+                _host.Frames(1);
+            }
+        }
+
+        _agent.Transform.Position = new Vector3(3.5f, 0, 3.5f);
+        Frames(5);
+        Assert.Equal(new Vector3(3.5f, 0, 3.5f), Position);
+
+        // Carried a little above the ground, against the wall.
+        _agent.Transform.Position = new Vector3(4.1f, 0.4f, 3.5f);
+        Frames(1);
+        Assert.Equal(new Vector3(4 - Radius, 0, 3.5f), Position);
+
+        // The cell it stands in turns to wall: it is pulled onto the ground near by.
+        Frames(3);
+        _surface.PatchCell(3, 3, walkable: false);
+        Frames(1);
+        Assert.True(_surface.IsWalkable(Position), $"{Position} is off the ground");
+        Assert.NotEqual(new Vector3(4 - Radius, 0, 3.5f), Position);
+
+        Frames(3);
+        Assert.True(_agent.SetDestination(new Vector3(0.5f, 0, 0.5f)));
+        _host.Advance(3);
+        Assert.True(Vector3.Distance(new Vector3(0.5f, 0, 0.5f), Position) < 1e-3f);
+    }
 }

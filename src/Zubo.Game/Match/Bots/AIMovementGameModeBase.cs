@@ -88,6 +88,9 @@ public abstract class AIMovementGameModeBase : IAIMovement
     public virtual void MovePattern()
     {
         ChooseState();
+        // An inactive character neither walks nor acts on its state, and the first frame it is active it can move
+        // (activation comes with the match's start), which chooses the state afresh: the rules would be weighed for nothing.
+        if (CharacterMatchInfo is not { IsActive: true }) return;
         ApplyModeRules();
         ImplementMovement();
     }

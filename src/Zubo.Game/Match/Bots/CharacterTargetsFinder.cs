@@ -152,12 +152,18 @@ public class CharacterTargetsFinder : Component
         _targetGameObject = targetObject;
         _targetComponents = components;
         if (CharacterComponents?.WeaponHandler is { } weapon) weapon.Target = target;
+        if (target is not null || targetObject is not null || components is not null) ResumeHook(FrameHook.Update);
     }
 
     protected void ClearTarget() => SetTarget(null, null, null);
 
-    // A target that hid in grass goes by the next frame even when nobody reads it in between.
-    protected override void Update() => DropLostTarget();
+    // A target that hid in grass goes by the next frame even when nobody reads it in between. Without a target there
+    // is nothing to drop: the frame is left until one is set.
+    protected override void Update()
+    {
+        DropLostTarget();
+        if (_target is null && _targetGameObject is null && _targetComponents is null) SuspendHook(FrameHook.Update);
+    }
 
     protected override void OnDestroyed() => ClearTarget();
 

@@ -170,4 +170,24 @@ public sealed class TargetingTests
         Assert.Equal([near.SceneObject], bot.Finder().CollectableTargets);
         Assert.Same(near.Transform, bot.Finder().Target);
     }
+
+    // Nobody reads the finder here: only its own frame drops the target, after a stretch without one.
+    [Fact]
+    public void A_target_found_after_a_time_without_one_is_still_dropped_in_the_frame_after_it_leaves_the_field()
+    {
+        using var stage = MatchStage.Start();
+        var bot = stage.Spawn(CharacterRelationType.Enemy, Vector3.Zero);
+        var enemy = stage.Spawn(CharacterRelationType.Teammate, new Vector3(40, 0, 40));
+        stage.StartMatch();
+        stage.Advance(1);
+        Assert.Null(bot.WeaponHandler!.Target);
+
+        enemy.Transform.Position = new Vector3(3, 0, 0);
+        stage.Advance(Delay + 0.05);
+        Assert.Same(enemy.Transform, bot.WeaponHandler.Target);
+
+        enemy.SceneObject.SetActive(false);
+        stage.Frames(1);
+        Assert.Null(bot.WeaponHandler.Target);
+    }
 }
