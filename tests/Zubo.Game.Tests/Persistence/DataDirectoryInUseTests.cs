@@ -15,33 +15,41 @@ public sealed class DataDirectoryInUseTests
     {
         using var directory = new TempDirectory();
         using var first = Start(directory.Path);
-        var firstOutput = new StringBuilder();
-        using var saving = new ManualResetEventSlim();
-        first.OutputDataReceived += (_, line) =>
+        try
         {
-            if (line.Data is null) return;
-            lock (firstOutput) firstOutput.AppendLine(line.Data);
-            if (line.Data.StartsWith(SaveBurstTool.RoundLinePrefix, StringComparison.Ordinal)) saving.Set();
-        };
-        first.BeginOutputReadLine();
-        first.BeginErrorReadLine();
-        Assert.True(saving.Wait(ChildGuard), $"the first run never saved: {firstOutput}");
+            var firstOutput = new StringBuilder();
+            using var saving = new ManualResetEventSlim();
+            first.OutputDataReceived += (_, line) =>
+            {
+                if (line.Data is null) return;
+                lock (firstOutput) firstOutput.AppendLine(line.Data);
+                if (line.Data.StartsWith(SaveBurstTool.RoundLinePrefix, StringComparison.Ordinal)) saving.Set();
+            };
+            first.BeginOutputReadLine();
+            first.BeginErrorReadLine();
+            Assert.True(saving.Wait(ChildGuard), $"the first run never saved: {firstOutput}");
 
-        var (refused, refusedOutput, refusedErrors) = RunToEnd(directory.Path);
+            var (refused, refusedOutput, refusedErrors) = RunToEnd(directory.Path);
 
-        Assert.Equal(4, refused);
-        var line = Assert.Single(refusedErrors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-        Assert.Contains(directory.Path, line, StringComparison.Ordinal);
-        Assert.Contains("in use", line, StringComparison.Ordinal);
-        Assert.DoesNotContain(SaveBurstTool.RoundLinePrefix, refusedOutput, StringComparison.Ordinal);
+            Assert.Equal(4, refused);
+            var line = Assert.Single(refusedErrors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            Assert.Contains(directory.Path, line, StringComparison.Ordinal);
+            Assert.Contains("in use", line, StringComparison.Ordinal);
+            Assert.DoesNotContain(SaveBurstTool.RoundLinePrefix, refusedOutput, StringComparison.Ordinal);
 
-        // SIGKILL: the process gets no chance to let go; the system drops its lock with it.
-        first.Kill();
-        first.WaitForExit();
-        var (exitCode, output, errors) = RunToEnd(directory.Path);
+            // SIGKILL: the process gets no chance to let go; the system drops its lock with it.
+            first.Kill();
+            first.WaitForExit();
+            var (exitCode, output, errors) = RunToEnd(directory.Path);
 
-        Assert.True(exitCode == 0, $"exit code {exitCode}: {errors}");
-        Assert.Contains(SaveBurstTool.RoundLinePrefix, output, StringComparison.Ordinal);
+            Assert.True(exitCode == 0, $"exit code {exitCode}: {errors}");
+            Assert.Contains(SaveBurstTool.RoundLinePrefix, output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            // A failed step must not leave the first run saving on in the background.
+            if (!first.HasExited) first.Kill(entireProcessTree: true);
+        }
     }
 
     private static Process Start(string dataDirectory, params string[] more)
@@ -69,7 +77,7 @@ public sealed class DataDirectoryInUseTests
         var errors = child.StandardError.ReadToEndAsync();
         if (!child.WaitForExit(ChildGuard))
         {
-            child.Kill();
+            child.Kill(entireProcessTree: true);
             Assert.Fail("the second run did not end");
         }
 
