@@ -88,7 +88,7 @@ public sealed class AimIndicatorTests : IDisposable
         GameRun.RequireDisplay();
         var path = Path.Combine(_run.Directory, "shots", "attack-families.png");
         var exitCode = GameRun.Run(null, out var output,
-            "--data-dir", _run.DataDirectory, "--screenshot", path, "--exit-after", "2.3", "--scene", AttackFamiliesScene.SceneName);
+            "--data-dir", _run.DataDirectory, "--screenshot", path, "--exit-after", "2.0", "--scene", AttackFamiliesScene.SceneName);
         Assert.True(exitCode == 0, $"The game exited with {exitCode}.\n{output}");
         Assert.DoesNotContain("[Error]", output);
         var shot = new GameRunResult(exitCode, output, path).Screenshot();
