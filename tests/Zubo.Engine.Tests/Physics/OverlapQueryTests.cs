@@ -328,15 +328,7 @@ public sealed class OverlapQueryTests : IDisposable
     {
         var physics = _scene.Physics;
         var random = new SeededRandomSource(5);
-        var colliders = new List<Collider>();
-        for (var i = 0; i < 150; i++)
-        {
-            var position = new Vector3(random.Range(-25f, 25f), random.Range(-1f, 2f), random.Range(-25f, 25f));
-            var layer = i % 15 == 0 ? 5 : i % 23 == 0 ? 6 : 0;
-            colliders.Add(i % 2 == 0
-                ? _scene.Box($"b{i}", position, new Vector3(random.Range(0.5f, 3f), 1, random.Range(0.5f, 3f)), layer, trigger: i % 4 == 0)
-                : _scene.Sphere($"s{i}", position, random.Range(0.2f, 1.5f), layer, trigger: i % 4 == 1));
-        }
+        var colliders = _scene.Scatter(random);
         colliders.Add(_scene.Box("floor", new Vector3(0, -1, 0), new Vector3(500, 0.2f, 500), layer: 5, trigger: true));
 
         List<Collider> Expected(Vector3 centre, float radius) =>

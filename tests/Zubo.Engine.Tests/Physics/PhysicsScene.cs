@@ -53,6 +53,24 @@ internal sealed class PhysicsScene : IDisposable
         return sphere;
     }
 
+    /// <summary>
+    /// 150 boxes and spheres strewn over a 50 × 50 area by the random source, mostly on layer 0 with a few on the
+    /// sparse layers 5 and 6, a quarter of them triggers: a crowd to compare the grid's queries against a test of each one.
+    /// </summary>
+    public List<Collider> Scatter(Zubo.Engine.Randomness.SeededRandomSource random)
+    {
+        var colliders = new List<Collider>();
+        for (var i = 0; i < 150; i++)
+        {
+            var position = new Vector3(random.Range(-25f, 25f), random.Range(-1f, 2f), random.Range(-25f, 25f));
+            var layer = i % 15 == 0 ? 5 : i % 23 == 0 ? 6 : 0;
+            colliders.Add(i % 2 == 0
+                ? Box($"b{i}", position, new Vector3(random.Range(0.5f, 3f), 1, random.Range(0.5f, 3f)), layer, trigger: i % 4 == 0)
+                : Sphere($"s{i}", position, random.Range(0.2f, 1.5f), layer, trigger: i % 4 == 1));
+        }
+        return colliders;
+    }
+
     public CapsuleCollider Capsule(string name, Vector3 position, float radius = 0.5f, float height = 2f, int layer = 0, bool trigger = false)
     {
         var capsule = Object(name, position, layer).AddComponent<CapsuleCollider>();

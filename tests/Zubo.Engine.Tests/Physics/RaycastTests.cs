@@ -210,15 +210,7 @@ public sealed class RaycastTests : IDisposable
     public void Rays_at_sparse_or_crowded_layers_hit_what_a_test_of_every_collider_hits(int layerMask, QueryTriggers triggers)
     {
         var random = new Zubo.Engine.Randomness.SeededRandomSource(3);
-        var colliders = new List<Collider>();
-        for (var i = 0; i < 150; i++)
-        {
-            var position = new Vector3(random.Range(-25f, 25f), random.Range(-1f, 2f), random.Range(-25f, 25f));
-            var layer = i % 15 == 0 ? 5 : i % 23 == 0 ? 6 : 0;
-            colliders.Add(i % 2 == 0
-                ? _scene.Box($"b{i}", position, new Vector3(random.Range(0.5f, 3f), 1, random.Range(0.5f, 3f)), layer, trigger: i % 4 == 0)
-                : _scene.Sphere($"s{i}", position, random.Range(0.2f, 1.5f), layer, trigger: i % 4 == 1));
-        }
+        var colliders = _scene.Scatter(random);
         // Two at one place on the sparse layer: equal distances go to the one registered first.
         colliders.Add(_scene.Box("twin a", new Vector3(3, 0.5f, 3), layer: 5));
         colliders.Add(_scene.Box("twin b", new Vector3(3, 0.5f, 3), layer: 5));
