@@ -30,6 +30,10 @@ public abstract class Component
     internal byte DroppedHooks;
     internal HookWatch? Watch;
 
+    /// <summary>What the world keeps of this component's class, found once when it was added; and whether it waits to start.</summary>
+    internal ComponentRegistries.ClassEntry? Class;
+    internal bool QueuedToStart;
+
     public bool Enabled
     {
         get => _enabled;

@@ -45,11 +45,18 @@ internal sealed class ComponentRegistries
     // Read at every attach and destroy: lock-free reads, a class is worked out once.
     private static readonly ConcurrentDictionary<Type, bool[]> OverridesByClass = new();
 
+    /// <summary>Places in a class's override flags of the hooks past the three per-frame ones.</summary>
+    internal const int CreatedHook = 3, EnabledHook = 4, DisabledHook = 5, DestroyedHook = 6, StartHook = 7;
+
+    private static readonly string[] HookMethods = ["FixedUpdate", "Update", "LateUpdate", "OnCreated", "OnEnabled", "OnDisabled", "OnDestroyed", "Start"];
+
     private readonly List<Component> _all = new();
     private readonly Dictionary<Type, TypeList> _byType = new();
-    private readonly Dictionary<Type, TypeList[]> _listsOfClass = new();
+    private readonly Dictionary<Type, ClassEntry> _classes = new();
+    // Moves on whenever a type list is made, which classes already filed must then feed as well.
+    private int _typeListsVersion;
     private readonly HookPass[] _hooks = [new(), new(), new()];
-    private readonly SortedSet<Component> _toStart = new(BySequence.Instance);
+    private readonly StartQueue _toStart = new();
     private int _destroyedInAll;
 
     public long NextSequence { get; private set; }
@@ -58,8 +65,10 @@ internal sealed class ComponentRegistries
     {
         component.Sequence = NextSequence++;
         _all.Add(component);
-        foreach (var list in ListsOf(component.GetType())) list.Items.Add(component);
-        var overrides = Overrides(component.GetType());
+        var entry = EntryOf(component.GetType());
+        component.Class = entry;
+        foreach (var list in ListsOf(entry)) list.Items.Add(component);
+        var overrides = entry.Overrides;
         for (var hook = 0; hook < _hooks.Length; hook++)
             if (overrides[hook]) _hooks[hook].Items.Add(component);
     }
@@ -67,12 +76,16 @@ internal sealed class ComponentRegistries
     public void Remove(Component component)
     {
         _destroyedInAll++;
-        foreach (var list in ListsOf(component.GetType())) list.Destroyed++;
-        var overrides = Overrides(component.GetType());
+        var entry = component.Class ?? EntryOf(component.GetType());
+        foreach (var list in ListsOf(entry)) list.Destroyed++;
+        var overrides = entry.Overrides;
         for (var hook = 0; hook < _hooks.Length; hook++)
             if (overrides[hook]) _hooks[hook].Destroyed++;
         _toStart.Remove(component);
     }
+
+    /// <summary>Whether the component's class overrides the hook at the place given (a frame hook or one of the constants above).</summary>
+    public static bool Overrides(Component component, int hook) => (component.Class?.Overrides ?? Overrides(component.GetType()))[hook];
 
     /// <summary>The component may start at the next start pass: it was created or enabled.</summary>
     public void QueueStart(Component component)
@@ -81,26 +94,7 @@ internal sealed class ComponentRegistries
     }
 
     /// <summary>Takes the first waiting component after the sequence number given and before the limit.</summary>
-    public Component? NextToStart(long after, long limit)
-    {
-        if (_toStart.Count == 0) return null;
-        var first = _toStart.Min!;
-        if (first.Sequence <= after)
-        {
-            // Rare: one enabled by a start hook that comes earlier than the one that enabled it waits for the next pass.
-            first = null;
-            foreach (var waiting in _toStart)
-            {
-                if (waiting.Sequence <= after) continue;
-                first = waiting;
-                break;
-            }
-            if (first is null) return null;
-        }
-        if (first.Sequence >= limit) return null;
-        _toStart.Remove(first);
-        return first;
-    }
+    public Component? NextToStart(long after, long limit) => _toStart.Take(after, limit);
 
     /// <summary>The components of the type (live or not yet told they are gone), read in place: do not change the world while reading.</summary>
     public List<Component> Live(Type type)
@@ -139,7 +133,7 @@ internal sealed class ComponentRegistries
     public void Suspend(Component component, ComponentHook hook)
     {
         var bit = (byte)(1 << (int)hook);
-        if ((component.SuspendedHooks & bit) != 0 || component.IsDestroyed || !Overrides(component.GetType())[(int)hook]) return;
+        if ((component.SuspendedHooks & bit) != 0 || component.IsDestroyed || !Overrides(component, (int)hook)) return;
         component.SuspendedHooks |= bit;
         _hooks[(int)hook].Suspended++;
     }
@@ -165,7 +159,7 @@ internal sealed class ComponentRegistries
     /// <summary>Suspends the component's fixed step and leaves the watch in its place: see <see cref="HookWatch"/>.</summary>
     public void SuspendUntil(Component component, HookWatch watch)
     {
-        if (component.IsDestroyed || !Overrides(component.GetType())[(int)ComponentHook.FixedUpdate]) return;
+        if (component.IsDestroyed || !Overrides(component, (int)ComponentHook.FixedUpdate)) return;
         if (component.Watch is not null) DropWatch(component);
         Suspend(component, ComponentHook.FixedUpdate);
         watch.Owner = component;
@@ -248,24 +242,32 @@ internal sealed class ComponentRegistries
         foreach (var component in All)
             if (type.IsInstanceOfType(component)) list.Items.Add(component);
         _byType[type] = list;
-        // Classes that already have a membership list must now also feed the new one.
-        _listsOfClass.Clear();
+        _typeListsVersion++;
         return list;
     }
 
-    private TypeList[] ListsOf(Type componentClass)
+    private ClassEntry EntryOf(Type componentClass)
     {
-        if (_listsOfClass.TryGetValue(componentClass, out var lists)) return lists;
-        lists = _byType.Where(pair => pair.Key.IsAssignableFrom(componentClass)).Select(pair => pair.Value).ToArray();
-        _listsOfClass[componentClass] = lists;
+        if (_classes.TryGetValue(componentClass, out var entry)) return entry;
+        entry = new ClassEntry(componentClass, Overrides(componentClass));
+        _classes[componentClass] = entry;
+        return entry;
+    }
+
+    // The type lists a class's components belong to, kept with the class until another list is made.
+    private TypeList[] ListsOf(ClassEntry entry)
+    {
+        if (entry.ListsVersion == _typeListsVersion && entry.Lists is { } lists) return lists;
+        lists = _byType.Where(pair => pair.Key.IsAssignableFrom(entry.Type)).Select(pair => pair.Value).ToArray();
+        entry.Lists = lists;
+        entry.ListsVersion = _typeListsVersion;
         return lists;
     }
 
     private static bool[] Overrides(Type componentClass) =>
         OverridesByClass.TryGetValue(componentClass, out var flags) ? flags : OverridesByClass.GetOrAdd(componentClass, WorkOutOverrides);
 
-    private static bool[] WorkOutOverrides(Type componentClass) =>
-        [Declared(componentClass, "FixedUpdate"), Declared(componentClass, "Update"), Declared(componentClass, "LateUpdate")];
+    private static bool[] WorkOutOverrides(Type componentClass) => [.. HookMethods.Select(hook => Declared(componentClass, hook))];
 
     // A class that hides the hook with a method of its own name is visited anyway: calling the hook is then harmless.
     private static bool Declared(Type componentClass, string hook)
@@ -278,6 +280,15 @@ internal sealed class ComponentRegistries
         {
             return true;
         }
+    }
+
+    /// <summary>What a world keeps of one component class: which hooks it overrides and the type lists its components feed.</summary>
+    internal sealed class ClassEntry(Type type, bool[] overrides)
+    {
+        public Type Type { get; } = type;
+        public bool[] Overrides { get; } = overrides;
+        public TypeList[]? Lists;
+        public int ListsVersion = -1;
     }
 
     internal class TypeList
@@ -353,9 +364,72 @@ internal sealed class ComponentRegistries
         }
     }
 
-    private sealed class BySequence : IComparer<Component>
+    /// <summary>
+    /// The components waiting for their start hook, in creation order. New components join at the end, so a list read
+    /// from its head does; a destroyed one is only unmarked and passed over when reached.
+    /// </summary>
+    private sealed class StartQueue
     {
-        public static readonly BySequence Instance = new();
-        public int Compare(Component? x, Component? y) => (x?.Sequence ?? -1).CompareTo(y?.Sequence ?? -1);
+        private readonly List<Component> _items = new();
+        private int _head;
+
+        public void Add(Component component)
+        {
+            if (component.QueuedToStart) return;
+            component.QueuedToStart = true;
+            var count = _items.Count;
+            if (count == _head || _items[count - 1].Sequence < component.Sequence)
+            {
+                _items.Add(component);
+                return;
+            }
+            _items.Insert(FirstAfter(component.Sequence), component);
+        }
+
+        public void Remove(Component component) => component.QueuedToStart = false;
+
+        public Component? Take(long after, long limit)
+        {
+            // Passed over: those unmarked on destroy.
+            while (_head < _items.Count && !_items[_head].QueuedToStart) _head++;
+            if (_head == _items.Count)
+            {
+                _items.Clear();
+                _head = 0;
+                return null;
+            }
+            var at = _head;
+            // Rare: one enabled by a start hook that comes earlier than the one that enabled it waits for the next pass.
+            if (_items[at].Sequence <= after)
+            {
+                at = FirstAfter(after);
+                while (at < _items.Count && !_items[at].QueuedToStart) at++;
+                if (at == _items.Count) return null;
+            }
+            var first = _items[at];
+            if (first.Sequence >= limit) return null;
+            first.QueuedToStart = false;
+            if (at == _head) _head++;
+            else _items.RemoveAt(at);
+            if (_head > 64 && _head * 2 > _items.Count)
+            {
+                _items.RemoveRange(0, _head);
+                _head = 0;
+            }
+            return first;
+        }
+
+        // The place of the first waiting entry whose sequence is above the one given.
+        private int FirstAfter(long sequence)
+        {
+            int low = _head, high = _items.Count;
+            while (low < high)
+            {
+                var middle = (low + high) >>> 1;
+                if (_items[middle].Sequence <= sequence) low = middle + 1;
+                else high = middle;
+            }
+            return low;
+        }
     }
 }

@@ -62,6 +62,9 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Whether the object is active under its parent now, worked out afresh rather than kept.</summary>
+    internal bool ActiveUnderParent() => _activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+
     public IReadOnlyList<Component> Components => _components;
 
     public void SetActive(bool active)
@@ -69,7 +72,8 @@ public sealed class SceneObject
         if (_activeSelf == active || IsDestroyed) return;
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
-        World.ActivityVersion++;
+        // Under an inactive parent nothing changes below: every kept answer still holds.
+        if (ActiveUnderParent() != wasActive) World.ActivityVersion++;
         World.OnActiveChanged(this, wasActive);
     }
 
@@ -148,6 +152,14 @@ public sealed class SceneObject
             foreach (var descendant in child.SceneObject.SelfAndDescendants())
                 yield return descendant;
         }
+    }
+
+    /// <summary>Self, then every descendant, depth first, added to the list: what <see cref="SelfAndDescendants"/> yields.</summary>
+    internal void CollectSelfAndDescendants(List<SceneObject> into)
+    {
+        into.Add(this);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].SceneObject.CollectSelfAndDescendants(into);
     }
 
     /// <summary>Keeps the object's root alive across scene loads.</summary>

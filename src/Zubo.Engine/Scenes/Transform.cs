@@ -180,7 +180,8 @@ public sealed class Transform
         var oldParent = Parent;
         oldParent?._children.Remove(this);
         Parent = parent;
-        SceneObject.World.ActivityVersion++;
+        // Whether anything below is active hangs on this object's own answer; while that stays, every kept one holds.
+        if (SceneObject.ActiveUnderParent() != wasActive) SceneObject.World.ActivityVersion++;
         parent?._children.Add(this);
         Touch();
         SceneObject.World.OnReparented(SceneObject, oldParent, parent);
@@ -190,6 +191,21 @@ public sealed class Transform
             Rotation = rotation;
         }
         SceneObject.OnParentChanged(wasActive);
+    }
+
+    /// <summary>
+    /// Hangs a new object, still a root with no children, under its first parent: as <see cref="SetParent"/> with the
+    /// world pose not kept, without looking for it among the world's roots, where it was never listed.
+    /// </summary>
+    internal void SetParentOfNew(Transform parent)
+    {
+        var wasActive = SceneObject.ActiveInHierarchy;
+        Parent = parent;
+        var active = SceneObject.ActiveUnderParent();
+        if (active != wasActive) SceneObject.World.ActivityVersion++;
+        parent._children.Add(this);
+        Touch();
+        if (active != wasActive) SceneObject.OnParentChanged(wasActive);
     }
 
     public Transform? Find(string name)

@@ -111,7 +111,7 @@ public sealed class World
         var scene = parent?.SceneObject.Scene ?? ActiveScene;
         var created = new SceneObject(this, name, parent is null ? scene : null);
         if (parent is null) _roots.Add(created);
-        else created.Transform.SetParent(parent, worldPositionStays: false);
+        else created.Transform.SetParentOfNew(parent);
         return created;
     }
 
@@ -159,7 +159,7 @@ public sealed class World
         if (component.IsCreated || component.IsDestroyed) return;
         component.IsCreated = true;
         _registry.QueueStart(component);
-        Invoke(component, c => c.OnCreated(), "created");
+        InvokeIfOverridden(component, ComponentRegistries.CreatedHook, CreatedCall, "created");
     }
 
     /// <summary>Raises enabled or disabled when a component's effective state differs from what it was told.</summary>
@@ -170,8 +170,8 @@ public sealed class World
         if (shouldBeEnabled == component.IsEnabledNotified) return;
         component.IsEnabledNotified = shouldBeEnabled;
         if (shouldBeEnabled) _registry.QueueStart(component);
-        if (shouldBeEnabled) Invoke(component, c => c.OnEnabled(), "enabled");
-        else Invoke(component, c => c.OnDisabled(), "disabled");
+        if (shouldBeEnabled) InvokeIfOverridden(component, ComponentRegistries.EnabledHook, EnabledCall, "enabled");
+        else InvokeIfOverridden(component, ComponentRegistries.DisabledHook, DisabledCall, "disabled");
     }
 
     internal void OnActiveChanged(SceneObject changed, bool wasActive)
@@ -204,31 +204,60 @@ public sealed class World
     public void DestroyImmediate(SceneObject target)
     {
         if (target.IsDestroyed) return;
-        var all = target.SelfAndDescendants().ToList();
-        foreach (var item in all)
+        // Hooks may destroy other objects from here, so each call takes its own lists from a small pool.
+        var all = _objectLists.Count > 0 ? _objectLists.Pop() : new List<SceneObject>();
+        var components = _componentLists.Count > 0 ? _componentLists.Pop() : new List<Component>();
+        try
         {
-            foreach (var component in item.Components.ToArray())
+            target.CollectSelfAndDescendants(all);
+            foreach (var item in all)
             {
-                if (component.IsEnabledNotified)
+                components.Clear();
+                components.AddRange(item.Components);
+                foreach (var component in components)
                 {
-                    component.IsEnabledNotified = false;
-                    Invoke(component, c => c.OnDisabled(), "disabled");
+                    if (component.IsEnabledNotified)
+                    {
+                        component.IsEnabledNotified = false;
+                        InvokeIfOverridden(component, ComponentRegistries.DisabledHook, DisabledCall, "disabled");
+                    }
+                }
+            }
+            foreach (var item in all)
+            {
+                item.IsDestroyed = true;
+                components.Clear();
+                components.AddRange(item.Components);
+                foreach (var component in components)
+                {
+                    component.IsDestroyed = true;
+                    Routines.StopAll(component);
+                    if (component.IsCreated) InvokeIfOverridden(component, ComponentRegistries.DestroyedHook, DestroyedCall, "destroyed");
+                    _registry.Remove(component);
                 }
             }
         }
-        foreach (var item in all)
+        finally
         {
-            item.IsDestroyed = true;
-            foreach (var component in item.Components.ToArray())
-            {
-                component.IsDestroyed = true;
-                Routines.StopAll(component);
-                if (component.IsCreated) Invoke(component, c => c.OnDestroyed(), "destroyed");
-                _registry.Remove(component);
-            }
+            all.Clear();
+            components.Clear();
+            _objectLists.Push(all);
+            _componentLists.Push(components);
         }
+        // Only an object without a parent is listed among the roots.
+        var wasRoot = target.Transform.Parent is null;
         target.Transform.DetachForDestroy();
-        _roots.Remove(target);
+        if (wasRoot) RemoveRoot(target);
+    }
+
+    private readonly Stack<List<SceneObject>> _objectLists = new();
+    private readonly Stack<List<Component>> _componentLists = new();
+
+    // Objects made late (shots, hits) are the ones that go soonest: look from the end.
+    private void RemoveRoot(SceneObject root)
+    {
+        var at = _roots.LastIndexOf(root);
+        if (at >= 0) _roots.RemoveAt(at);
     }
 
     private void DestroyComponentNow(Component component)
@@ -236,11 +265,11 @@ public sealed class World
         if (component.IsEnabledNotified)
         {
             component.IsEnabledNotified = false;
-            Invoke(component, c => c.OnDisabled(), "disabled");
+            InvokeIfOverridden(component, ComponentRegistries.DisabledHook, DisabledCall, "disabled");
         }
         component.IsDestroyed = true;
         Routines.StopAll(component);
-        if (component.IsCreated) Invoke(component, c => c.OnDestroyed(), "destroyed");
+        if (component.IsCreated) InvokeIfOverridden(component, ComponentRegistries.DestroyedHook, DestroyedCall, "destroyed");
         _registry.Remove(component);
         component.SceneObject.RemoveComponentInternal(component);
     }
@@ -344,7 +373,7 @@ public sealed class World
             after = component.Sequence;
             if (component.IsStarted || !component.IsCreated || !component.IsActiveAndEnabled) continue;
             component.IsStarted = true;
-            Invoke(component, c => c.Start(), "start");
+            InvokeIfOverridden(component, ComponentRegistries.StartHook, StartCall, "start");
         }
     }
 
@@ -392,6 +421,15 @@ public sealed class World
 
     /// <summary>Tests set this so that a failing hook fails the test instead of only being logged.</summary>
     public bool RethrowHookErrors { get; set; }
+
+    private static readonly Action<Component> CreatedCall = c => c.OnCreated(), EnabledCall = c => c.OnEnabled(),
+        DisabledCall = c => c.OnDisabled(), DestroyedCall = c => c.OnDestroyed(), StartCall = c => c.Start();
+
+    // A hook the component's class leaves as the base's empty one would do nothing: it is not called.
+    private void InvokeIfOverridden(Component component, int hook, Action<Component> call, string hookName)
+    {
+        if (ComponentRegistries.Overrides(component, hook)) Invoke(component, call, hookName);
+    }
 
     private void Invoke(Component component, Action<Component> hook, string hookName)
     {

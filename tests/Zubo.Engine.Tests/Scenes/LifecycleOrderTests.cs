@@ -1,0 +1,153 @@
+using Zubo.Engine.Scenes;
+
+namespace Zubo.Engine.Tests.Scenes;
+
+/// <summary>Start order, activity under moves and switches, and destroys set off from destroy hooks.</summary>
+public sealed class LifecycleOrderTests
+{
+    private static World NewWorld() => new() { RethrowHookErrors = true };
+
+    private sealed class Starter : Component
+    {
+        public List<string> Log { get; set; } = new();
+        public Action? OnStart;
+        protected internal override void Start()
+        {
+            Log.Add(Name);
+            OnStart?.Invoke();
+        }
+    }
+
+    // Overrides nothing: hooks it leaves alone must not disturb the order of those that do.
+    private sealed class Plain : Component;
+
+    [Fact]
+    public void Waiting_components_start_in_creation_order_whatever_order_they_were_switched_on_in()
+    {
+        var world = NewWorld();
+        var log = new List<string>();
+        var a = world.CreateObject("a").AddComponent(new Starter { Log = log });
+        world.CreateObject("plain").AddComponent<Plain>();
+        var b = world.CreateObject("b").AddComponent(new Starter { Log = log });
+        var c = world.CreateObject("c").AddComponent(new Starter { Log = log });
+        a.SceneObject.SetActive(false);
+        b.SceneObject.SetActive(false);
+        world.Step(0.01f);
+        Assert.Equal(["c"], log);
+
+        // Switched on late-first: they still start in creation order, and a destroyed waiter never starts.
+        var d = world.CreateObject("d").AddComponent(new Starter { Log = log });
+        var e = world.CreateObject("e").AddComponent(new Starter { Log = log });
+        b.SceneObject.SetActive(true);
+        a.SceneObject.SetActive(true);
+        world.DestroyImmediate(d.SceneObject);
+        world.Step(0.01f);
+        Assert.Equal(["c", "a", "b", "e"], log);
+        Assert.False(d.IsStarted);
+        Assert.True(e.IsStarted);
+    }
+
+    private sealed class Ticker : Component
+    {
+        public List<string> Log { get; set; } = new();
+        protected internal override void FixedUpdate() => Log.Add("fixed");
+    }
+
+    [Fact]
+    public void A_start_hook_switching_others_on_starts_those_ahead_in_its_pass_and_the_rest_in_the_next()
+    {
+        var world = NewWorld();
+        var log = new List<string>();
+        var behind = world.CreateObject("behind").AddComponent(new Starter { Log = log });
+        var starter = world.CreateObject("starter").AddComponent(new Starter { Log = log });
+        var ahead = world.CreateObject("ahead").AddComponent(new Starter { Log = log });
+        var ticker = world.CreateObject("ticker").AddComponent(new Ticker { Log = log });
+        behind.SceneObject.SetActive(false);
+        ahead.SceneObject.SetActive(false);
+        starter.OnStart = () =>
+        {
+            behind.SceneObject.SetActive(true);
+            ahead.SceneObject.SetActive(true);
+            world.CreateObject("made").AddComponent(new Starter { Log = log });
+        };
+
+        // A frame's first start pass, its fixed step, then its second start pass.
+        world.Step(0.02f);
+
+        Assert.Equal(["starter", "ahead", "fixed", "behind", "made"], log);
+        Assert.True(ticker.IsStarted);
+    }
+
+    private sealed class Watcher : Component
+    {
+        public List<string> Log { get; } = new();
+        protected internal override void OnEnabled() => Log.Add("enabled");
+        protected internal override void OnDisabled() => Log.Add("disabled");
+    }
+
+    [Fact]
+    public void Activity_holds_through_switches_and_moves_that_leave_it_as_it_was()
+    {
+        var world = NewWorld();
+        var off = world.CreateObject("off");
+        off.SetActive(false);
+        var alsoOff = world.CreateObject("alsoOff");
+        alsoOff.SetActive(false);
+        var on = world.CreateObject("on");
+
+        // Made under a switched-off parent: inactive from the start, enabled only once its parent is on.
+        var made = world.CreateObject("made", off.Transform);
+        var watcher = made.AddComponent<Watcher>();
+        var leaf = world.CreateObject("leaf", made.Transform);
+        Assert.False(made.ActiveInHierarchy);
+        Assert.False(leaf.ActiveInHierarchy);
+
+        // Switched off itself while its parent is off, moved between parents that are both off: still off.
+        made.SetActive(false);
+        made.Transform.SetParent(alsoOff.Transform);
+        Assert.False(leaf.ActiveInHierarchy);
+        off.SetActive(true);
+        alsoOff.SetActive(true);
+        Assert.False(leaf.ActiveInHierarchy);
+        made.SetActive(true);
+        Assert.True(leaf.ActiveInHierarchy);
+
+        // Moved between parents that are both on, then under one switched off.
+        made.Transform.SetParent(on.Transform);
+        Assert.True(leaf.ActiveInHierarchy);
+        on.SetActive(false);
+        Assert.False(leaf.ActiveInHierarchy);
+        Assert.Equal(["enabled", "disabled"], watcher.Log);
+    }
+
+    private sealed class Chain : Component
+    {
+        public SceneObject? Next;
+        public List<string> Log { get; set; } = new();
+        protected internal override void OnDestroyed()
+        {
+            Log.Add(Name);
+            if (Next is not null) World.DestroyImmediate(Next);
+        }
+    }
+
+    [Fact]
+    public void A_destroy_hook_that_destroys_another_tree_finishes_both_and_leaves_the_other_roots_in_order()
+    {
+        var world = NewWorld();
+        var log = new List<string>();
+        var first = world.CreateObject("first");
+        var keep = world.CreateObject("keep");
+        var second = world.CreateObject("second");
+        world.CreateObject("secondChild", second.Transform).AddComponent(new Chain { Log = log });
+        var last = world.CreateObject("last");
+        first.AddComponent(new Chain { Log = log, Next = second });
+        world.CreateObject("firstChild", first.Transform).AddComponent(new Chain { Log = log });
+
+        world.DestroyImmediate(first);
+
+        Assert.Equal(["first", "secondChild", "firstChild"], log);
+        Assert.Equal([keep, last], world.Roots);
+        Assert.True(second.IsDestroyed);
+    }
+}
