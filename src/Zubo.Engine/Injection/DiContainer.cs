@@ -158,17 +158,23 @@ public sealed partial class DiContainer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(target);
         ThrowIfEnded();
-        _chain.Add(target.GetType());
-        try
+        var type = target.GetType();
+        var info = InjectionInfo.For(type);
+        // Most components of a template have no inject method: nothing to call, and no chain to name in an error.
+        if (info.InjectMethod is not null || info.InjectMethodProblem is not null)
         {
-            CallInjectMethod(target, InjectionInfo.For(target.GetType()), ExtraArguments.None);
-        }
-        finally
-        {
-            _chain.RemoveAt(_chain.Count - 1);
+            _chain.Add(type);
+            try
+            {
+                CallInjectMethod(target, info, ExtraArguments.None);
+            }
+            finally
+            {
+                _chain.RemoveAt(_chain.Count - 1);
+            }
         }
 
-        if (_instanceTypes.Contains(target.GetType()) && _bindingsByInstance.TryGetValue(target, out var bindings))
+        if (_instanceTypes.Contains(type) && _bindingsByInstance.TryGetValue(target, out var bindings))
         {
             _injectedInstances.Add(target);
             foreach (var binding in bindings)

@@ -24,21 +24,21 @@ public static class EffectBuilder
             var item = world.CreateObject(values.Name, root.Transform);
             item.Transform.LocalPosition = ToVector(values.Position);
             item.Transform.LocalRotation = AnimationMath.EulerDegrees(ToVector(values.Rotation));
-            values.ApplyTo(item.AddComponent<ParticleBurst>());
+            values.ApplyTo(item.AddComponent(new ParticleBurst()));
         }
         foreach (var values in definition.Discs)
         {
             var item = world.CreateObject(values.Name, root.Transform);
             item.Transform.LocalPosition = ToVector(values.Position);
-            values.ApplyTo(item.AddComponent<DiscRenderer>());
+            values.ApplyTo(item.AddComponent(new DiscRenderer()));
         }
         foreach (var motion in definition.Motions)
         {
             var target = root.Transform.FindPath(motion.Path)?.SceneObject ?? root;
-            var player = target.GetComponent<AnimationPlayer>() ?? target.AddComponent<AnimationPlayer>();
+            var player = target.GetComponent<AnimationPlayer>() ?? target.AddComponent(new AnimationPlayer());
             player.AddClip(clipAt(motion.Clip));
         }
-        if (definition.Lifetime > 0f) root.AddComponent<DestroyAfter>().Seconds = definition.Lifetime;
+        if (definition.Lifetime > 0f) root.AddComponent(new DestroyAfter()).Seconds = definition.Lifetime;
         return root;
     }
 

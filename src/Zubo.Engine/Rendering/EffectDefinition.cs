@@ -121,10 +121,17 @@ public sealed class ParticleBurstDefinition
         burst.Gravity = Gravity;
         burst.Drag = Drag;
         burst.SpawnRadius = SpawnRadius;
-        burst.Colors = [.. Colors.Select(c => Color.TryFromHex(c, out var parsed) ? parsed : Color.White)];
+        burst.Colors = ParsedColors();
         burst.Glow = Glow;
         burst.Shape = Shape;
     }
+
+    // Parsed at the first burst and shared by every later one of the definition (a shot's hit builds one each time):
+    // bursts only read their colours, and loaded content stays as it was read.
+    private Color[]? _parsedColors;
+
+    private Color[] ParsedColors() =>
+        _parsedColors ??= [.. Colors.Select(c => Color.TryFromHex(c, out var colour) ? colour : Color.White)];
 
     internal void Validate(AssetValidation check, string field, HashSet<string> names)
     {

@@ -107,6 +107,7 @@ public sealed class ParticleBurst : Component
     public void Emit(int count)
     {
         var random = _random ??= new SeededRandomSource(Seed);
+        if (count > 0) _particles.EnsureCapacity(_particles.Count + count);
         for (var i = 0; i < count; i++)
         {
             var direction = Direction(random, Spread);

@@ -1,4 +1,6 @@
+using Zubo.Engine.Animation;
 using Zubo.Engine.Rendering;
+using Zubo.Engine.Resources;
 using Zubo.Engine.Scenes;
 
 using Zubo.Game.Match.Combat.Sounds;
@@ -59,11 +61,27 @@ public sealed class EffectTemplates
     private SceneObject Build(TemplateContext context)
     {
         var definition = context.SharedValues<EffectDefinition>();
-        var root = EffectBuilder.Build(context.World, definition, RootName(context.Path), context.Parent,
-            clip => _animations.Clip(context.Resources, clip));
+        var kept = Kept(context.Path, context.Resources);
+        var root = EffectBuilder.Build(context.World, definition, kept.RootName, context.Parent, kept.ClipAt);
         // The character that shows the effect hands it a sound source; the sound plays once it has one.
-        if (context.Path != GroundCircle)
-            root.AddComponent(new EffectSound { Clips = [.. Sounds.GetValueOrDefault(context.Path) ?? []] });
+        if (kept.Sounds is { } sounds)
+            root.AddComponent(new EffectSound { Clips = [.. sounds] });
         return root;
+    }
+
+    // What every instance of an effect shares, worked out at its first: the root's name, its sound's clips and where
+    // its motions' clips come from. Effects are built at every hit and heal.
+    private sealed record KeptEffect(ResourceLoader Resources, string RootName, string[]? Sounds, Func<string, AnimationClip> ClipAt);
+
+    // By path alone (a key of two would have its comparer compiled at run time); content read elsewhere is kept anew.
+    private readonly Dictionary<string, KeptEffect> _kept = new(StringComparer.Ordinal);
+
+    private KeptEffect Kept(string path, ResourceLoader resources)
+    {
+        if (_kept.TryGetValue(path, out var kept) && kept.Resources == resources) return kept;
+        kept = new KeptEffect(resources, RootName(path), path == GroundCircle ? null : Sounds.GetValueOrDefault(path) ?? [],
+            clip => _animations.Clip(resources, clip));
+        _kept[path] = kept;
+        return kept;
     }
 }
