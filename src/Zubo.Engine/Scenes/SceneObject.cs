@@ -81,12 +81,19 @@ public sealed class SceneObject
 
     public T AddComponent<T>() where T : Component, new() => (T)World.AttachComponent(this, new T());
 
-    public T AddComponent<T>(T component) where T : Component => (T)World.AttachComponent(this, component);
+    // The component given is the one attached: handed back as it came, without a cast through its type.
+    public T AddComponent<T>(T component) where T : Component
+    {
+        World.AttachComponent(this, component);
+        return component;
+    }
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var component in _components)
-            if (component is T match && !component.IsDestroyed) return match;
+        // Indexed rather than enumerated: asked for at every hit and every search, over a handful of components.
+        var components = _components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T match && !components[i].IsDestroyed) return match;
         return null;
     }
 

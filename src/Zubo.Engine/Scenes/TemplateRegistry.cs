@@ -71,9 +71,19 @@ public sealed class TemplateRegistry
         }
         finally
         {
-            batch.Complete(container.Inject);
+            batch.Complete(InjectorOf(container));
         }
         return root;
+    }
+
+    // The injector of the container last used, kept: templates are nearly always instantiated through the same one.
+    private DiContainer? _injectorOf;
+    private Action<Component>? _injector;
+
+    private Action<Component> InjectorOf(DiContainer container)
+    {
+        if (_injectorOf != container || _injector is null) (_injectorOf, _injector) = (container, container.Inject);
+        return _injector;
     }
 
     internal T SharedValues<T>(ResourceLoader resources, string path, Template? template = null) where T : class
