@@ -43,10 +43,20 @@ public sealed class ParticleBurst : Component
     public int Count { get; set; } = 12;
 
     /// <summary>Particles per second while the object is on; 0 for a single burst.</summary>
-    public float Rate { get; set; }
+    public float Rate
+    {
+        get => _rate;
+        set { CatchUp(); _rate = value; }
+    }
+    private float _rate;
 
     /// <summary>How long the steady stream lasts after switching on, in seconds; 0 while the object stays on.</summary>
-    public float Duration { get; set; }
+    public float Duration
+    {
+        get => _duration;
+        set { CatchUp(); _duration = value; }
+    }
+    private float _duration;
 
     public float SpeedMin { get; set; } = 1f;
     public float SpeedMax { get; set; } = 2f;
@@ -63,10 +73,20 @@ public sealed class ParticleBurst : Component
     public float EndSize { get; set; } = 0.3f;
 
     /// <summary>Upward acceleration in units per second squared; below 0 particles fall.</summary>
-    public float Gravity { get; set; }
+    public float Gravity
+    {
+        get => _gravity;
+        set { CatchUp(); _gravity = value; }
+    }
+    private float _gravity;
 
     /// <summary>The share of speed lost per second, 0 to 1.</summary>
-    public float Drag { get; set; }
+    public float Drag
+    {
+        get => _drag;
+        set { CatchUp(); _drag = value; }
+    }
+    private float _drag;
 
     /// <summary>Particles are born anywhere within this distance of the object's origin.</summary>
     public float SpawnRadius { get; set; }
@@ -82,10 +102,24 @@ public sealed class ParticleBurst : Component
     /// <summary>The seed of the burst's own random source when no container gave it the world's.</summary>
     public int Seed { get; set; }
 
-    public IReadOnlyList<Particle> Particles => _particles;
+    public IReadOnlyList<Particle> Particles
+    {
+        get
+        {
+            CatchUp();
+            return _particles;
+        }
+    }
 
     /// <summary>Whether the burst has nothing left to throw and every particle it threw is gone.</summary>
-    public bool IsFinished => _particles.Count == 0 && !IsStreaming;
+    public bool IsFinished
+    {
+        get
+        {
+            CatchUp();
+            return _particles.Count == 0 && !IsStreaming;
+        }
+    }
 
     private bool IsStreaming => Rate > 0f && (Duration <= 0f || _emittingFor < Duration);
 
@@ -94,18 +128,81 @@ public sealed class ParticleBurst : Component
 
     protected internal override void OnEnabled()
     {
+        CatchUp();
         _emittingFor = 0d;
         _streamed = 0;
         Emit(Count);
     }
 
-    protected internal override void OnDisabled() => _particles.Clear();
+    protected internal override void OnDisabled()
+    {
+        // Steps still owed would only have moved the particles cleared here (a burst owes none while it streams).
+        DropOwedSteps();
+        _particles.Clear();
+    }
 
-    protected internal override void Update() => Step(World.Time.DeltaTime);
+    protected internal override void Update()
+    {
+        var seconds = World.Time.DeltaTime;
+        // Unseen and done throwing, a step only moves particles nothing looks at and draws nothing: it is owed, and
+        // taken in order, the very same steps, once anything reads the particles or changes how they move.
+        if (!World.Presented && !IsStreaming)
+        {
+            Owe(seconds);
+            return;
+        }
+        CatchUp();
+        Step(seconds);
+    }
+
+    // Owed steps, as runs of the same length (a headless run's frames are all alike), and the seconds owed since the
+    // longest-lived particle was last looked at: past its life every particle is gone and the owed steps do nothing.
+    private readonly List<(float Seconds, int Count)> _owed = new();
+    private double _owedSeconds;
+    private double _longestLifeLeft;
+
+    private void Owe(float seconds)
+    {
+        if (seconds <= 0f) return;
+        if (_particles.Count == 0) return;
+        if (_owed.Count == 0)
+        {
+            _longestLifeLeft = 0d;
+            foreach (var particle in _particles) _longestLifeLeft = Math.Max(_longestLifeLeft, (double)particle.Lifetime - particle.Age);
+        }
+        var last = _owed.Count - 1;
+        if (last >= 0 && BitConverter.SingleToInt32Bits(_owed[last].Seconds) == BitConverter.SingleToInt32Bits(seconds))
+            _owed[last] = (seconds, _owed[last].Count + 1);
+        else
+            _owed.Add((seconds, 1));
+        _owedSeconds += seconds;
+        // Well past the last life (the margin covers the particles' own float sums): all are gone, none was seen.
+        if (_owedSeconds > _longestLifeLeft + 0.01d)
+        {
+            _particles.Clear();
+            DropOwedSteps();
+        }
+    }
+
+    private void DropOwedSteps()
+    {
+        _owed.Clear();
+        _owedSeconds = 0d;
+    }
+
+    private void CatchUp()
+    {
+        if (_owed.Count == 0) return;
+        var owed = _owed.ToArray();
+        DropOwedSteps();
+        foreach (var (seconds, count) in owed)
+            for (var i = 0; i < count; i++) Step(seconds);
+    }
 
     /// <summary>Throws particles now, beside those already flying.</summary>
     public void Emit(int count)
     {
+        CatchUp();
         var random = _random ??= new SeededRandomSource(Seed);
         if (count > 0) _particles.EnsureCapacity(_particles.Count + count);
         for (var i = 0; i < count; i++)
@@ -127,6 +224,7 @@ public sealed class ParticleBurst : Component
     /// <summary>Moves every particle on by the seconds given, drops those whose life is over and streams new ones.</summary>
     public void Step(float seconds)
     {
+        CatchUp();
         if (seconds <= 0f) return;
         var keep = Math.Clamp(1f - Drag * seconds, 0f, 1f);
         // Compacted in place, keeping the survivors in their order, rather than shifting the tail on every removal.

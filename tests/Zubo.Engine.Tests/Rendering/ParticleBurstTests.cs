@@ -99,6 +99,42 @@ public sealed class ParticleBurstTests
         Assert.All(burst.Particles, p => Assert.Equal(0f, p.Age));
     }
 
+    // Position, velocity and age of every particle, to the bit.
+    private static string State(ParticleBurst burst) =>
+        string.Join(";", burst.Particles.Select(p => $"{p.Position:R}/{p.Velocity:R}/{p.Age:R}/{p.Size:R}"));
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void An_unseen_burst_holds_the_same_particles_as_a_seen_one_whenever_they_are_read(bool readMidway, bool changeGravity)
+    {
+        string Run(bool presented, List<string> reads)
+        {
+            using var stage = new RenderingStage(5);
+            stage.World.Presented = presented;
+            var burst = Burst(stage, b => (b.Count, b.Spread, b.Gravity, b.Drag, b.LifetimeMin, b.LifetimeMax) = (16, 60f, -4f, 0.3f, 0.3f, 0.9f));
+            for (var frame = 0; frame < 24; frame++)
+            {
+                stage.Frames(1);
+                if (readMidway && frame % 5 == 2) reads.Add(State(burst));
+                if (changeGravity && frame == 6) burst.Gravity = 3f;
+                if (frame is 8 or 15) reads.Add($"{State(burst)} finished={burst.IsFinished}");
+            }
+            reads.Add($"finished={burst.IsFinished} count={burst.Particles.Count}");
+            // Switched on again after all were gone: a new burst from the same draws in both.
+            burst.SceneObject.SetActive(false);
+            burst.SceneObject.SetActive(true);
+            stage.Frames(3);
+            return State(burst);
+        }
+
+        List<string> seen = [], unseen = [];
+        Assert.Equal(Run(true, seen), Run(false, unseen));
+        Assert.Equal(seen, unseen);
+        Assert.Equal("finished=True count=0", seen[^1]);
+    }
+
     [Fact]
     public void A_particle_fades_out_over_the_second_half_of_its_life()
     {
