@@ -34,6 +34,9 @@ public abstract class Component
     internal ComponentRegistries.ClassEntry? Class;
     internal bool QueuedToStart;
 
+    /// <summary>Whether the component ever started a routine: only then has its destroy any routine to stop.</summary>
+    internal bool OwnsRoutines;
+
     public bool Enabled
     {
         get => _enabled;
@@ -111,6 +114,7 @@ public abstract class Component
     {
         if (!SceneObject.ActiveInHierarchy || IsDestroyed)
             throw new InvalidOperationException($"Routine cannot start on '{Name}': the object is inactive.");
+        OwnsRoutines = true;
         return World.Routines.Start(this, routine);
     }
 

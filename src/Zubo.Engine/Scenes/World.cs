@@ -231,7 +231,7 @@ public sealed class World
                 foreach (var component in components)
                 {
                     component.IsDestroyed = true;
-                    Routines.StopAll(component);
+                    if (component.OwnsRoutines) Routines.StopAll(component);
                     if (component.IsCreated) InvokeIfOverridden(component, ComponentRegistries.DestroyedHook, DestroyedCall, "destroyed");
                     _registry.Remove(component);
                 }
@@ -268,7 +268,7 @@ public sealed class World
             InvokeIfOverridden(component, ComponentRegistries.DisabledHook, DisabledCall, "disabled");
         }
         component.IsDestroyed = true;
-        Routines.StopAll(component);
+        if (component.OwnsRoutines) Routines.StopAll(component);
         if (component.IsCreated) InvokeIfOverridden(component, ComponentRegistries.DestroyedHook, DestroyedCall, "destroyed");
         _registry.Remove(component);
         component.SceneObject.RemoveComponentInternal(component);
