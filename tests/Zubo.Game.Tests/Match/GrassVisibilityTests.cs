@@ -216,4 +216,27 @@ public sealed class GrassVisibilityTests
         stage.Advance(0.6);
         Assert.Equal(Grass.OpaqueOpacity, grass.CurrentOpacity, 3);
     }
+
+    [Fact]
+    public void Without_a_viewer_grass_fades_all_the_same_and_its_tufts_show_the_opacity_once_the_world_is_shown()
+    {
+        using var stage = MatchStage.Start();
+        var (grass, tuft) = PlantGrass(stage.World, Bush);
+        stage.World.Presented = false;
+        stage.Spawn(CharacterRelationType.Player, Bush - new Vector3(2, 0, 0));
+
+        stage.Advance(0.25);
+        Assert.InRange(grass.CurrentOpacity, 0.65f, 0.8f);
+        stage.Advance(0.35);
+        // The fade ends on its target and the block rests; nothing has been written to the tufts.
+        Assert.Equal(Grass.TransparentOpacity, grass.CurrentOpacity);
+        Assert.Equal(Grass.OpaqueOpacity, tuft.Color.A);
+        Assert.True(grass.IsHookSuspended(FrameHook.FixedUpdate));
+
+        // The world shown again shows it see-through.
+        stage.World.Presented = true;
+        stage.Frames(1);
+        Assert.Equal(Grass.TransparentOpacity, tuft.Color.A, 3);
+        Assert.Equal((0.2f, 0.7f), (tuft.Color.R, tuft.Color.G));
+    }
 }
