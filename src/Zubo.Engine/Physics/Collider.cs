@@ -117,13 +117,37 @@ public abstract class Collider : Component
         {
             scale = transform.LocalScale;
             rotation = transform.LocalRotation;
-            center = transform.LocalPosition + (_center == Vector3.Zero ? Vector3.Zero : Vector3.Transform(_center * scale, rotation));
+            center = transform.LocalPosition + (_center == Vector3.Zero ? Vector3.Zero : TurnedCenter(_center * scale, rotation));
             return;
         }
         scale = transform.LossyScale;
         rotation = transform.Rotation;
         center = transform.TransformPoint(_center);
     }
+
+    // A moving body mostly moves without turning: the centre's offset turned by the same rotation is the same one, so the
+    // last one is kept for the exact same inputs (bit for bit, so that even the sign of a zero comes out as computed).
+    private Vector3 _offsetIn, _turnedOffset;
+    private Quaternion _rotationIn;
+    private bool _turnedKept;
+
+    private Vector3 TurnedCenter(Vector3 offset, Quaternion rotation)
+    {
+        if (_turnedKept && SameBits(offset, _offsetIn) && SameBits(rotation, _rotationIn)) return _turnedOffset;
+        (_offsetIn, _rotationIn, _turnedKept) = (offset, rotation, true);
+        return _turnedOffset = Vector3.Transform(offset, rotation);
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private protected static float NonNegative(float value, string name)
     {

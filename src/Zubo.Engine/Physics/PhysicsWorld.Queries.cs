@@ -103,7 +103,22 @@ public sealed partial class PhysicsWorld
         if (!(radius >= 0) || !IsFinite(center)) return 0;
         var query = WorldShape.Sphere(center, radius);
         EnsureSynced();
-        _grid.ClampedCellRange(query.Min, query.Max, out var x0, out var z0, out var x1, out var z1);
+        var (min, max) = (query.Min, query.Max);
+        _grid.ClampedCellRange(min, max, out var x0, out var z0, out var x1, out var z1);
+        // A search of layers that fewer colliders are on than it covers cells (the characters around a character) tests
+        // those colliders, as the plain search does: cheaper than reading the cells' versions, which every collider
+        // filed in or out there moves on.
+        if (_grid.CountOnLayers(layerMask) < (x1 < x0 || z1 < z0 ? 0 : (long)(x1 - x0 + 1) * (z1 - z0 + 1)))
+        {
+            _grid.QueryByLayers(min, max, layerMask, triggers, results);
+            var kept = 0;
+            for (var i = 0; i < results.Count; i++)
+                if (ShapeMath.Overlaps(query, results[i].Shape)) results[kept++] = results[i];
+            results.RemoveRange(kept, results.Count - kept);
+            SortByIndex(results);
+            return kept;
+        }
+
         var version = _grid.CandidatesVersion(x0, z0, x1, z1, triggers);
         if (version != cache.Version || layerMask != cache.LayerMask || triggers != cache.Triggers ||
             x0 != cache.X0 || z0 != cache.Z0 || x1 != cache.X1 || z1 != cache.Z1)
@@ -116,7 +131,6 @@ public sealed partial class PhysicsWorld
         }
 
         // The same box and shape tests as the plain search, over candidates already in registration order.
-        var (min, max) = (query.Min, query.Max);
         foreach (var collider in cache.Candidates)
         {
             if (collider.AabbMin.X <= max.X && collider.AabbMax.X >= min.X &&

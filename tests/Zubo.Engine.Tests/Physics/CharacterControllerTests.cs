@@ -15,6 +15,29 @@ public sealed class CharacterControllerTests : IDisposable
         for (var x = -10; x <= 10; x++) _scene.Box($"block {x}", new Vector3(x, 0.5f, 0), layer: layer);
     }
 
+    [Fact]
+    public void A_moving_turning_character_keeps_its_shape_on_its_turned_and_scaled_centre()
+    {
+        var hero = _scene.Character("hero", Vector3.Zero);
+        hero.Center = new Vector3(0.3f, 1f, -0.2f);
+        hero.Transform.LocalScale = new Vector3(1.5f, 2f, 1.5f);
+        var turns = new[] { 0f, 0f, 0.7f, 0.7f, 0.7f, 2.1f, 2.1f, -1f, 0f };
+
+        for (var i = 0; i < turns.Length; i++)
+        {
+            var rotation = Quaternion.CreateFromYawPitchRoll(turns[i], 0, 0);
+            hero.Transform.Rotation = rotation;
+            hero.Move(new Vector3(0.05f * i, 0, -0.03f * i));
+            if (i % 3 == 0) hero.Transform.Position += new Vector3(0.2f, 0, 0.1f);
+            var bounds = hero.Bounds;
+            var expected = hero.Transform.Position + Vector3.Transform(hero.Center * hero.Transform.LocalScale, rotation);
+            var centre = (bounds.Min + bounds.Max) / 2;
+            Assert.Equal(expected.X, centre.X, 4);
+            Assert.Equal(expected.Y, centre.Y, 4);
+            Assert.Equal(expected.Z, centre.Z, 4);
+        }
+    }
+
     [Theory]
     [InlineData(1f, 1f)]   // diagonal into the wall
     [InlineData(3f, 0.5f)] // glancing

@@ -360,10 +360,12 @@ public sealed class OverlapQueryTests : IDisposable
     }
 
     [Theory]
-    [InlineData(QueryTriggers.Only, PhysicsWorld.AllLayers)]
-    [InlineData(QueryTriggers.Include, PhysicsWorld.AllLayers)]
-    [InlineData(QueryTriggers.Ignore, 1 << 2)]
-    public void A_cached_search_around_a_moving_point_finds_what_the_plain_search_finds(QueryTriggers triggers, int layerMask)
+    [InlineData(QueryTriggers.Only, PhysicsWorld.AllLayers, 4)]
+    [InlineData(QueryTriggers.Include, PhysicsWorld.AllLayers, 4)]
+    [InlineData(QueryTriggers.Ignore, 1 << 2, 4)]
+    // Fewer colliders on the layer than cells under the sphere: the search tests the layer's colliders.
+    [InlineData(QueryTriggers.Include, 1 << 2, 24)]
+    public void A_cached_search_around_a_moving_point_finds_what_the_plain_search_finds(QueryTriggers triggers, int layerMask, int layerEvery)
     {
         var physics = _scene.Physics;
         var random = new SeededRandomSource(11);
@@ -371,7 +373,7 @@ public sealed class OverlapQueryTests : IDisposable
         for (var i = 0; i < 120; i++)
         {
             var position = new Vector3(random.Range(-20f, 20f), random.Range(-1f, 2f), random.Range(-20f, 20f));
-            var layer = i % 4 == 0 ? 2 : 0;
+            var layer = i % layerEvery == 0 ? 2 : 0;
             colliders.Add(i % 2 == 0
                 ? _scene.Box($"b{i}", position, new Vector3(random.Range(0.5f, 4f), 1, random.Range(0.5f, 4f)), layer, trigger: i % 3 == 0)
                 : _scene.Sphere($"s{i}", position, random.Range(0.2f, 1.5f), layer, trigger: i % 3 == 0));

@@ -216,4 +216,54 @@ public sealed class GrassVisibilityTests
         stage.Advance(0.6);
         Assert.Equal(Grass.OpaqueOpacity, grass.CurrentOpacity, 3);
     }
+
+    [Fact]
+    public void Without_a_viewer_grass_stays_as_it_is_and_fades_around_the_players_side_once_the_world_is_shown()
+    {
+        using var stage = MatchStage.Start();
+        var (grass, tuft) = PlantGrass(stage.World, Bush);
+        stage.World.Presented = false;
+        var player = stage.Spawn(CharacterRelationType.Player, Bush - new Vector3(2, 0, 0));
+
+        stage.Advance(0.6);
+        Assert.Equal(Grass.OpaqueOpacity, grass.CurrentOpacity);
+        Assert.Equal(Grass.OpaqueOpacity, tuft.Color.A);
+
+        // Shown again, the player standing still: the fade starts and ends on its target, where the block rests.
+        stage.World.Presented = true;
+        stage.Advance(0.6);
+        Assert.Equal(Grass.TransparentOpacity, grass.CurrentOpacity);
+        Assert.Equal(Grass.TransparentOpacity, tuft.Color.A, 3);
+        Assert.True(grass.IsHookSuspended(FrameHook.FixedUpdate));
+
+        // Hidden and shown again after the player walked off, the grass is let go of.
+        stage.World.Presented = false;
+        player.Transform.Position = Vector3.Zero;
+        stage.Advance(0.6);
+        Assert.Equal(Grass.TransparentOpacity, grass.CurrentOpacity);
+        stage.World.Presented = true;
+        stage.Advance(0.6);
+        Assert.Equal(Grass.OpaqueOpacity, grass.CurrentOpacity);
+        Assert.Equal(Grass.OpaqueOpacity, tuft.Color.A, 3);
+    }
+
+    [Fact]
+    public void Grass_faded_while_nothing_shows_it_shows_its_opacity_once_the_world_is_shown()
+    {
+        using var stage = MatchStage.Start();
+        var (grass, tuft) = PlantGrass(stage.World, Bush);
+        stage.Frames(1);
+        stage.World.Presented = false;
+        grass.SetTransparent(true);
+
+        stage.Advance(0.6);
+        Assert.Equal(Grass.TransparentOpacity, grass.CurrentOpacity);
+        Assert.Equal(Grass.OpaqueOpacity, tuft.Color.A);
+        Assert.True(grass.IsHookSuspended(FrameHook.FixedUpdate));
+
+        stage.World.Presented = true;
+        stage.Frames(1);
+        Assert.Equal(Grass.TransparentOpacity, tuft.Color.A, 3);
+        Assert.Equal((0.2f, 0.7f), (tuft.Color.R, tuft.Color.G));
+    }
 }

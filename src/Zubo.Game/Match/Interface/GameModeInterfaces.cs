@@ -95,10 +95,30 @@ public sealed class ScoreCollectable : Component
     public void SetupScore(int score)
     {
         ScoreText?.SetupText(score);
-        foreach (var icon in _icons) World.DestroyImmediate(icon);
-        _icons.Clear();
-        if (_templates is null || _container is null || ScoreBackground is null) return;
-        for (var i = 0; i < Math.Min(score, MaxIcons); i++) _icons.Add(_templates.Instantiate(ScorePart, _container, ScoreBackground));
+        var wanted = _templates is null || _container is null || ScoreBackground is null ? 0 : Math.Min(score, MaxIcons);
+        // The icons are all alike: those still wanted stay where they are, and only the difference is made or dropped.
+        // Icons built for another template or parent, or gone with their parent, are all made afresh.
+        if (ScorePart != _iconsPart || !IconsStillIn(ScoreBackground))
+        {
+            foreach (var icon in _icons) World.DestroyImmediate(icon);
+            _icons.Clear();
+        }
+        while (_icons.Count > wanted)
+        {
+            World.DestroyImmediate(_icons[^1]);
+            _icons.RemoveAt(_icons.Count - 1);
+        }
+        _iconsPart = ScorePart;
+        while (_icons.Count < wanted) _icons.Add(_templates!.Instantiate(ScorePart, _container!, ScoreBackground));
+    }
+
+    private string? _iconsPart;
+
+    private bool IconsStillIn(Transform? parent)
+    {
+        foreach (var icon in _icons)
+            if (icon.IsDestroyed || icon.Transform.Parent != parent) return false;
+        return true;
     }
 }
 

@@ -55,6 +55,30 @@ public sealed class MatchHudTests
     }
 
     [Fact]
+    public void A_bottle_counter_keeps_the_bottles_it_still_shows_and_rebuilds_them_under_a_new_background()
+    {
+        using var stage = InterfaceStage.Open();
+        var counter = ((BottleGrabGameModeInterface)stage.Hud.CurrentGameModeInterface!).ScoreTeamBlueElement!;
+        var background = counter.ScoreBackground!;
+
+        counter.SetupScore(3);
+        var first = background.Children.ToList();
+        counter.SetupScore(5);
+        Assert.Equal(first, background.Children.Take(3));
+        Assert.Equal(5, background.Children.Count);
+        counter.SetupScore(2);
+        Assert.Equal(first.Take(2), background.Children);
+        Assert.True(first[2].SceneObject.IsDestroyed);
+
+        // A new background gets icons of its own.
+        var other = counter.World.CreateObject("OtherBackground", background.Parent).Transform;
+        counter.ScoreBackground = other;
+        counter.SetupScore(2);
+        Assert.Empty(background.Children);
+        Assert.Equal(2, other.Children.Count);
+    }
+
+    [Fact]
     public void The_bottle_counters_follow_the_teams_scores_at_each_change()
     {
         using var stage = InterfaceStage.Open();

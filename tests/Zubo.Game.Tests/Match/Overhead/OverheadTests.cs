@@ -178,6 +178,31 @@ public sealed class OverheadTests
     }
 
     [Fact]
+    public void Money_rows_keep_the_icons_they_still_show_and_lose_the_golden_colour_with_the_golden_money()
+    {
+        using var stage = MatchStage.Start(configuration: Mode(GameModeType.TakeItAll3V3));
+        var character = stage.Spawn(CharacterRelationType.Enemy, Vector3.Zero, modeState: (m, i, c) => new CharacterTakeItAllInfo(m, i, c));
+        var widget = Assert.IsType<CharacterTakeItAllUI>(UI(character).GamemodeUI);
+
+        widget.SetupBounty(5, hasGoldenMoney: true, goldenMoneyNumber: 4);
+        var five = widget.MoneyIcons.ToList();
+        Assert.Equal(widget.GoldenMoney, five[4].Color);
+
+        // Six is three and three: the first row gains one, the second keeps its three, and none is golden now.
+        widget.SetupBounty(6, hasGoldenMoney: false, goldenMoneyNumber: 0);
+        Assert.Equal(6, widget.MoneyIcons.Count);
+        Assert.Equal(five.Take(2), widget.MoneyIcons.Take(2));
+        Assert.Equal(five.Skip(2), widget.MoneyIcons.Skip(3));
+        Assert.Equal([3, 3], widget.MoneyIconsHandler.Select(row => row.ChildCount).Where(count => count > 0));
+        Assert.All(widget.MoneyIcons, icon => Assert.Equal(widget.DefaultMoney, icon.Color));
+
+        widget.SetupBounty(2, hasGoldenMoney: false, goldenMoneyNumber: 0);
+        Assert.Equal(five.Take(2), widget.MoneyIcons);
+        Assert.All(five.Skip(2), icon => Assert.True(icon.SceneObject.IsDestroyed));
+        Assert.Equal([2], widget.MoneyIconsHandler.Select(row => row.ChildCount).Where(count => count > 0));
+    }
+
+    [Fact]
     public void Golden_money_picked_up_at_two_shows_the_third_icon_golden_and_the_widget_follows_the_bounty()
     {
         using var stage = MatchStage.Start(configuration: Mode(GameModeType.TakeItAll3V3));

@@ -50,39 +50,39 @@ public sealed class CharacterComponents : Component
 
     public CharacterAnimations? CharacterAnimations
     {
-        get => Own(ref _characterAnimations);
+        get => _characterAnimations is { IsDestroyed: false } ? _characterAnimations : Own(ref _characterAnimations);
         set => _characterAnimations = value;
     }
 
-    public CharacterBuffs? CharacterBuffs => Own(ref _characterBuffs);
-    public Collider? CharacterCollider => Own(ref _characterCollider);
-    public CharacterController? CharacterController => Own(ref _characterController);
-    public CharacterEvents? CharacterEvents => InChildren(ref _characterEvents);
-    public CharacterModel? CharacterModel => Own(ref _characterModel);
+    public CharacterBuffs? CharacterBuffs => _characterBuffs is { IsDestroyed: false } ? _characterBuffs : Own(ref _characterBuffs);
+    public Collider? CharacterCollider => _characterCollider is { IsDestroyed: false } ? _characterCollider : Own(ref _characterCollider);
+    public CharacterController? CharacterController => _characterController is { IsDestroyed: false } ? _characterController : Own(ref _characterController);
+    public CharacterEvents? CharacterEvents => _characterEvents is { IsDestroyed: false } ? _characterEvents : InChildren(ref _characterEvents);
+    public CharacterModel? CharacterModel => _characterModel is { IsDestroyed: false } ? _characterModel : Own(ref _characterModel);
 
     public CharacterMovement? CharacterMovement
     {
-        get => Own(ref _characterMovement);
+        get => _characterMovement is { IsDestroyed: false } ? _characterMovement : Own(ref _characterMovement);
         set => _characterMovement = value;
     }
 
-    public CharacterSoundHandler? CharacterSoundHandler => InChildren(ref _characterSoundHandler);
-    public CharacterSound? CharacterSound => Own(ref _characterSound);
-    public CharacterVisualEffects? CharacterVisualEffects => Own(ref _characterVisualEffects);
-    public CharacterVisibility? CharacterVisibility => Own(ref _characterVisibility);
-    public CharacterGrassChecker? CharacterGrassChecker => Own(ref _characterGrassChecker);
-    public CharacterRespawnComponent? CharacterRespawnComponent => Own(ref _characterRespawnComponent);
-    public CharacterHealthController? CharacterHealthController => Own(ref _characterHealthController);
-    public WeaponHandler? WeaponHandler => Own(ref _weaponHandler);
-    public CollisionsHandler? CollisionsHandler => Own(ref _collisionsHandler);
-    public CharacterUI? CharacterUI => Own(ref _characterUI);
-    public CharacterHealthPopUpsHandler? CharacterHealthPopUpsHandler => Own(ref _characterHealthPopUpsHandler);
+    public CharacterSoundHandler? CharacterSoundHandler => _characterSoundHandler is { IsDestroyed: false } ? _characterSoundHandler : InChildren(ref _characterSoundHandler);
+    public CharacterSound? CharacterSound => _characterSound is { IsDestroyed: false } ? _characterSound : Own(ref _characterSound);
+    public CharacterVisualEffects? CharacterVisualEffects => _characterVisualEffects is { IsDestroyed: false } ? _characterVisualEffects : Own(ref _characterVisualEffects);
+    public CharacterVisibility? CharacterVisibility => _characterVisibility is { IsDestroyed: false } ? _characterVisibility : Own(ref _characterVisibility);
+    public CharacterGrassChecker? CharacterGrassChecker => _characterGrassChecker is { IsDestroyed: false } ? _characterGrassChecker : Own(ref _characterGrassChecker);
+    public CharacterRespawnComponent? CharacterRespawnComponent => _characterRespawnComponent is { IsDestroyed: false } ? _characterRespawnComponent : Own(ref _characterRespawnComponent);
+    public CharacterHealthController? CharacterHealthController => _characterHealthController is { IsDestroyed: false } ? _characterHealthController : Own(ref _characterHealthController);
+    public WeaponHandler? WeaponHandler => _weaponHandler is { IsDestroyed: false } ? _weaponHandler : Own(ref _weaponHandler);
+    public CollisionsHandler? CollisionsHandler => _collisionsHandler is { IsDestroyed: false } ? _collisionsHandler : Own(ref _collisionsHandler);
+    public CharacterUI? CharacterUI => _characterUI is { IsDestroyed: false } ? _characterUI : Own(ref _characterUI);
+    public CharacterHealthPopUpsHandler? CharacterHealthPopUpsHandler => _characterHealthPopUpsHandler is { IsDestroyed: false } ? _characterHealthPopUpsHandler : Own(ref _characterHealthPopUpsHandler);
 
     /// <summary>The targets finder (the bots' one on a bot).</summary>
-    public CharacterTargetsFinder? CharacterTargetsFinder => Own(ref _characterTargetsFinder);
+    public CharacterTargetsFinder? CharacterTargetsFinder => _characterTargetsFinder is { IsDestroyed: false } ? _characterTargetsFinder : Own(ref _characterTargetsFinder);
 
     /// <summary>The aim indicator in the character's children; only the player's is drawn.</summary>
-    public TrajectoryDrawer? TrajectoryDrawer => InChildren(ref _trajectoryDrawer);
+    public TrajectoryDrawer? TrajectoryDrawer => _trajectoryDrawer is { IsDestroyed: false } ? _trajectoryDrawer : InChildren(ref _trajectoryDrawer);
 
     /// <summary>
     /// Called once by the characters factory right after the template is instantiated. The order of the steps
@@ -112,6 +112,7 @@ public sealed class CharacterComponents : Component
         CharacterHealthController?.SetupCharacterInfo(info);
     }
 
+    // The properties read a kept component in place: a call of these shared generic helpers costs a lookup of its own.
     private T? Own<T>(ref T? cached) where T : Component
     {
         if (cached is null || cached.IsDestroyed) cached = GetComponent<T>();

@@ -80,33 +80,65 @@ public sealed class CharacterTakeItAllUI : CharacterGamemodeUI
 
     public void SetupBounty(int moneyCount, bool hasGoldenMoney, int goldenMoneyNumber)
     {
-        ClearAllBountyIcons();
-        if (Rows.TryGetValue(moneyCount, out var rows))
+        var rows = Rows.TryGetValue(moneyCount, out var counts) ? counts : [];
+        // The icons are alike: each row keeps those it still shows and only makes or drops the difference. Rows of
+        // another template or holder, or whose icons went with their holder, are made afresh.
+        if (MoneyIcon != _iconsTemplate || !IconsStillIn(MoneyIconsHandler)) ClearAllBountyIcons();
+        _iconsTemplate = MoneyIcon;
+        if (_rowIcons.Length != MoneyIconsHandler.Length) Array.Resize(ref _rowIcons, MoneyIconsHandler.Length);
+        _moneyIcons.Clear();
+        for (var layer = 0; layer < _rowIcons.Length; layer++)
         {
-            for (var layer = 0; layer < rows.Length; layer++) SetupActiveIcons(layer, rows[layer]);
+            var row = _rowIcons[layer] ??= [];
+            SetupActiveIcons(layer, row, layer < rows.Length && _container is not null ? rows[layer] : 0);
+            foreach (var icon in row) icon.Color = DefaultMoney;
+            _moneyIcons.AddRange(row);
         }
 
         if (hasGoldenMoney && goldenMoneyNumber >= 0 && goldenMoneyNumber < _moneyIcons.Count) _moneyIcons[goldenMoneyNumber].Color = GoldenMoney;
     }
 
-    private void SetupActiveIcons(int layer, int count)
+    private List<UIImage>?[] _rowIcons = [];
+    private string? _iconsTemplate;
+
+    private void SetupActiveIcons(int layer, List<UIImage> row, int count)
     {
-        if (layer >= MoneyIconsHandler.Length || _container is null) return;
+        // At once, not at the frame's end: the rows lay out only the icons now shown.
+        while (row.Count > count)
+        {
+            World.DestroyImmediate(row[^1].SceneObject);
+            row.RemoveAt(row.Count - 1);
+        }
+
+        if (row.Count == count || _container is null) return;
         var templates = _container.Resolve<TemplateRegistry>();
-        for (var i = 0; i < count; i++)
+        for (var i = row.Count; i < count; i++)
         {
             var icon = Visuals.EffectTemplates.Spawn(templates, _container, MoneyIcon, MoneyIconsHandler[layer], nameof(CharacterTakeItAllUI))?.GetComponent<UIImage>();
-            if (icon is null) continue;
-            icon.Color = DefaultMoney;
-            _moneyIcons.Add(icon);
+            if (icon is not null) row.Add(icon);
         }
+    }
+
+    private bool IconsStillIn(Transform[] holders)
+    {
+        for (var layer = 0; layer < _rowIcons.Length; layer++)
+        {
+            if (_rowIcons[layer] is not { } row) continue;
+            foreach (var icon in row)
+                if (icon.SceneObject.IsDestroyed || layer >= holders.Length || icon.Transform.Parent != holders[layer]) return false;
+        }
+        return true;
     }
 
     private void ClearAllBountyIcons()
     {
-        // At once, not at the frame's end: the rows lay out only the icons now shown.
-        foreach (var icon in _moneyIcons)
-            if (!icon.SceneObject.IsDestroyed) World.DestroyImmediate(icon.SceneObject);
+        foreach (var row in _rowIcons)
+        {
+            if (row is null) continue;
+            foreach (var icon in row)
+                if (!icon.SceneObject.IsDestroyed) World.DestroyImmediate(icon.SceneObject);
+            row.Clear();
+        }
         _moneyIcons.Clear();
     }
 }

@@ -105,18 +105,21 @@ public sealed class CharacterGrassChecker : Component
         private long _version;
         private bool _inPlayerTeam;
         private bool _charactersInactive;
+        private bool _presented;
 
         public void Keep(CharacterMatchInfo info, Vector3 position, float radius, long version)
         {
             (_info, _position, _radius, _version) = (info, position, radius, version);
             _inPlayerTeam = info.InPlayerTeam();
+            _presented = checker.World.Presented;
             _charactersInactive = checker._testingUtilities!.BotsGrassCheckingInactive;
         }
 
         protected override bool Changed()
         {
             if (checker.IsDestroyed || checker._characterMatchInfo != _info || checker.VisionGrassRadius != _radius ||
-                _info.InPlayerTeam() != _inPlayerTeam || checker._testingUtilities!.BotsGrassCheckingInactive != _charactersInactive ||
+                _info.InPlayerTeam() != _inPlayerTeam || checker.World.Presented != _presented ||
+                checker._testingUtilities!.BotsGrassCheckingInactive != _charactersInactive ||
                 checker.Transform.Position != _position ||
                 checker.World.Physics.RegionVersion(_position, new Vector3(_radius)) != _version)
             {
@@ -124,7 +127,7 @@ public sealed class CharacterGrassChecker : Component
             }
 
             // Another character of the side may have let go of grass or an enemy this one still sees.
-            if (_inPlayerTeam)
+            if (_inPlayerTeam && _presented)
             {
                 foreach (var grass in checker._visibleGrassOld)
                     if (grass.IsDestroyed || grass.TargetOpacity != Grass.TransparentOpacity) return true;
@@ -179,7 +182,9 @@ public sealed class CharacterGrassChecker : Component
     // Grass turns see-through around the player and the player's teammates only.
     private void ShowGrass(CharacterMatchInfo info)
     {
-        if (!info.InPlayerTeam()) return;
+        // Only a viewer sees grass fade (no rule reads it): without one the search waits, and the first step shown again
+        // finds the grass around and lets go of what it kept.
+        if (!info.InPlayerTeam() || !World.Presented) return;
         _visibleGrass.Clear();
         _visibleGrassSet.Clear();
         _grassToRemove.Clear();

@@ -49,7 +49,17 @@ public sealed class Grass : Component
         _currentColor = Color.White.WithAlpha(_currentOpacity);
         _renderers = GetComponentsInChildren<PrimitiveRenderer>(includeInactive: true);
         WriteOpacity();
+        SuspendHook(FrameHook.LateUpdate);
     }
+
+    // Only a viewer reads the renderers' colours: without one the last opacity is written once the world is shown again.
+    protected override void LateUpdate()
+    {
+        if (_unwritten) WriteOpacity();
+        SuspendHook(FrameHook.LateUpdate);
+    }
+
+    private bool _unwritten;
 
     // A block at rest leaves the physics steps until a fade starts; most of a map's grass never fades.
     protected override void FixedUpdate()
@@ -60,7 +70,10 @@ public sealed class Grass : Component
             return;
         }
         _t += World.Time.FixedDeltaTime;
-        _currentOpacity = _startOpacity + (_targetOpacity - _startOpacity) * Math.Clamp(_t / _fadeDuration, 0f, 1f);
+        // The end of the fade lands on the target itself, which the blend can miss by a rounding, so the block comes to rest.
+        _currentOpacity = _t >= _fadeDuration
+            ? _targetOpacity
+            : _startOpacity + (_targetOpacity - _startOpacity) * Math.Clamp(_t / _fadeDuration, 0f, 1f);
         _currentColor = _currentColor.WithAlpha(_currentOpacity);
         WriteOpacity();
     }
@@ -69,6 +82,14 @@ public sealed class Grass : Component
 
     private void WriteOpacity()
     {
+        if (!World.Presented)
+        {
+            if (!_unwritten) SuspendHookWhileUnseen(FrameHook.LateUpdate);
+            _unwritten = true;
+            return;
+        }
+
+        _unwritten = false;
         foreach (var renderer in _renderers)
             if (!renderer.IsDestroyed) renderer.Color = renderer.Color.WithAlpha(_currentColor.A);
     }
