@@ -188,5 +188,8 @@ public sealed class AnimationClipEvent
     /// <summary>The event's place in its clip's time order.</summary>
     internal int Index { get; set; }
 
+    /// <summary>The receiver (or none) of each component type the event was sent to so far.</summary>
+    internal (Type Type, AnimationEventReceivers.Receiver? Receiver)[] ReceiversByType { get; set; } = [];
+
     public override string ToString() => Argument is null ? $"{Operation}() at {Time} s" : $"{Operation}({Argument}) at {Time} s";
 }

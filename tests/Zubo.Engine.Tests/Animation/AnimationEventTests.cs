@@ -122,6 +122,20 @@ public sealed class AnimationEventTests : IDisposable
     }
 
     [Fact]
+    public void Each_component_type_keeps_its_own_method_for_an_event_on_every_loop()
+    {
+        var derived = _stage.Model.AddComponent<DerivedReceiver>();
+        Play("Loop", """{ "Time": 0.5, "Operation": "End" }""");
+
+        _stage.Frames(8);
+
+        Assert.NotEmpty(_receiver.Calls);
+        Assert.All(_receiver.Calls, call => Assert.Equal("End", call));
+        Assert.Equal(_receiver.Calls.Count, derived.Calls.Count);
+        Assert.All(derived.Calls, call => Assert.Equal("DerivedEnd", call));
+    }
+
+    [Fact]
     public void An_event_no_component_receives_is_logged_once_for_its_clip_not_on_every_loop()
     {
         using var log = new LogCapture();
