@@ -1,3 +1,4 @@
+using Zubo.Engine.Physics;
 using Zubo.Engine.Scenes;
 using Zubo.Game.Core.Types;
 using Zubo.Game.Match.Combat.Characters;
@@ -16,6 +17,9 @@ public sealed class AICharacterTargetsFinder : CharacterTargetsFinder
 
     private readonly List<SceneObject> _collectableTargets = new();
 
+    // The search looks around the bot every few tenths of a second, mostly over the same cells.
+    private readonly OverlapCache _sphere = new();
+
     /// <summary>The teammates' transforms, found once; the bot itself can be among them.</summary>
     public List<Transform> Teammates { get; } = new();
 
@@ -29,14 +33,19 @@ public sealed class AICharacterTargetsFinder : CharacterTargetsFinder
 
     protected override void FindVisibleTargets()
     {
-        base.FindVisibleTargets();
+        ClearEnemies();
         _collectableTargets.Clear();
+        // Enemies and pick-ups are looked for in the same sphere: one search over both masks, in registration order,
+        // holds each mask's colliders in the order its own search returns them. Pick-ups never lie on the wall layer:
+        // leaving out the walls and grass around finds the same pick-ups.
+        var enemyMask = CharacterMatchInfo is not null && CharacterComponents?.CollisionsHandler is { } own ? own.TargetLayer : 0;
+        World.Physics.OverlapSphere(Transform.Position, VisionRadius, Found, enemyMask | NotWalls, QueryTriggers.Include, _sphere);
+        if (CharacterMatchInfo is { } info && enemyMask != 0) AddEnemies(info, Found, enemyMask);
         DropLostTarget();
 
-        // Pick-ups never lie on the wall layer: leaving out the walls and grass around finds the same pick-ups.
-        World.Physics.OverlapSphere(Transform.Position, VisionRadius, Found, NotWalls);
         foreach (var collider in Found)
         {
+            if ((NotWalls & (1 << collider.Layer)) == 0) continue;
             if (collider.GetComponent<CollectableObject>() is { IsRemoved: false } collectable && !_collectableTargets.Contains(collectable.SceneObject)
                 && CanReach(collectable))
             {
