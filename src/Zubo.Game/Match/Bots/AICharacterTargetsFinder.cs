@@ -1,4 +1,3 @@
-using Zubo.Engine.Physics;
 using Zubo.Engine.Scenes;
 using Zubo.Game.Core.Types;
 using Zubo.Game.Match.Combat.Characters;
@@ -16,9 +15,6 @@ public sealed class AICharacterTargetsFinder : CharacterTargetsFinder
     private static readonly int NotWalls = ~GameLayers.GetMask(GameLayers.Wall);
 
     private readonly List<SceneObject> _collectableTargets = new();
-
-    // The search looks around the bot every few tenths of a second, mostly over the same cells.
-    private readonly OverlapCache _sphere = new();
 
     /// <summary>The teammates' transforms, found once; the bot itself can be among them.</summary>
     public List<Transform> Teammates { get; } = new();
@@ -39,7 +35,7 @@ public sealed class AICharacterTargetsFinder : CharacterTargetsFinder
         // holds each mask's colliders in the order its own search returns them. Pick-ups never lie on the wall layer:
         // leaving out the walls and grass around finds the same pick-ups.
         var enemyMask = CharacterMatchInfo is not null && CharacterComponents?.CollisionsHandler is { } own ? own.TargetLayer : 0;
-        World.Physics.OverlapSphere(Transform.Position, VisionRadius, Found, enemyMask | NotWalls, QueryTriggers.Include, _sphere);
+        World.Physics.OverlapSphere(Transform.Position, VisionRadius, Found, enemyMask | NotWalls);
         if (CharacterMatchInfo is { } info && enemyMask != 0) AddEnemies(info, Found, enemyMask);
         DropLostTarget();
 
