@@ -202,6 +202,22 @@ public sealed partial class NavigationSurface
     }
 
     /// <summary>
+    /// The point itself when an agent can stand there (its height ignored), else the walkable point nearest to it: what
+    /// <see cref="FindClosestEdge"/> finds from off the ground, and what <see cref="SamplePosition"/> finds whenever that
+    /// point lies within its distance. False, with the point, only for a surface with no walkable ground.
+    /// </summary>
+    public bool TryGetNearestWalkable(Vector3 point, out Vector3 position)
+    {
+        position = point;
+        var origin = _grid.Origin;
+        float px = point.X - origin.X, pz = point.Z - origin.Z;
+        if (LocateCell(px, pz) >= 0) return true;
+        if (!FindNearestWalkable(px, pz, float.PositiveInfinity, -1, out var x, out var z)) return false;
+        position = WorldPoint(x, z);
+        return true;
+    }
+
+    /// <summary>
     /// A walkable point within the radius of the centre on the ground, drawn evenly over the walkable part of that
     /// disc; when a few draws all miss, the walkable point nearest to the last draw within the disc. False when the
     /// disc holds no walkable ground.
