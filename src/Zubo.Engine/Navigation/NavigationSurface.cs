@@ -324,6 +324,7 @@ public sealed partial class NavigationSurface
         {
             for (var x = x0; x <= x1; x++)
             {
+                if (InsideOpenCell(x, z, px, pz)) return z * _width + x;
                 var best = _tolerance * _tolerance;
                 float qx = 0, qz = 0;
                 NearestInCell(x, z, px, pz, ref best, ref qx, ref qz);
@@ -333,6 +334,18 @@ public sealed partial class NavigationSurface
 
         return -1;
     }
+
+    // A cell walkable all over holds its nine pieces edge to edge: a point inside it lies on one of them, at distance
+    // zero, which is what the piece by piece search would find.
+    private bool InsideOpenCell(int x, int z, float px, float pz)
+    {
+        if (_pieces[z * _width + x] != AllPieces) return false;
+        var left = x * _cellSize;
+        var bottom = z * _cellSize;
+        return px >= left && px <= left + _cellSize && pz >= bottom && pz <= bottom + _cellSize && _tolerance * _tolerance > 0f;
+    }
+
+    private const ushort AllPieces = (1 << 9) - 1;
 
     /// <summary>
     /// The walkable point nearest to a local point within a distance, searching rings of cells outwards;
