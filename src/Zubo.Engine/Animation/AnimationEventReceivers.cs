@@ -16,7 +16,11 @@ internal static class AnimationEventReceivers
     private const BindingFlags InstanceMethods = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     // Only what reflection says about types, which never changes while the process runs.
-    private static readonly ConcurrentDictionary<(Type, string, AnimationEventArgumentKind), Receiver?> Receivers = new();
+    // Keyed by a class, not a tuple: the shared code the runtime ships for reference keys serves it, where a tuple key
+    // has the table's code compiled afresh while a match runs.
+    private static readonly ConcurrentDictionary<ReceiverKey, Receiver?> Receivers = new();
+
+    private sealed record ReceiverKey(Type Type, string Operation, AnimationEventArgumentKind Kind);
 
     internal sealed record Receiver(MethodInfo Method, bool TakesArgument);
 
@@ -76,8 +80,8 @@ internal static class AnimationEventReceivers
         var known = animationEvent.ReceiversByType;
         for (var i = 0; i < known.Length; i++)
             if (ReferenceEquals(known[i].Type, type)) return known[i].Receiver;
-        var found = Receivers.GetOrAdd((type, animationEvent.Operation, animationEvent.ArgumentKind),
-            static key => Lookup(key.Item1, key.Item2, ArgumentType(key.Item3)));
+        var found = Receivers.GetOrAdd(new ReceiverKey(type, animationEvent.Operation, animationEvent.ArgumentKind),
+            static key => Lookup(key.Type, key.Operation, ArgumentType(key.Kind)));
         var grown = new (Type, Receiver?)[known.Length + 1];
         known.CopyTo(grown, 0);
         grown[^1] = (type, found);

@@ -191,7 +191,8 @@ public sealed class AnimationPlayer : Component
         if (_timeline?.Clip is not { } clip) return;
         if (!_bindings.TryGetValue(clip, out var targets))
         {
-            targets = Enumerable.Range(0, clip.Tracks.Count).Select(i => PropertyBinding.Resolve(SceneObject, clip, i)).ToArray();
+            targets = new PropertyBinding?[clip.Tracks.Count];
+            for (var i = 0; i < targets.Length; i++) targets[i] = PropertyBinding.Resolve(SceneObject, clip, i);
             _bindings[clip] = targets;
         }
 
