@@ -122,7 +122,7 @@ public sealed class AnimationPlayer : Component
     {
         if (!_subscribed)
         {
-            World.Animating += _animate;
+            AnimationPass.Join(World, _animate);
             _subscribed = true;
         }
 
@@ -132,7 +132,7 @@ public sealed class AnimationPlayer : Component
     protected internal override void OnDisabled()
     {
         if (!_subscribed) return;
-        World.Animating -= _animate;
+        AnimationPass.Leave(World, _animate);
         _subscribed = false;
     }
 

@@ -147,14 +147,14 @@ public sealed class Animator : Component
         if (_wasEnabled && !KeepStateOnDisable) ResetPlayback();
         _wasEnabled = true;
         if (_subscribed) return;
-        World.Animating += _animate;
+        AnimationPass.Join(World, _animate);
         _subscribed = true;
     }
 
     protected internal override void OnDisabled()
     {
         if (!_subscribed) return;
-        World.Animating -= _animate;
+        AnimationPass.Leave(World, _animate);
         _subscribed = false;
     }
 

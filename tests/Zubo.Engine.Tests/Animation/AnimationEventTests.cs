@@ -190,6 +190,59 @@ public sealed class AnimationEventTests : IDisposable
         Assert.Contains(log.Entries, e => e.Message.Contains("Thrower on 'Body' failed in animation event Boom()", StringComparison.Ordinal));
     }
 
+    /// <summary>Logs its object's name on every tick; may switch other players off or on from its event.</summary>
+    private sealed class Ticker : Component
+    {
+        public List<string> Log { get; set; } = new();
+        public Action? OnTick { get; set; }
+
+        public void Tick()
+        {
+            Log.Add(Name);
+            OnTick?.Invoke();
+            OnTick = null;
+        }
+    }
+
+    [Fact]
+    public void Players_animate_in_the_order_they_were_switched_on_and_a_pass_runs_those_it_began_with()
+    {
+        var clip = _stage.Clip("Anim/Ticks", """{ "Length": 0.25, "Wrap": "Loop", "Events": [ { "Time": 0.1, "Operation": "Tick" } ] }""");
+        var log = new List<string>();
+        AnimationPlayer Ticking(string name)
+        {
+            var target = _stage.World.CreateObject(name);
+            target.AddComponent(new Ticker { Log = log });
+            var player = _stage.AddPlayer(target, clip);
+            player.Play("Ticks");
+            return player;
+        }
+
+        var b = Ticking("B");
+        var a = Ticking("A");
+        var c = Ticking("C");
+        _stage.Frames(1);
+        Assert.Equal(["B", "A", "C"], log);
+
+        // From A's event: C goes off before its turn, D comes on and waits for the next pass.
+        AnimationPlayer? d = null;
+        a.SceneObject.GetComponent<Ticker>()!.OnTick = () =>
+        {
+            c.Enabled = false;
+            d = Ticking("D");
+        };
+        log.Clear();
+        _stage.Frames(1);
+        Assert.Equal(["B", "A"], log);
+
+        log.Clear();
+        c.Enabled = true;
+        _stage.Frames(1);
+        Assert.Equal(["B", "A", "D", "C"], log);
+        Assert.NotNull(d);
+        Assert.True(b.Enabled);
+    }
+
     private sealed class Thrower : Component
     {
         public int Calls { get; private set; }
