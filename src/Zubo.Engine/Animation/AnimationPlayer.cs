@@ -63,7 +63,13 @@ public sealed class AnimationPlayer : Component
         _clips[same] = clip;
     }
 
-    public AnimationClip? GetClip(string name) => _clips.Find(c => c.Name == name);
+    public AnimationClip? GetClip(string name)
+    {
+        // Asked on every play: a scan without a closure over the name.
+        foreach (var clip in _clips)
+            if (clip.Name == name) return clip;
+        return null;
+    }
 
     /// <summary>Plays the default clip from its start.</summary>
     public bool Play() => DefaultClip is { } clip && Play(clip.Name);
