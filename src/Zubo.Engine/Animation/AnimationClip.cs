@@ -38,6 +38,9 @@ public sealed class AnimationClip
     /// <summary>In time order; events at the same time keep the order of the file.</summary>
     public IReadOnlyList<AnimationClipEvent> Events => _events;
 
+    // The same, for the per-frame scan of a playing clip: walking the array needs no enumerator.
+    internal AnimationClipEvent[] EventArray => _events;
+
     // A track whose object is missing, or an event nobody receives, is reported once per clip, not once per frame.
     internal bool[] MissingTargetLogged { get; }
     internal bool[] UnreceivedLogged { get; }
@@ -187,6 +190,9 @@ public sealed class AnimationClipEvent
 
     /// <summary>The event's place in its clip's time order.</summary>
     internal int Index { get; set; }
+
+    /// <summary>The receiver (or none) of each component type the event was sent to so far.</summary>
+    internal (Type Type, AnimationEventReceivers.Receiver? Receiver)[] ReceiversByType { get; set; } = [];
 
     public override string ToString() => Argument is null ? $"{Operation}() at {Time} s" : $"{Operation}({Argument}) at {Time} s";
 }

@@ -16,9 +16,13 @@ internal static class AnimationEventReceivers
     private const BindingFlags InstanceMethods = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     // Only what reflection says about types, which never changes while the process runs.
-    private static readonly ConcurrentDictionary<(Type, string, AnimationEventArgumentKind), Receiver?> Receivers = new();
+    // Keyed by a class, not a tuple: the shared code the runtime ships for reference keys serves it, where a tuple key
+    // has the table's code compiled afresh while a match runs.
+    private static readonly ConcurrentDictionary<ReceiverKey, Receiver?> Receivers = new();
 
-    private sealed record Receiver(MethodInfo Method, bool TakesArgument);
+    private sealed record ReceiverKey(Type Type, string Operation, AnimationEventArgumentKind Kind);
+
+    internal sealed record Receiver(MethodInfo Method, bool TakesArgument);
 
     /// <summary>Sends the events in order and empties the list; stops once the owner is switched off by one of them.</summary>
     public static void SendAll(Component owner, List<(AnimationClip Clip, AnimationClipEvent Event)> fired)
@@ -42,7 +46,7 @@ internal static class AnimationEventReceivers
         {
             var component = components[i];
             if (component.IsDestroyed) continue;
-            var receiver = Find(component.GetType(), animationEvent.Operation, animationEvent.ArgumentKind);
+            var receiver = Find(component.GetType(), animationEvent);
             if (receiver is null) continue;
             anyReceiver = true;
             if (component.IsActiveAndEnabled) Call(component, receiver, animationEvent);
@@ -69,8 +73,21 @@ internal static class AnimationEventReceivers
         }
     }
 
-    private static Receiver? Find(Type type, string name, AnimationEventArgumentKind kind) =>
-        Receivers.GetOrAdd((type, name, kind), static key => Lookup(key.Item1, key.Item2, ArgumentType(key.Item3)));
+    // Each event keeps the receivers of the component types it reached, so that firing it compares types only: the
+    // shared table hashes the operation's name. Entries are only ever added, to a fresh array, so readers need no lock.
+    private static Receiver? Find(Type type, AnimationClipEvent animationEvent)
+    {
+        var known = animationEvent.ReceiversByType;
+        for (var i = 0; i < known.Length; i++)
+            if (ReferenceEquals(known[i].Type, type)) return known[i].Receiver;
+        var found = Receivers.GetOrAdd(new ReceiverKey(type, animationEvent.Operation, animationEvent.ArgumentKind),
+            static key => Lookup(key.Type, key.Operation, ArgumentType(key.Kind)));
+        var grown = new (Type, Receiver?)[known.Length + 1];
+        known.CopyTo(grown, 0);
+        grown[^1] = (type, found);
+        animationEvent.ReceiversByType = grown;
+        return found;
+    }
 
     /// <summary>The most derived method of the name; one taking the argument's type wins over one taking nothing.</summary>
     private static Receiver? Lookup(Type type, string name, Type? argumentType)

@@ -63,7 +63,13 @@ public sealed class AnimationPlayer : Component
         _clips[same] = clip;
     }
 
-    public AnimationClip? GetClip(string name) => _clips.Find(c => c.Name == name);
+    public AnimationClip? GetClip(string name)
+    {
+        // Asked on every play: a scan without a closure over the name.
+        foreach (var clip in _clips)
+            if (clip.Name == name) return clip;
+        return null;
+    }
 
     /// <summary>Plays the default clip from its start.</summary>
     public bool Play() => DefaultClip is { } clip && Play(clip.Name);
@@ -122,7 +128,7 @@ public sealed class AnimationPlayer : Component
     {
         if (!_subscribed)
         {
-            World.Animating += _animate;
+            AnimationPass.Join(World, _animate);
             _subscribed = true;
         }
 
@@ -132,7 +138,7 @@ public sealed class AnimationPlayer : Component
     protected internal override void OnDisabled()
     {
         if (!_subscribed) return;
-        World.Animating -= _animate;
+        AnimationPass.Leave(World, _animate);
         _subscribed = false;
     }
 
@@ -191,7 +197,8 @@ public sealed class AnimationPlayer : Component
         if (_timeline?.Clip is not { } clip) return;
         if (!_bindings.TryGetValue(clip, out var targets))
         {
-            targets = Enumerable.Range(0, clip.Tracks.Count).Select(i => PropertyBinding.Resolve(SceneObject, clip, i)).ToArray();
+            targets = new PropertyBinding?[clip.Tracks.Count];
+            for (var i = 0; i < targets.Length; i++) targets[i] = PropertyBinding.Resolve(SceneObject, clip, i);
             _bindings[clip] = targets;
         }
 

@@ -147,14 +147,14 @@ public sealed class Animator : Component
         if (_wasEnabled && !KeepStateOnDisable) ResetPlayback();
         _wasEnabled = true;
         if (_subscribed) return;
-        World.Animating += _animate;
+        AnimationPass.Join(World, _animate);
         _subscribed = true;
     }
 
     protected internal override void OnDisabled()
     {
         if (!_subscribed) return;
-        World.Animating -= _animate;
+        AnimationPass.Leave(World, _animate);
         _subscribed = false;
     }
 
@@ -353,9 +353,13 @@ public sealed class Animator : Component
             return;
         }
 
-        _values = _controller.Parameters.Select(p => (double)p.Default).ToArray();
-        _triggers = new bool[_controller.Parameters.Length];
-        _layers = _controller.Layers.Select(l => new AnimatorLayerPlayback(l)).ToArray();
+        var parameters = _controller.Parameters;
+        _values = new double[parameters.Length];
+        for (var i = 0; i < parameters.Length; i++) _values[i] = parameters[i].Default;
+        _triggers = new bool[parameters.Length];
+        var layers = _controller.Layers;
+        _layers = new AnimatorLayerPlayback[layers.Length];
+        for (var i = 0; i < _layers.Length; i++) _layers[i] = new AnimatorLayerPlayback(layers[i]);
         if (_bindings is { } bindings)
             foreach (var layer in _layers) layer.Resize(bindings.Count);
     }
@@ -365,7 +369,11 @@ public sealed class Animator : Component
         if (_bindings is { } known) return known;
         var bindings = new PoseBindings();
         foreach (var clip in _controller!.Clips)
-            _tracks[clip] = Enumerable.Range(0, clip.Tracks.Count).Select(i => bindings.Add(SceneObject, clip, i)).ToArray();
+        {
+            var tracks = new int[clip.Tracks.Count];
+            for (var i = 0; i < tracks.Length; i++) tracks[i] = bindings.Add(SceneObject, clip, i);
+            _tracks[clip] = tracks;
+        }
         _bindings = bindings;
         _pose = new Vector4[bindings.Count];
         foreach (var layer in _layers) layer.Resize(bindings.Count);

@@ -26,7 +26,10 @@ public sealed class AnimatorController
     public IEnumerable<string> ParameterNames => Parameters.Select(p => p.Name);
 
     /// <summary>Every clip its states play, each once.</summary>
-    public IReadOnlyList<AnimationClip> Clips => [.. Layers.SelectMany(l => l.States).Select(s => s.Clip).OfType<AnimationClip>().Distinct()];
+    public IReadOnlyList<AnimationClip> Clips => _clips ??= [.. Layers.SelectMany(l => l.States).Select(s => s.Clip).OfType<AnimationClip>().Distinct()];
+
+    // Layers and states never change once built; every animator that binds asks for the clips.
+    private AnimationClip[]? _clips;
 
     internal ControllerParameter[] Parameters { get; }
     internal ControllerLayer[] Layers { get; }

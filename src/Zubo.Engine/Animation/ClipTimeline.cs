@@ -67,11 +67,11 @@ internal sealed class ClipTimeline
         _startPending = false;
         if (Clip is not { Events.Count: > 0 } clip) return;
 
-        var events = clip.Events;
+        var events = clip.EventArray;
         if (!Loop)
         {
-            foreach (var animationEvent in events)
-                if (Passed(animationEvent.Time, from, to, inclusive)) fired.Add((clip, animationEvent));
+            for (var i = 0; i < events.Length; i++)
+                if (Passed(events[i].Time, from, to, inclusive)) fired.Add((clip, events[i]));
             return;
         }
 
@@ -86,8 +86,8 @@ internal sealed class ClipTimeline
         var lastLoop = Math.Floor(to / length);
         for (var loop = Math.Max(0d, Math.Floor(from / length)); loop <= lastLoop; loop++)
         {
-            foreach (var animationEvent in events)
-                if (Passed(loop * length + animationEvent.Time, from, to, inclusive)) fired.Add((clip, animationEvent));
+            for (var i = 0; i < events.Length; i++)
+                if (Passed(loop * length + events[i].Time, from, to, inclusive)) fired.Add((clip, events[i]));
         }
     }
 

@@ -121,7 +121,6 @@ internal sealed class PropertyBinding
 internal sealed class PoseBindings
 {
     private readonly List<PropertyBinding> _bindings = new();
-    private readonly Dictionary<(SceneObject, AnimatedProperty), int> _indices = new();
     private readonly List<Vector4> _rest = new();
 
     public int Count => _bindings.Count;
@@ -136,8 +135,9 @@ internal sealed class PoseBindings
     {
         var binding = PropertyBinding.Resolve(root, clip, trackIndex);
         if (binding is null) return -1;
-        if (_indices.TryGetValue((binding.Target, binding.Property), out var known)) return known;
-        _indices[(binding.Target, binding.Property)] = _bindings.Count;
+        // A tree animates a handful of properties: a scan beats hashing the pair.
+        for (var i = 0; i < _bindings.Count; i++)
+            if (_bindings[i].Property == binding.Property && ReferenceEquals(_bindings[i].Target, binding.Target)) return i;
         _bindings.Add(binding);
         _rest.Add(binding.Read());
         if (binding.Property == AnimatedProperty.Active) SwitchesObjects = true;

@@ -202,6 +202,22 @@ public sealed partial class NavigationSurface
     }
 
     /// <summary>
+    /// The point itself when an agent can stand there (its height ignored), else the walkable point nearest to it: what
+    /// <see cref="FindClosestEdge"/> finds from off the ground, and what <see cref="SamplePosition"/> finds whenever that
+    /// point lies within its distance. False, with the point, only for a surface with no walkable ground.
+    /// </summary>
+    public bool TryGetNearestWalkable(Vector3 point, out Vector3 position)
+    {
+        position = point;
+        var origin = _grid.Origin;
+        float px = point.X - origin.X, pz = point.Z - origin.Z;
+        if (LocateCell(px, pz) >= 0) return true;
+        if (!FindNearestWalkable(px, pz, float.PositiveInfinity, -1, out var x, out var z)) return false;
+        position = WorldPoint(x, z);
+        return true;
+    }
+
+    /// <summary>
     /// A walkable point within the radius of the centre on the ground, drawn evenly over the walkable part of that
     /// disc; when a few draws all miss, the walkable point nearest to the last draw within the disc. False when the
     /// disc holds no walkable ground.
@@ -308,6 +324,7 @@ public sealed partial class NavigationSurface
         {
             for (var x = x0; x <= x1; x++)
             {
+                if (InsideOpenCell(x, z, px, pz)) return z * _width + x;
                 var best = _tolerance * _tolerance;
                 float qx = 0, qz = 0;
                 NearestInCell(x, z, px, pz, ref best, ref qx, ref qz);
@@ -317,6 +334,18 @@ public sealed partial class NavigationSurface
 
         return -1;
     }
+
+    // A cell walkable all over holds its nine pieces edge to edge: a point inside it lies on one of them, at distance
+    // zero, which is what the piece by piece search would find.
+    private bool InsideOpenCell(int x, int z, float px, float pz)
+    {
+        if (_pieces[z * _width + x] != AllPieces) return false;
+        var left = x * _cellSize;
+        var bottom = z * _cellSize;
+        return px >= left && px <= left + _cellSize && pz >= bottom && pz <= bottom + _cellSize && _tolerance * _tolerance > 0f;
+    }
+
+    private const ushort AllPieces = (1 << 9) - 1;
 
     /// <summary>
     /// The walkable point nearest to a local point within a distance, searching rings of cells outwards;

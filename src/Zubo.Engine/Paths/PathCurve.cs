@@ -96,15 +96,17 @@ public sealed class PathCurve
     {
         if (_samples.Length < 2) return (0, 0f);
         var d = ApplyRule(distance, rule);
-        var index = Array.BinarySearch(_distances, d);
-        if (index >= 0)
+        // The first sample past the distance; of equal distances (repeated points) the last one, so a point at the end is the end.
+        int low = 0, high = _distances.Length;
+        while (low < high)
         {
-            // Of equal distances (repeated points), the last one, so a point at the end is the end.
-            while (index + 1 < _distances.Length && _distances[index + 1] <= d) index++;
-            return (index, 0f);
+            var middle = (low + high) >>> 1;
+            if (_distances[middle] <= d) low = middle + 1;
+            else high = middle;
         }
-        var upper = ~index;
+        var upper = low;
         var lower = upper - 1;
+        if (lower >= 0 && _distances[lower] == d) return (lower, 0f);
         var span = _distances[upper] - _distances[lower];
         return (lower, span > 0f ? (d - _distances[lower]) / span : 0f);
     }
@@ -115,7 +117,11 @@ public sealed class PathCurve
         if (points.Count == 1) return [points[0]];
         var segments = IsClosed ? points.Count : points.Count - 1;
         if (Interpolation == PathInterpolation.Polyline)
-            return [.. Enumerable.Range(0, segments + 1).Select(i => points[i % points.Count])];
+        {
+            var corners = new Vector3[segments + 1];
+            for (var i = 0; i < corners.Length; i++) corners[i] = points[i % points.Count];
+            return corners;
+        }
 
         var samples = new List<Vector3>(segments * SamplesPerSegment + 1);
         for (var s = 0; s < segments; s++)

@@ -122,6 +122,20 @@ public sealed class AnimationEventTests : IDisposable
     }
 
     [Fact]
+    public void Each_component_type_keeps_its_own_method_for_an_event_on_every_loop()
+    {
+        var derived = _stage.Model.AddComponent<DerivedReceiver>();
+        Play("Loop", """{ "Time": 0.5, "Operation": "End" }""");
+
+        _stage.Frames(8);
+
+        Assert.NotEmpty(_receiver.Calls);
+        Assert.All(_receiver.Calls, call => Assert.Equal("End", call));
+        Assert.Equal(_receiver.Calls.Count, derived.Calls.Count);
+        Assert.All(derived.Calls, call => Assert.Equal("DerivedEnd", call));
+    }
+
+    [Fact]
     public void An_event_no_component_receives_is_logged_once_for_its_clip_not_on_every_loop()
     {
         using var log = new LogCapture();
@@ -174,6 +188,59 @@ public sealed class AnimationEventTests : IDisposable
 
         Assert.Equal(1, thrower.Calls);
         Assert.Contains(log.Entries, e => e.Message.Contains("Thrower on 'Body' failed in animation event Boom()", StringComparison.Ordinal));
+    }
+
+    /// <summary>Logs its object's name on every tick; may switch other players off or on from its event.</summary>
+    private sealed class Ticker : Component
+    {
+        public List<string> Log { get; set; } = new();
+        public Action? OnTick { get; set; }
+
+        public void Tick()
+        {
+            Log.Add(Name);
+            OnTick?.Invoke();
+            OnTick = null;
+        }
+    }
+
+    [Fact]
+    public void Players_animate_in_the_order_they_were_switched_on_and_a_pass_runs_those_it_began_with()
+    {
+        var clip = _stage.Clip("Anim/Ticks", """{ "Length": 0.25, "Wrap": "Loop", "Events": [ { "Time": 0.1, "Operation": "Tick" } ] }""");
+        var log = new List<string>();
+        AnimationPlayer Ticking(string name)
+        {
+            var target = _stage.World.CreateObject(name);
+            target.AddComponent(new Ticker { Log = log });
+            var player = _stage.AddPlayer(target, clip);
+            player.Play("Ticks");
+            return player;
+        }
+
+        var b = Ticking("B");
+        var a = Ticking("A");
+        var c = Ticking("C");
+        _stage.Frames(1);
+        Assert.Equal(["B", "A", "C"], log);
+
+        // From A's event: C goes off before its turn, D comes on and waits for the next pass.
+        AnimationPlayer? d = null;
+        a.SceneObject.GetComponent<Ticker>()!.OnTick = () =>
+        {
+            c.Enabled = false;
+            d = Ticking("D");
+        };
+        log.Clear();
+        _stage.Frames(1);
+        Assert.Equal(["B", "A"], log);
+
+        log.Clear();
+        c.Enabled = true;
+        _stage.Frames(1);
+        Assert.Equal(["B", "A", "D", "C"], log);
+        Assert.NotNull(d);
+        Assert.True(b.Enabled);
     }
 
     private sealed class Thrower : Component

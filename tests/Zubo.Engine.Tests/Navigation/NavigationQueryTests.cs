@@ -115,6 +115,32 @@ public sealed class NavigationQueryTests
         Assert.Equal(distance, hit.Distance, 3);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.3f)]
+    [InlineData(3f)]
+    public void The_nearest_walkable_point_is_the_point_itself_on_ground_and_what_sampling_and_the_closest_edge_find_off_it(float sampleDistance)
+    {
+        // On, beside and inside the block and the wall piece, and off the grid, in steps that fall between cells.
+        for (var x = -1.3f; x < 7.5f; x += 0.37f)
+        {
+            for (var z = -1.1f; z < 5.5f; z += 0.29f)
+            {
+                var point = new Vector3(x, 0, z);
+                Assert.True(Surface.TryGetNearestWalkable(point, out var nearest));
+                if (Surface.IsWalkable(point))
+                {
+                    Assert.Equal(point, nearest);
+                    continue;
+                }
+
+                Assert.True(Surface.FindClosestEdge(point, out var edge));
+                Assert.Equal(edge.Position, nearest);
+                if (Surface.SamplePosition(point, sampleDistance, out var sampled)) Assert.Equal(sampled, nearest);
+            }
+        }
+    }
+
     [Fact]
     public void Random_points_are_walkable_within_the_radius_and_follow_the_random_source()
     {
@@ -149,6 +175,8 @@ public sealed class NavigationQueryTests
         Assert.False(surface.IsWalkable(point));
         Assert.False(surface.SamplePosition(point, 10, out _));
         Assert.False(surface.FindClosestEdge(point, out _));
+        Assert.False(surface.TryGetNearestWalkable(point, out var nearest));
+        Assert.Equal(point, nearest);
         Assert.Equal(NavigationPathStatus.None, surface.CalculatePath(point, point).Status);
         Assert.False(surface.TryGetRandomPoint(point, 5, new SeededRandomSource(1), out _));
     }

@@ -29,14 +29,19 @@ public sealed class AICharacterTargetsFinder : CharacterTargetsFinder
 
     protected override void FindVisibleTargets()
     {
-        base.FindVisibleTargets();
+        ClearEnemies();
         _collectableTargets.Clear();
+        // Enemies and pick-ups are looked for in the same sphere: one search over both masks, in registration order,
+        // holds each mask's colliders in the order its own search returns them. Pick-ups never lie on the wall layer:
+        // leaving out the walls and grass around finds the same pick-ups.
+        var enemyMask = CharacterMatchInfo is not null && CharacterComponents?.CollisionsHandler is { } own ? own.TargetLayer : 0;
+        World.Physics.OverlapSphere(Transform.Position, VisionRadius, Found, enemyMask | NotWalls);
+        if (CharacterMatchInfo is { } info && enemyMask != 0) AddEnemies(info, Found, enemyMask);
         DropLostTarget();
 
-        // Pick-ups never lie on the wall layer: leaving out the walls and grass around finds the same pick-ups.
-        World.Physics.OverlapSphere(Transform.Position, VisionRadius, Found, NotWalls);
         foreach (var collider in Found)
         {
+            if ((NotWalls & (1 << collider.Layer)) == 0) continue;
             if (collider.GetComponent<CollectableObject>() is { IsRemoved: false } collectable && !_collectableTargets.Contains(collectable.SceneObject)
                 && CanReach(collectable))
             {

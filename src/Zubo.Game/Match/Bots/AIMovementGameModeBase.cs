@@ -186,11 +186,11 @@ public abstract class AIMovementGameModeBase : IAIMovement
     {
         var offset = RandomInUnitSphere() * radius;
         var point = new Vector3(center.X + offset.X, FloorY, center.Z + offset.Z);
-        return OnGround(point, sampleDistance: 0f);
+        return OnGround(point);
     }
 
     /// <summary>The point itself when it is walkable, else walkable ground near it, at the bot's floor height.</summary>
-    public Vector3 GetDestination(Vector3 position) => OnGround(position with { Y = FloorY }, sampleDistance: 3f);
+    public Vector3 GetDestination(Vector3 position) => OnGround(position with { Y = FloorY });
 
     /// <summary>The mode's own adjustments of the state; later rules win.</summary>
     protected abstract void ApplyModeRules();
@@ -255,13 +255,12 @@ public abstract class AIMovementGameModeBase : IAIMovement
         if (NavigationSurface.GroundDistance(Position, legs.Destination) <= ArrivedDistance) legs.MoveTo(GetRandomPoint(Position, WanderRadius));
     }
 
-    private Vector3 OnGround(Vector3 point, float sampleDistance)
+    // The point when walkable, else walkable ground near it: sampling within the distance and, failing that, the closest
+    // edge both come to the walkable point nearest to it, so one search finds it.
+    private Vector3 OnGround(Vector3 point)
     {
         if (Legs?.Surface is not { } surface) return point;
-        var ground = point with { Y = surface.Elevation };
-        if (surface.IsWalkable(ground)) return point;
-        if (sampleDistance > 0f && surface.SamplePosition(ground, sampleDistance, out var sampled)) return sampled with { Y = point.Y };
-        return surface.FindClosestEdge(ground, out var edge) ? edge.Position with { Y = point.Y } : point;
+        return surface.TryGetNearestWalkable(point with { Y = surface.Elevation }, out var ground) ? ground with { Y = point.Y } : point;
     }
 
     // Bounded: after a few misses the centre of the sphere, which is inside it.

@@ -28,7 +28,10 @@ public sealed class AIWeaponsHandler : WeaponHandler
     private readonly SightMemo _sight = new();
 
     /// <summary>The mask of walls: the game's static data, or the wall layer without it.</summary>
-    public int WallMask => _gameStaticData?.WallMask ?? GameLayers.GetMask(GameLayers.Wall);
+    public int WallMask => _gameStaticData?.WallMask ?? DefaultWallMask;
+
+    // The game's layers have fixed indices: the mask is the same in every world, worked out once.
+    private static readonly int DefaultWallMask = GameLayers.GetMask(GameLayers.Wall);
 
     /// <summary>
     /// The game's static data, handed over by the bot's template from the container that builds it: the base handler

@@ -26,6 +26,9 @@ public sealed class AutoplayPilot : Component, IBotLegs
     private const double StuckSeconds = 1.5;
     private const float StuckDistance = 0.3f;
 
+    // The game's layers have fixed indices: the mask is the same in every world, worked out once.
+    private static readonly int WallMask = GameLayers.GetMask(GameLayers.Wall);
+
     private readonly NavigationPath _path = new();
     private readonly SightMemo _sight = new();
     private CharacterComponents? _components;
@@ -152,7 +155,7 @@ public sealed class AutoplayPilot : Component, IBotLegs
         if (_input is null || components?.WeaponHandler is not { } weapon || components.CharacterMatchInfo is not { IsActive: true, IsDead: false }) return;
         if (weapon.IsShooting || (components.CharacterBuffs?.Stunned ?? false)) return;
         if (components.CharacterTargetsFinder?.TargetComponents is not { } target) return;
-        var wallMask = GameLayers.GetMask(GameLayers.Wall);
+        var wallMask = WallMask;
         if (!BotSight.CanSeeTarget(weapon)) return;
         var distance = Vector3.Distance(Transform.Position, target.Transform.Position);
         if (weapon.HasUltimateCharge() && weapon.UltimateWeaponAttack is { } ultimate && InReach(ultimate, distance))

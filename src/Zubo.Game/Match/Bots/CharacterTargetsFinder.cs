@@ -125,14 +125,23 @@ public class CharacterTargetsFinder : Component
         _enemies.Clear();
         if (CharacterMatchInfo is not { } own || CharacterComponents?.CollisionsHandler is not { } collisions) return;
         World.Physics.OverlapSphere(Transform.Position, VisionRadius, _found, collisions.TargetLayer);
-        foreach (var collider in _found)
+        AddEnemies(own, _found, collisions.TargetLayer);
+    }
+
+    /// <summary>Adds the fightable enemies among the colliders on the layers of the mask, in the order found.</summary>
+    protected void AddEnemies(CharacterMatchInfo own, List<Collider> found, int layerMask)
+    {
+        foreach (var collider in found)
         {
+            if ((layerMask & (1 << collider.Layer)) == 0) continue;
             if (collider.GetComponent<CollisionsHandler>() is not { CharacterMatchInfo: { } other, CharacterComponents: { } components }) continue;
             if (other.GetRelationType(own.Team) != CharacterRelationType.Enemy || _enemies.Contains(components)) continue;
             if (!IsFightable(components)) continue;
             _enemies.Add(components);
         }
     }
+
+    protected void ClearEnemies() => _enemies.Clear();
 
     protected virtual void SortTargetsByDistance()
     {

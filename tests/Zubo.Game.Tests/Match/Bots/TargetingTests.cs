@@ -83,6 +83,30 @@ public sealed class TargetingTests
     }
 
     [Fact]
+    public void One_search_lists_the_enemies_and_the_bottles_around_and_the_enemy_wins_over_a_nearer_bottle()
+    {
+        using var stage = MatchStage.Start();
+        var bot = stage.Spawn(CharacterRelationType.Enemy, Vector3.Zero);
+        var mate = stage.Spawn(CharacterRelationType.Enemy, new Vector3(0, 0, -3));
+        var enemy = stage.Spawn(CharacterRelationType.Teammate, new Vector3(5, 0, 0));
+        var first = stage.Bottle(new Vector3(1, 0, 1));
+        var second = stage.Bottle(new Vector3(-2, 0, 1));
+        stage.StartMatch();
+        stage.Advance(Delay + 0.05);
+
+        Assert.Equal([enemy], bot.Finder().Enemies);
+        Assert.Same(enemy, bot.Finder().TargetComponents);
+        Assert.Equal([first.SceneObject, second.SceneObject], bot.Finder().CollectableTargets);
+        Assert.DoesNotContain(mate, bot.Finder().Enemies);
+
+        enemy.Transform.Position = new Vector3(0, 0, 60);
+        first.Remove();
+        stage.Advance(Delay);
+        Assert.Empty(bot.Finder().Enemies);
+        Assert.Equal([second.SceneObject], bot.Finder().CollectableTargets);
+    }
+
+    [Fact]
     public void A_bot_without_an_enemy_in_sight_targets_a_bottle_and_drops_it_once_taken()
     {
         using var stage = MatchStage.Start();
