@@ -177,14 +177,33 @@ public sealed class World
     internal void OnActiveChanged(SceneObject changed, bool wasActive)
     {
         if (wasActive == changed.ActiveInHierarchy) return;
-        foreach (var item in changed.SelfAndDescendants())
-        {
-            foreach (var component in item.Components.ToArray())
-                RefreshEnabled(component);
-        }
-
+        RefreshEnabledBelow(changed);
         if (!changed.ActiveInHierarchy) Routines.StopInactiveOwners();
     }
+
+    // Self first, then each child's tree, each list read as it stands when reached (hooks may change the tree): the
+    // walk of SelfAndDescendants, with pooled lists for the copies. A hook that switches objects takes lists of its own.
+    private void RefreshEnabledBelow(SceneObject item)
+    {
+        var components = _componentLists.Count > 0 ? _componentLists.Pop() : new List<Component>();
+        var children = _transformLists.Count > 0 ? _transformLists.Pop() : new List<Transform>();
+        try
+        {
+            components.AddRange(item.Components);
+            foreach (var component in components) RefreshEnabled(component);
+            children.AddRange(item.Transform.Children);
+            foreach (var child in children) RefreshEnabledBelow(child.SceneObject);
+        }
+        finally
+        {
+            components.Clear();
+            children.Clear();
+            _componentLists.Push(components);
+            _transformLists.Push(children);
+        }
+    }
+
+    private readonly Stack<List<Transform>> _transformLists = new();
 
     /// <summary>Marks the object for removal at the end of the frame.</summary>
     public void Destroy(SceneObject target)

@@ -120,6 +120,48 @@ public sealed class LifecycleOrderTests
         Assert.Equal(["enabled", "disabled"], watcher.Log);
     }
 
+    private sealed class Namer : Component
+    {
+        public List<string> Log { get; set; } = new();
+        public Action? OnSwitchedOn;
+        protected internal override void OnEnabled()
+        {
+            Log.Add(Name);
+            OnSwitchedOn?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void Switching_a_tree_on_enables_it_depth_first_and_reaches_what_its_hooks_hang_under_it_on_the_way()
+    {
+        var world = NewWorld();
+        var log = new List<string>();
+        var root = world.CreateObject("root");
+        root.SetActive(false);
+        var a = world.CreateObject("a", root.Transform);
+        var b = world.CreateObject("b", root.Transform);
+        world.CreateObject("a1", a.Transform).AddComponent(new Namer { Log = log });
+        world.CreateObject("b1", b.Transform).AddComponent(new Namer { Log = log });
+        b.AddComponent(new Namer { Log = log });
+        var moved = world.CreateObject("moved");
+        moved.SetActive(false);
+        moved.AddComponent(new Namer { Log = log });
+        // a's hook hangs a switched-off object under b, and switches it on there: it is enabled once, where it is reached.
+        a.AddComponent(new Namer
+        {
+            Log = log,
+            OnSwitchedOn = () =>
+            {
+                moved.Transform.SetParent(b.Transform);
+                moved.SetActive(true);
+            },
+        });
+
+        root.SetActive(true);
+
+        Assert.Equal(["a", "moved", "a1", "b", "b1"], log);
+    }
+
     private sealed class Chain : Component
     {
         public SceneObject? Next;
