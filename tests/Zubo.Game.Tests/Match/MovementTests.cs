@@ -184,10 +184,15 @@ public sealed class MovementTests
         movement.TurnTowards(new Vector3(1 + x, 0, 1 + z));
         Assert.Equal(yaw, movement.AimRotationY, 3);
 
-        // Looking forward takes the facing as the aim.
+        // Looking forward takes the facing as the aim, each time as it is then.
         character.Transform.Rotation = Quaternion.Identity;
         movement.LookForward();
         Assert.Equal(0f, movement.AimRotationY, 3);
+        character.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        movement.LookForward();
+        Assert.Equal(yaw, movement.AimRotationY, 3);
+        movement.LookForward();
+        Assert.Equal(yaw, movement.AimRotationY, 3);
     }
 
     [Fact]

@@ -200,9 +200,23 @@ public class CharacterMovement : Component
     /// <summary>The yaw of the character's facing, in degrees from 0 to 360.</summary>
     protected float CurrentYaw()
     {
+        // Asked several times a frame by the movement and the bots, mostly of the same rotation: kept for it, bit for bit.
+        var rotation = Transform.Rotation;
+        if (_yawKept && SameBits(rotation, _yawRotation)) return _yaw;
         var forward = Transform.Forward;
-        return NormaliseYaw(MathF.Atan2(forward.X, forward.Z) * Utilities.RadiansToDegrees);
+        (_yawRotation, _yawKept) = (rotation, true);
+        return _yaw = NormaliseYaw(MathF.Atan2(forward.X, forward.Z) * Utilities.RadiansToDegrees);
     }
+
+    private Quaternion _yawRotation;
+    private float _yaw;
+    private bool _yawKept;
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private void Face(float yaw)
     {
