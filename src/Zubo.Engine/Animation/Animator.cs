@@ -86,6 +86,20 @@ public sealed class Animator : Component
     public void SetInteger(string name, int value) => Set(StringToHash(name), name, AnimatorParameterKind.Int, value);
     public void SetInteger(int id, int value) => Set(id, null, AnimatorParameterKind.Int, value);
 
+    /// <summary>
+    /// The index of a parameter of the controller played, or -1 (logged once) when it has none; an index
+    /// spares the look-up of a per-frame write and holds until <see cref="Controller"/> changes.
+    /// </summary>
+    public int ParameterIndex(string name) => ParameterIndex(StringToHash(name), name);
+
+    public int ParameterIndex(int id) => ParameterIndex(id, null);
+
+    /// <summary>Sets the float parameter at an index from <see cref="ParameterIndex(string)"/>; -1 sets nothing.</summary>
+    public void SetFloatAt(int index, float value) => SetAt(index, AnimatorParameterKind.Float, value);
+
+    /// <summary>Sets the bool parameter at an index from <see cref="ParameterIndex(string)"/>; -1 sets nothing.</summary>
+    public void SetBoolAt(int index, bool value) => SetAt(index, AnimatorParameterKind.Bool, value ? 1d : 0d);
+
     public bool GetBool(string name) => Get(StringToHash(name), name, AnimatorParameterKind.Bool) != 0d;
     public bool GetBool(int id) => Get(id, null, AnimatorParameterKind.Bool) != 0d;
     public float GetFloat(string name) => (float)Get(StringToHash(name), name, AnimatorParameterKind.Float);
@@ -303,6 +317,29 @@ public sealed class Animator : Component
     {
         var index = ParameterOf(id, name, kind);
         if (index >= 0) _values[index] = value;
+    }
+
+    private int ParameterIndex(int id, string? name)
+    {
+        if (_controller is null) return -1;
+        var index = _controller.ParameterIndex(id);
+        if (index < 0) Report($"parameter:{name ?? $"#{id}"}", $"has no parameter '{name ?? $"#{id}"}'");
+        return index;
+    }
+
+    private void SetAt(int index, AnimatorParameterKind kind, double value)
+    {
+        if (_controller is null || index < 0) return;
+        var parameters = _controller.Parameters;
+        if (index >= parameters.Length)
+        {
+            Report($"index:{index}", $"has no parameter at index {index} (it has {parameters.Length})");
+            return;
+        }
+
+        var parameter = parameters[index];
+        if (parameter.Kind == kind) _values[index] = value;
+        else Report($"kind:{parameter.Name}:{kind}", $"'{parameter.Name}' is a {parameter.Kind.ToString().ToLowerInvariant()} parameter, not a {kind.ToString().ToLowerInvariant()}");
     }
 
     private double Get(int id, string? name, AnimatorParameterKind kind)

@@ -362,4 +362,36 @@ public sealed class AnimatorTests : IDisposable
         foreach (var problem in problems)
             Assert.Single(log.Entries, e => e.Message.Contains(problem, StringComparison.Ordinal) && e.Message.Contains("Anim/Hero.json", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Parameters_set_by_index_act_as_set_by_name_and_misuse_is_logged_once()
+    {
+        using var log = new LogCapture();
+        var running = _animator.ParameterIndex("Running");
+        var speed = _animator.ParameterIndex(Animator.StringToHash("Speed"));
+
+        _animator.SetBoolAt(running, true);
+        _animator.SetFloatAt(speed, 0.25f);
+        Assert.Equal((true, 0.25f), (_animator.GetBool("Running"), _animator.GetFloat("Speed")));
+        _stage.Frames(3);
+        Assert.Equal("Run", State());
+
+        // A missing name gives -1, which sets nothing; a wrong kind or an index past the end changes nothing.
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(-1, _animator.ParameterIndex("Jumpp"));
+            _animator.SetFloatAt(-1, 1f);
+            _animator.SetFloatAt(running, 1f);
+            _animator.SetBoolAt(99, false);
+        }
+        Assert.True(_animator.GetBool("Running"));
+        string[] problems = ["no parameter 'Jumpp'", "'Running' is a bool parameter, not a float", "no parameter at index 99"];
+        foreach (var problem in problems)
+            Assert.Single(log.Entries, e => e.Message.Contains(problem, StringComparison.Ordinal));
+
+        // An index holds for the controller it came from: a new controller starts its parameters afresh.
+        _animator.Controller = _animator.Controller;
+        Assert.False(_animator.GetBool("Running"));
+        Assert.Equal(running, _animator.ParameterIndex("Running"));
+    }
 }

@@ -26,6 +26,9 @@ public class CharacterAnimations : Component
     public static readonly int KickState = Animator.StringToHash("2HandKick");
 
     private Animator? _animator;
+    private AnimatorController? _indexedController;
+    private int _runAnimationTimeIndex = -1;
+    private int _runningIndex = -1;
     private bool _isJumping;
 
     public Animator? Animator => _animator;
@@ -83,8 +86,16 @@ public class CharacterAnimations : Component
     protected override void Update()
     {
         if (_animator is null || _animator.IsDestroyed) return;
-        _animator.SetFloat(RunAnimationTimeFloat, GetCurrentAnimatorTime(RunningLayer));
-        _animator.SetBool(RunningBool, Velocity != Vector3.Zero);
+        // The parameters are looked up once per controller, not on every frame.
+        if (!ReferenceEquals(_animator.Controller, _indexedController))
+        {
+            _indexedController = _animator.Controller;
+            _runAnimationTimeIndex = _animator.ParameterIndex(RunAnimationTimeFloat);
+            _runningIndex = _animator.ParameterIndex(RunningBool);
+        }
+
+        _animator.SetFloatAt(_runAnimationTimeIndex, GetCurrentAnimatorTime(RunningLayer));
+        _animator.SetBoolAt(_runningIndex, Velocity != Vector3.Zero);
     }
 
     /// <summary>How far into its loop the run of the layer is, from 0 to 1; 0 while the layer plays anything else.</summary>
