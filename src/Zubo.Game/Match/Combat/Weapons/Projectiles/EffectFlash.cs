@@ -40,9 +40,9 @@ public sealed class EffectFlash : Component
             return;
         }
 
-        Show();
+        // Unseen, the flash only keeps its clock; the next frame something shows the world writes its pose.
+        if (World.Presented) Show();
     }
-
 }
 
 /// <summary>The values of a flash effect template: colour, size over its life, and the clips its sound draws from.</summary>
