@@ -132,19 +132,41 @@ public sealed class CapturePointsInterface : GameModeInterface
     public SliderUI? FirstTeamSlider { get; set; }
     public SliderUI? SecondTeamSlider { get; set; }
 
+    // What each side shows: a held point changes the score every frame, but the whole number only now and then.
+    private Shown _first = Shown.Nothing, _second = Shown.Nothing;
+
     public override void UpdateScore()
     {
         if (MatchInfo is null) return;
-        Show((int)TeamScore(MatchInfo.PlayerTeam), FirstTeamScoreText, FirstTeamSlider);
-        Show((int)TeamScore(MatchInfo.EnemyTeam), SecondTeamScoreText, SecondTeamSlider);
+        Show((int)TeamScore(MatchInfo.PlayerTeam), FirstTeamScoreText, FirstTeamSlider, ref _first);
+        Show((int)TeamScore(MatchInfo.EnemyTeam), SecondTeamScoreText, SecondTeamSlider, ref _second);
     }
 
-    // A value past 100 leaves the side as it was.
-    private void Show(int score, TextUI? text, SliderUI? slider)
+    // A value past 100 leaves the side as it was. A side already showing the value is left alone, unless its
+    // widgets were written by someone else since or its text has not found its meshes yet.
+    private void Show(int score, TextUI? text, SliderUI? slider, ref Shown shown)
     {
         if (score > MaxShownScore) return;
-        text?.SetupText(score);
-        if (MatchInfo is not null) slider?.SetupSlider(score, (int)MatchInfo.PointsForWin);
+        var textShown = text is not null && shown.Score == score && ReferenceEquals(shown.Text, text)
+            && ReferenceEquals(text.TextValue, shown.Written) && text.TextMeshes.Length > 0;
+        if (text is not null && !textShown)
+        {
+            text.SetupText(score);
+            shown = shown with { Score = score, Text = text, Written = text.TextValue };
+        }
+
+        if (MatchInfo is null || slider is null) return;
+        var need = (int)MatchInfo.PointsForWin;
+        var sliderShown = shown.SliderScore == score && shown.Need == need && ReferenceEquals(shown.Slider, slider)
+            && slider.Value == shown.SliderValue;
+        if (sliderShown) return;
+        slider.SetupSlider(score, need);
+        shown = shown with { SliderScore = score, Need = need, Slider = slider, SliderValue = slider.Value };
+    }
+
+    private readonly record struct Shown(int Score, TextUI? Text, string? Written, int SliderScore, int Need, SliderUI? Slider, float SliderValue)
+    {
+        public static readonly Shown Nothing = new(int.MinValue, null, null, int.MinValue, int.MinValue, null, float.NaN);
     }
 }
 

@@ -113,6 +113,35 @@ public sealed class MatchHudTests
         Assert.Equal(1f, panel.SecondTeamSlider!.Value);
     }
 
+    // A held point changes the score every frame: the panel writes the number only when its whole part changes, and
+    // puts it back when something else wrote over it.
+    [Fact]
+    public void A_capture_panel_rewrites_a_side_only_when_its_whole_score_or_the_widget_changed()
+    {
+        using var stage = InterfaceStage.Open(GameMapsData.GameModeType.Capture3V3);
+        var panel = (CapturePointsInterface)stage.Hud.CurrentGameModeInterface!;
+        var scores = stage.Match.MatchGameModeInfo!.ScoresByTeams;
+        var text = panel.FirstTeamScoreText!;
+        var slider = panel.FirstTeamSlider!;
+
+        scores[stage.Match.PlayerTeam] = 12.2f;
+        panel.UpdateScore();
+        var written = text.TextValue;
+        scores[stage.Match.PlayerTeam] = 12.9f;
+        panel.UpdateScore();
+        Assert.Same(written, text.TextValue);
+        Assert.Equal(("12", 0.12f), (text.TextValue, slider.Value));
+
+        scores[stage.Match.PlayerTeam] = 13.01f;
+        panel.UpdateScore();
+        Assert.Equal(("13", 0.13f), (text.TextValue, slider.Value));
+
+        text.SetupText("other");
+        slider.SetupSlider(0.9f);
+        panel.UpdateScore();
+        Assert.Equal(("13", 0.13f), (text.TextValue, slider.Value));
+    }
+
     [Theory]
     [InlineData(DeviceType.Desktop, false)]
     [InlineData(DeviceType.Handheld, true)]
