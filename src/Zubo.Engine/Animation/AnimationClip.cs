@@ -20,6 +20,7 @@ public sealed class AnimationClip
         Wrap = wrap;
         _tracks = tracks;
         _events = events;
+        SwitchesObjects = Array.Exists(tracks, t => t.Property == AnimatedProperty.Active);
         MissingTargetLogged = new bool[tracks.Length];
         UnreceivedLogged = new bool[events.Length];
     }
@@ -40,6 +41,9 @@ public sealed class AnimationClip
 
     // The same, for the per-frame scan of a playing clip: walking the array needs no enumerator.
     internal AnimationClipEvent[] EventArray => _events;
+
+    /// <summary>Whether a track switches objects on and off: the only writes that matter while nothing shows the world.</summary>
+    internal bool SwitchesObjects { get; }
 
     // A track whose object is missing, or an event nobody receives, is reported once per clip, not once per frame.
     internal bool[] MissingTargetLogged { get; }

@@ -195,6 +195,10 @@ public sealed class AnimationPlayer : Component
     private void ApplyPose()
     {
         if (_timeline?.Clip is not { } clip) return;
+        // Unseen, only the tracks that switch objects on and off matter: those run hooks. A clip without them
+        // writes nothing, and finds its targets the first time something shows the world.
+        var presented = World.Presented;
+        if (!presented && !clip.SwitchesObjects) return;
         if (!_bindings.TryGetValue(clip, out var targets))
         {
             targets = new PropertyBinding?[clip.Tracks.Count];
@@ -203,8 +207,6 @@ public sealed class AnimationPlayer : Component
         }
 
         var time = _timeline.LocalTime;
-        // Unseen, only the tracks that switch objects on and off matter: those run hooks.
-        var presented = World.Presented;
         for (var i = 0; i < targets.Length; i++)
             if (targets[i] is { } target && (presented || target.Property == AnimatedProperty.Active)) target.Write(clip.Tracks[i].Sample(time));
     }

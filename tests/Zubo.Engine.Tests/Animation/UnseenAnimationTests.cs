@@ -97,4 +97,26 @@ public sealed class UnseenAnimationTests : IDisposable
         Assert.Equal(2f, _stage.Body.Transform.LocalPosition.Y);
         Assert.Equal(new Vector3(3), _stage.Body.Transform.LocalScale);
     }
+
+    // A player that wrote nothing while unseen finds its targets once shown and poses from where its time has got to.
+    [Fact]
+    public void A_player_shown_again_poses_at_its_time_and_keeps_its_events()
+    {
+        _stage.World.Presented = false;
+        var player = _stage.AddPlayer(null, _stage.Assets.LoadClip("Anim/Swing"));
+        player.Play("Swing");
+        _stage.Frames(2);
+        Assert.Equal(Vector3.Zero, _stage.Body.Transform.LocalPosition);
+        var time = player.GetTime("Swing");
+        Assert.True(time > 0f);
+
+        _stage.World.Presented = true;
+        _stage.Frames(1);
+        var now = player.GetTime("Swing");
+        Assert.Equal(2f * now, _stage.Body.Transform.LocalPosition.Y, 4);
+        Assert.Equal(1f + 2f * now, _stage.Body.Transform.LocalScale.X, 4);
+
+        _stage.Frames(6);
+        Assert.Equal((1, 2f, new Vector3(3)), (_calls.Hits, _stage.Body.Transform.LocalPosition.Y, _stage.Body.Transform.LocalScale));
+    }
 }
