@@ -92,13 +92,16 @@ public sealed class AimIndicatorTests : IDisposable
         Assert.True(exitCode == 0, $"The game exited with {exitCode}.\n{output}");
         Assert.DoesNotContain("[Error]", output);
         var shot = new GameRunResult(exitCode, output, path).Screenshot();
+        _shotPath = path;
 
         var ring = shot.CountNear(AreaRing, 24, new ScreenRegion(0.22f, 0.29f, 0.37f, 0.47f));
-        var acorn = shot.CountNear(AcornGlow, 20, new ScreenRegion(0.36f, 0.12f, 0.46f, 0.40f));
+        var acorn = shot.CountNear(AcornGlow, 20, new ScreenRegion(0.36f, 0.10f, 0.46f, 0.48f));
         var puffs = shot.CountNear(FluffPuff, 30, new ScreenRegion(0.50f, 0.40f, 0.72f, 0.62f));
         var dino = shot.CountNear(DinoGreen, 30, new ScreenRegion(0.70f, 0.20f, 0.98f, 0.88f));
         Assert.True(ring > 300, $"The damage area's ring shows {ring} pixels.");
-        Assert.True(acorn > 80, $"No acorn is in the air ({acorn} pixels).");
+        // The whole rise from the tree's top to the dummy's head: one acorn alone shows ~170 pixels, less where a damage
+        // number floats over it; two in flight ~320.
+        Assert.True(acorn > 60, $"No acorn is in the air ({acorn} pixels); the shot is kept at {Keep()}.");
         Assert.True(puffs > 1500, $"The wave's puffs show {puffs} pixels.");
         Assert.True(dino > 150, $"The leaping dinosaur shows {dino} pixels.");
     }
