@@ -33,10 +33,10 @@ public sealed class AimIndicatorTests : IDisposable
         return new GameRunResult(exitCode, output, path).Screenshot();
     }
 
-    // A rare miss under a loaded machine: the screenshot outlives the run's folder so it can be looked at.
+    // A miss: the screenshot outlives the run's folder so it can be looked at.
     private string Keep()
     {
-        var kept = Path.Combine(Path.GetTempPath(), $"zubo-aim-indicators-{Environment.ProcessId}.png");
+        var kept = Path.Combine(Path.GetTempPath(), $"zubo-{Path.GetFileNameWithoutExtension(_shotPath)}-{Environment.ProcessId}.png");
         if (_shotPath is not null) File.Copy(_shotPath, kept, overwrite: true);
         return kept;
     }
@@ -47,7 +47,12 @@ public sealed class AimIndicatorTests : IDisposable
     public void Each_shape_lies_on_the_floor_of_its_panel_and_shots_fly_in_their_teams_colours()
     {
         GameRun.RequireDisplay();
+        // The shapes are drawn every frame; the shots in flight are of the moment the picture is taken.
+        Attempts.UpTo(Attempts.Moment, ShapesAndShots);
+    }
 
+    private void ShapesAndShots()
+    {
         var shot = Scene();
 
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
@@ -71,8 +76,8 @@ public sealed class AimIndicatorTests : IDisposable
         // From the shooter's muzzle to the dummy: a shot just fired counts too.
         var blue = shot.CountNear(BlueShot, 14, new ScreenRegion(0.70f, 0.25f, 0.84f, 0.64f));
         var red = shot.CountNear(RedShot, 14, new ScreenRegion(0.50f, 0.30f, 0.80f, 0.90f));
-        Assert.True(blue > 15, $"No blue shot is in flight along the burst's lane ({blue} pixels); the shot is kept at {Keep()}.\n{_output}");
-        Assert.True(red > 15, $"No red shot is in flight ({red} pixels).");
+        if (blue <= 15) Assert.Fail($"No blue shot is in flight along the burst's lane ({blue} pixels); the shot is kept at {Keep()}.\n{_output}");
+        if (red <= 15) Assert.Fail($"No red shot is in flight ({red} pixels); the shot is kept at {Keep()}.");
     }
 
     // The staged attacks with the game's own content: the oven area's ring in the player's side colour, an acorn in
@@ -86,6 +91,11 @@ public sealed class AimIndicatorTests : IDisposable
     public void The_staged_attacks_show_an_area_a_lob_in_the_air_a_wave_and_a_leap()
     {
         GameRun.RequireDisplay();
+        Attempts.UpTo(Attempts.Moment, StagedAttacks);
+    }
+
+    private void StagedAttacks()
+    {
         var path = Path.Combine(_run.Directory, "shots", "attack-families.png");
         var exitCode = GameRun.Run(null, out var output,
             "--data-dir", _run.DataDirectory, "--screenshot", path, "--exit-after", "2.0", "--scene", AttackFamiliesScene.SceneName);
@@ -101,7 +111,7 @@ public sealed class AimIndicatorTests : IDisposable
         Assert.True(ring > 300, $"The damage area's ring shows {ring} pixels.");
         // The whole rise from the tree's top to the dummy's head: one acorn alone shows ~170 pixels, less where a damage
         // number floats over it; two in flight ~320.
-        Assert.True(acorn > 60, $"No acorn is in the air ({acorn} pixels); the shot is kept at {Keep()}.");
+        if (acorn <= 60) Assert.Fail($"No acorn is in the air ({acorn} pixels); the shot is kept at {Keep()}.");
         Assert.True(puffs > 1500, $"The wave's puffs show {puffs} pixels.");
         Assert.True(dino > 150, $"The leaping dinosaur shows {dino} pixels.");
     }

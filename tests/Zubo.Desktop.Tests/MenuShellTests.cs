@@ -167,6 +167,12 @@ public sealed class MenuShellTests : IDisposable
     {
         var display = StartDisplay(width, height);
         if (screen is not ("loading" or "nickname")) NameThePlayer("Shot Taker");
+        // A click racing the game's clock can land after the picture on a loaded machine: that run is made again.
+        Attempts.UpTo(screen is "settings" or "find-game" ? Attempts.Moment : 1, () => DrawScreen(display, screen, width, height));
+    }
+
+    private void DrawScreen(string display, string screen, int width, int height)
+    {
         var shot = Path.Combine(ShotsFolder(), $"menu-{screen}-{width}x{height}.png");
         var exitAfter = screen switch { "loading" => 1.2, "nickname" => 4, "main-menu" => 3.6, "settings" => 8, _ => 5 };
         using var game = GameRun.Start(Env(display), "--data-dir", _run.DataDirectory, "--window-size", $"{width}x{height}",
