@@ -53,7 +53,7 @@ public sealed class GameStaticData
         NotPlayerEffectVolume = 0.3f;
         NotPlayerLinesVolume = 0.2f;
 
-        TeamColors = new Dictionary<Teams, Color> { [Teams.TeamBlue] = TeamBlueColor, [Teams.TeamRed] = TeamRedColor };
+        TeamColors = new TeamMap<Color> { [Teams.TeamBlue] = TeamBlueColor, [Teams.TeamRed] = TeamRedColor };
 
         var iconsCheck = new AssetValidation(RankIconsHandlerPath + ".json");
         for (var i = 0; i < rankIcons.RankIcons.Length; i++)
@@ -98,7 +98,7 @@ public sealed class GameStaticData
     /// <summary>Never given a value: an empty mask, so the jump attack's border ray meets no border.</summary>
     public int MapBordersMask { get; }
 
-    public IReadOnlyDictionary<Teams, Color> TeamColors { get; }
+    public TeamMap<Color> TeamColors { get; }
     public IReadOnlyDictionary<ShopProductInfo.PriceType, PriceTypeObjectHandler> PriceTypeSprites { get; }
 
     // Multipliers of a match character's three sound kinds: one set for the local player's character, one for the rest.
