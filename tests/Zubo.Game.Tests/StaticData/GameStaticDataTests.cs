@@ -81,6 +81,7 @@ public sealed class GameStaticDataTests : IDisposable
         Assert.Equal(new Color(0f, 0f, 0f, 1f), service.GetTeamColor(Teams.TeamPurple));
         Assert.Equal(new Color(0.41960785f, 0.7764706f, 1f, 1f), service.GetTeamColor(Teams.TeamBlue));
         Assert.Equal(new Color(0f, 0f, 0f, 1f), service.GetCharacterNicknameColor((CharacterRelationType)7));
+        Assert.Equal(new Color(0f, 0f, 0f, 1f), service.GetCharacterHealthColor((CharacterRelationType)(-1)));
         Assert.Equal("prices/Coins", service.GetPriceTypeSprite(ShopProductInfo.PriceType.Coins));
         Assert.Null(service.GetPriceTypeSprite(ShopProductInfo.PriceType.Ads));
     }

@@ -53,7 +53,7 @@ public sealed class GameStaticData
         NotPlayerEffectVolume = 0.3f;
         NotPlayerLinesVolume = 0.2f;
 
-        TeamColors = new Dictionary<Teams, Color> { [Teams.TeamBlue] = TeamBlueColor, [Teams.TeamRed] = TeamRedColor };
+        TeamColors = new TeamMap<Color> { [Teams.TeamBlue] = TeamBlueColor, [Teams.TeamRed] = TeamRedColor };
 
         var iconsCheck = new AssetValidation(RankIconsHandlerPath + ".json");
         for (var i = 0; i < rankIcons.RankIcons.Length; i++)
@@ -87,10 +87,10 @@ public sealed class GameStaticData
 
     public Color TeamBlueColor { get; }
     public Color TeamRedColor { get; }
-    public IReadOnlyDictionary<CharacterRelationType, Color> NicknameColors { get; }
-    public IReadOnlyDictionary<CharacterRelationType, Color> HealthbarColors { get; }
-    public IReadOnlyDictionary<CharacterRelationType, Color> HealthbarHighlightColors { get; }
-    public IReadOnlyDictionary<CharacterRelationType, Color> BottomCircleColors { get; }
+    public RelationColors NicknameColors { get; }
+    public RelationColors HealthbarColors { get; }
+    public RelationColors HealthbarHighlightColors { get; }
+    public RelationColors BottomCircleColors { get; }
 
     /// <summary>The layer mask holding the single layer "Wall".</summary>
     public int WallMask { get; }
@@ -98,7 +98,7 @@ public sealed class GameStaticData
     /// <summary>Never given a value: an empty mask, so the jump attack's border ray meets no border.</summary>
     public int MapBordersMask { get; }
 
-    public IReadOnlyDictionary<Teams, Color> TeamColors { get; }
+    public TeamMap<Color> TeamColors { get; }
     public IReadOnlyDictionary<ShopProductInfo.PriceType, PriceTypeObjectHandler> PriceTypeSprites { get; }
 
     // Multipliers of a match character's three sound kinds: one set for the local player's character, one for the rest.
@@ -111,11 +111,5 @@ public sealed class GameStaticData
     /// <summary>Never given a value: other characters' own effect sounds play at 0.</summary>
     public float NotPlayerSelfEffectVolume { get; }
 
-    private static ReadOnlyDictionary<CharacterRelationType, Color> ByRelation(Color player, Color teammate, Color enemy) =>
-        new(new Dictionary<CharacterRelationType, Color>
-        {
-            [CharacterRelationType.Player] = player,
-            [CharacterRelationType.Teammate] = teammate,
-            [CharacterRelationType.Enemy] = enemy,
-        });
+    private static RelationColors ByRelation(Color player, Color teammate, Color enemy) => new(player, teammate, enemy);
 }

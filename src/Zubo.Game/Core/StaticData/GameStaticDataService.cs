@@ -47,6 +47,6 @@ public sealed class GameStaticDataService
     internal static int RankIconIndex(int rank) =>
         rank is >= 0 and < RankIconsDataHandler.RequiredIcons * RanksPerIcon ? rank / RanksPerIcon : 0;
 
-    private static Color Lookup(IReadOnlyDictionary<CharacterRelationType, Color> colors, CharacterRelationType relation) =>
+    private static Color Lookup(RelationColors colors, CharacterRelationType relation) =>
         colors.TryGetValue(relation, out var color) ? color : MissingColor;
 }

@@ -98,9 +98,9 @@ public sealed class MatchInfo : IDisposable
 
     public CharacterComponents? PlayerCharacter { get; private set; }
     public CharacterMatchInfo? PlayerCharacterInfo { get; private set; }
-    public Dictionary<Teams, List<CharacterComponents>> TeamsCharactersComponents { get; } = new();
-    public Dictionary<Teams, List<CharacterMatchInfo>> TeamsCharacters { get; } = new();
-    public Dictionary<Teams, List<CharacterGameModeInfo>> TeamsCharactersControllers { get; } = new();
+    public TeamMap<List<CharacterComponents>> TeamsCharactersComponents { get; } = new();
+    public TeamMap<List<CharacterMatchInfo>> TeamsCharacters { get; } = new();
+    public TeamMap<List<CharacterGameModeInfo>> TeamsCharactersControllers { get; } = new();
 
     /// <summary>The winner once the match has ended; while a countdown runs, the team it counts for.</summary>
     public Teams CurrentWinningTeam { get; set; }

@@ -31,6 +31,17 @@ public sealed class MapObjectsTests
     }
 
     [Theory]
+    [InlineData(CollectableObjectType.Bottle, "Match/Collectables/Bottle")]
+    [InlineData((CollectableObjectType)3, null)]
+    [InlineData((CollectableObjectType)(-1), null)]
+    public void Each_pick_up_kind_has_its_template_and_other_values_none(CollectableObjectType type, string? path)
+    {
+        using var stage = MapStage.Start();
+        Assert.Equal(path, stage.Container.Resolve<MatchCollectablesObjectsDataService>().GetCollectableObject(type));
+        Assert.Equal(path is not null, stage.Container.Resolve<MatchCollectablesObjectsData>().CollectableObjects.ContainsKey(type));
+    }
+
+    [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 1)]
     public void A_bottle_touched_in_its_first_second_is_taken_only_when_it_may_be_taken_in_flight(bool takeableInFlight, int bottlesAfterHalfASecond)

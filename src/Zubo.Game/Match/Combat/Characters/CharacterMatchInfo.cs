@@ -46,7 +46,7 @@ public sealed class CharacterMatchInfo
     public Teams Team { get; }
 
     /// <summary>Every other team, in the order of <see cref="Teams"/>.</summary>
-    public List<Teams> EnemyTeams { get; } = new();
+    public TeamList EnemyTeams { get; } = new();
 
     public CharacterRelationType RelationType { get; }
 

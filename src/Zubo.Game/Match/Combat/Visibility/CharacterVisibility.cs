@@ -13,7 +13,7 @@ namespace Zubo.Game.Match.Combat.Visibility;
 /// </summary>
 public sealed class CharacterVisibility : Component
 {
-    private readonly List<Teams> _visibleForTeams = new();
+    private readonly TeamList _visibleForTeams = new();
     private MatchInfo? _matchInfo;
     private CharacterMatchInfo? _characterMatchInfo;
     private CharacterVisualEffects? _visualEffects;

@@ -22,10 +22,10 @@ public sealed class CapturePoint : MapTaskObject
     /// <summary>The team score that wins; until the mode templates are loaded, the point's own value.</summary>
     public float PointsForWin { get; set; } = 100f;
 
-    public Dictionary<Teams, List<CharacterGameModeInfo>> TeamsCharactersOnPoint { get; } = new();
+    public TeamMap<List<CharacterGameModeInfo>> TeamsCharactersOnPoint { get; } = new();
 
     /// <summary>Each team's whole score as it was the last frame one of its characters stood here.</summary>
-    public Dictionary<Teams, float> TeamsProgress { get; } = new();
+    public TeamMap<float> TeamsProgress { get; } = new();
 
     public CapturePointEffects? PlayerTeamEffect { get; set; }
     public CapturePointEffects? EnemyTeamEffect { get; set; }

@@ -27,8 +27,8 @@ public class GameModeMatchInfoBase : IMatchGameModeInfo
     public GameModeStaticDataTemplate Template { get; }
     public MatchInfo MatchInfo { get; }
     public float PointsForWin { get; }
-    public Dictionary<Teams, float> ScoresByTeams { get; set; } = new();
-    public List<Teams> TeamsByScore { get; set; } = [];
+    public TeamMap<float> ScoresByTeams { get; set; } = new();
+    public TeamList TeamsByScore { get; set; } = new();
 
     /// <summary>Never set by the rules; the match keeps its own winner.</summary>
     public Teams CurrentWinningTeam { get; set; }
@@ -52,7 +52,7 @@ public class GameModeMatchInfoBase : IMatchGameModeInfo
         }
 
         // A stable order: equal scores keep the order of the teams.
-        var byScore = TeamsByScore == _byScore ? _byScore : (_byScore = new List<Teams>(AllTeams.Length));
+        var byScore = TeamsByScore == _byScore ? _byScore : (_byScore = new TeamList());
         byScore.Clear();
         foreach (var team in AllTeams)
         {
@@ -66,7 +66,7 @@ public class GameModeMatchInfoBase : IMatchGameModeInfo
     }
 
     private static readonly Teams[] AllTeams = Enum.GetValues<Teams>();
-    private List<Teams>? _byScore;
+    private TeamList? _byScore;
 
     /// <summary>The sum of the team's characters' mode scores, each truncated to a whole number.</summary>
     protected int TruncatedCharacterScores(Teams team)

@@ -15,10 +15,10 @@ public interface IMatchGameModeInfo
     int Score(Teams team);
 
     /// <summary>Every team's summed mode score, recomputed at each score change.</summary>
-    Dictionary<Teams, float> ScoresByTeams { get; set; }
+    TeamMap<float> ScoresByTeams { get; set; }
 
     /// <summary>All teams by score, highest first, ties in team order; empty until the first score change.</summary>
-    List<Teams> TeamsByScore { get; set; }
+    TeamList TeamsByScore { get; set; }
 
     Teams CurrentWinningTeam { get; set; }
 }

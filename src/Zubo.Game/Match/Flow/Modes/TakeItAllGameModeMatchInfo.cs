@@ -38,6 +38,10 @@ public sealed class TakeItAllGameModeMatchInfo : GameModeMatchInfoBase
     }
 
     /// <summary>Whether a character of the team carries the golden money.</summary>
-    public bool HasGoldenMoney(Teams team) =>
-        MatchInfo.TeamsCharactersControllers[team].Any(state => state is CharacterTakeItAllInfo { HasGoldenMoney: true });
+    public bool HasGoldenMoney(Teams team)
+    {
+        foreach (var state in MatchInfo.TeamsCharactersControllers[team])
+            if (state is CharacterTakeItAllInfo { HasGoldenMoney: true }) return true;
+        return false;
+    }
 }
