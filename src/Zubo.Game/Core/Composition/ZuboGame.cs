@@ -54,8 +54,8 @@ public static class ZuboGame
                 if (prefetched is not null) resources.AdoptPrefetched(prefetched);
                 // A match opened at once: what its scene reads is read on another worker while the project starts.
                 if (match.IsRequested) resources.AdoptPrefetched(StartupContent.PrefetchMatch(resources.ContentRoot));
-                // ... and how each component class of the game is injected, looked up on a third.
-                if (match.IsRequested) DiContainer.PrepareTypes(ComponentClasses());
+                // ... and how each component class of the game is injected and which hooks it has, looked up on a third.
+                if (match.IsRequested) SceneManager.PrepareClasses(ComponentClasses());
                 // Every boot is a new run: its texts read its own content, and the statics of this flow reach it.
                 container.BindInstance(new RunState(resources).MakeCurrent());
                 container.BindInstance(configuration);
