@@ -69,6 +69,8 @@ public static class ZuboGame
                 if (match.IsRequested) resources.AdoptPrefetched(StartupContent.PrefetchMatch(resources.ContentRoot));
                 // ... and how each class its containers make is injected, and each component's hooks, looked up on a third.
                 if (match.IsRequested) SceneManager.PrepareClasses(ContainerClasses());
+                // ... and the framework's collections over the game's types that the match builds with, compiled on a fourth.
+                if (match.IsRequested) MatchCollectionsWarmUp.Start();
                 // Every boot is a new run: its texts read its own content, and the statics of this flow reach it.
                 var run = new RunState(resources).MakeCurrent();
                 // A match opened at once looks up its first text as its interface is built: the table is read meanwhile.
