@@ -48,6 +48,31 @@ internal static class MatchCollectionsWarmUp
         foreach (var _ in sounds) { }
         var keys = new HashSet<Key>(Enum.GetValues<Key>());
         keys.Contains(default);
+        Arrays();
+        Queries();
+        // A pick-up's template path names its kind: formatting a kind reads the type's names once.
+        foreach (var kind in Enum.GetValues<CollectableObjectType>()) _ = $"{kind}";
+    }
+
+    // The grid's and the navigation's fills, the names' reversal, reads of an array through its list interface.
+    private static void Arrays()
+    {
+        Array.Fill(new bool[64], true);
+        Array.Fill(new int[64], -1);
+        Array.Reverse("warm".ToCharArray());
+        IList<int> numbers = new int[4];
+        _ = numbers[0];
+        numbers.CopyTo(new int[4], 0);
+    }
+
+    // The queries over numbers that model checks and quest points run.
+    private static void Queries()
+    {
+        float[] turns = [0f, 0f, 0f];
+        _ = turns.All(turn => turn == 0f);
+        string[] names = ["a", "bc"];
+        _ = names.Sum(name => name.Length);
+        _ = names.Select(name => (float)name.Length).ToList();
     }
 
     private static TKey[] Pairs<TFirst, TSecond, TKey>(TFirst[] first, TSecond[] second, Func<TFirst, TSecond, TKey> pair)
