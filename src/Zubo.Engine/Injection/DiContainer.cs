@@ -204,6 +204,12 @@ public sealed partial class DiContainer : IDisposable
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
+    // One type's constructor and inject method, looked up now for later; an open generic type has none to look up.
+    internal static void PrepareType(Type type)
+    {
+        if (!type.ContainsGenericParameters) InjectionInfo.For(type);
+    }
+
     public T Instantiate<T>(params object[] extraArgs)
         where T : class => (T)Instantiate(typeof(T), extraArgs);
 

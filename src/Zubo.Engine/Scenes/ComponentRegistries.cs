@@ -258,7 +258,11 @@ internal sealed class ComponentRegistries
     private TypeList[] ListsOf(ClassEntry entry)
     {
         if (entry.ListsVersion == _typeListsVersion && entry.Lists is { } lists) return lists;
-        lists = _byType.Where(pair => pair.Key.IsAssignableFrom(entry.Type)).Select(pair => pair.Value).ToArray();
+        // A plain loop: the query's generic pieces over these pairs would be compiled at run time on the load's path.
+        var found = new List<TypeList>();
+        foreach (var (type, list) in _byType)
+            if (type.IsAssignableFrom(entry.Type)) found.Add(list);
+        lists = found.ToArray();
         entry.Lists = lists;
         entry.ListsVersion = _typeListsVersion;
         return lists;
@@ -267,7 +271,15 @@ internal sealed class ComponentRegistries
     private static bool[] Overrides(Type componentClass) =>
         OverridesByClass.TryGetValue(componentClass, out var flags) ? flags : OverridesByClass.GetOrAdd(componentClass, WorkOutOverrides);
 
-    private static bool[] WorkOutOverrides(Type componentClass) => [.. HookMethods.Select(hook => Declared(componentClass, hook))];
+    /// <summary>Works out which hooks the class overrides now (on a worker, say), so that its first component finds it known.</summary>
+    internal static void Prepare(Type componentClass) => Overrides(componentClass);
+
+    private static bool[] WorkOutOverrides(Type componentClass)
+    {
+        var flags = new bool[HookMethods.Length];
+        for (var hook = 0; hook < flags.Length; hook++) flags[hook] = Declared(componentClass, HookMethods[hook]);
+        return flags;
+    }
 
     // A class that hides the hook with a method of its own name is visited anyway: calling the hook is then harmless.
     private static bool Declared(Type componentClass, string hook)

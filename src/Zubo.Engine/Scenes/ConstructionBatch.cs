@@ -8,7 +8,10 @@ namespace Zubo.Engine.Scenes;
 public sealed class ConstructionBatch
 {
     private readonly World _world;
-    private readonly Stack<int> _levelStarts = new();
+    // Where each open level's components begin, innermost last; plain arrays, like the flags below, as the framework's
+    // collections over numbers would have their code compiled at run time.
+    private int[] _levelStarts = new int[4];
+    private int _levels;
     // Whether each pending component (by its place in the list) was injected by an inner level already. A plain
     // array: a list of flags would have its code compiled at run time.
     private bool[] _injected = new bool[8];
@@ -16,23 +19,35 @@ public sealed class ConstructionBatch
     internal ConstructionBatch(World world)
     {
         _world = world;
-        _levelStarts.Push(0);
+        PushLevel(0);
     }
 
     internal List<Component> Pending { get; } = new();
 
     internal ConstructionBatch Nest()
     {
-        _levelStarts.Push(Pending.Count);
+        PushLevel(Pending.Count);
         return this;
+    }
+
+    private void PushLevel(int start)
+    {
+        if (_levels == _levelStarts.Length)
+        {
+            var grown = new int[_levels * 2];
+            Array.Copy(_levelStarts, grown, _levels);
+            _levelStarts = grown;
+        }
+
+        _levelStarts[_levels++] = start;
     }
 
     public IReadOnlyList<Component> Components => Pending;
 
     public void Complete(Action<Component>? inject = null)
     {
-        if (_levelStarts.Count == 0) return;
-        var start = _levelStarts.Pop();
+        if (_levels == 0) return;
+        var start = _levelStarts[--_levels];
         for (var i = start; i < Pending.Count; i++)
         {
             if (i >= _injected.Length)
@@ -47,6 +62,6 @@ public sealed class ConstructionBatch
             _injected[i] = true;
             inject?.Invoke(component);
         }
-        if (_levelStarts.Count == 0) _world.EndConstruction(this);
+        if (_levels == 0) _world.EndConstruction(this);
     }
 }

@@ -27,6 +27,25 @@ public sealed class SceneManager
         world.FrameEnded += ProcessPending;
     }
 
+    /// <summary>
+    /// Works out on a worker how each component class given is injected and which hooks it overrides, so that the
+    /// first component of each that a scene makes finds both known instead of looking them up on the scene's thread.
+    /// Other classes given are looked up for the container alone. Problems are kept, as ever, for where they matter.
+    /// </summary>
+    public static Task PrepareClasses(IEnumerable<Type> classes)
+    {
+        ArgumentNullException.ThrowIfNull(classes);
+        return Task.Factory.StartNew(() =>
+        {
+            foreach (var type in classes)
+            {
+                if (type.ContainsGenericParameters) continue;
+                DiContainer.PrepareType(type);
+                if (type.IsSubclassOf(typeof(Component))) ComponentRegistries.Prepare(type);
+            }
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
     public Scene? ActiveScene { get; private set; }
     public int BuildCount => _buildList.Count;
 
