@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Zubo.Engine.Physics;
 using Zubo.Engine.Routines;
 
@@ -84,7 +85,11 @@ public abstract class Component
 
     public bool IsHookSuspended(FrameHook hook) => (SuspendedHooks & 1 << (int)hook) != 0;
 
-    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+    }
 
     protected internal virtual void OnCreated() { }
     protected internal virtual void OnEnabled() { }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Zubo.Engine.Scenes;
 
 /// <summary>A node of the scene tree: a transform, a name, a tag, a layer, an active flag and components.</summary>
@@ -50,16 +52,20 @@ public sealed class SceneObject
     private long _activityVersion = -1;
     private bool _activeInHierarchy;
 
+    // Read by every hook pass for every component: the kept answer is taken inline, working it out again is not.
     public bool ActiveInHierarchy
     {
-        get
-        {
-            var version = World.ActivityVersion;
-            if (_activityVersion == version) return _activeInHierarchy;
-            _activeInHierarchy = _activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
-            _activityVersion = version;
-            return _activeInHierarchy;
-        }
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _activityVersion == World.ActivityVersion ? _activeInHierarchy : RefreshActiveInHierarchy();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool RefreshActiveInHierarchy()
+    {
+        var version = World.ActivityVersion;
+        _activeInHierarchy = _activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+        _activityVersion = version;
+        return _activeInHierarchy;
     }
 
     /// <summary>Whether the object is active under its parent now, worked out afresh rather than kept.</summary>
