@@ -135,7 +135,7 @@ public abstract class Collider : Component
     {
         if (_turnedKept && SameBits(offset, _offsetIn) && SameBits(rotation, _rotationIn)) return _turnedOffset;
         (_offsetIn, _rotationIn, _turnedKept) = (offset, rotation, true);
-        return _turnedOffset = Vector3.Transform(offset, rotation);
+        return _turnedOffset = PoseMath.Rotate(offset, rotation);
     }
 
     private static bool SameBits(Vector3 a, Vector3 b) =>
