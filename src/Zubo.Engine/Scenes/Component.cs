@@ -14,6 +14,11 @@ public abstract class Component
 {
     private bool _enabled = true;
 
+    protected Component() => ClassType = GetType();
+
+    /// <summary>The component's own class, kept: lookups by a sealed class compare it instead of casting.</summary>
+    internal Type ClassType { get; }
+
     public SceneObject SceneObject { get; internal set; } = null!;
     public Transform Transform => SceneObject.Transform;
     public World World => SceneObject.World;

@@ -98,6 +98,16 @@ public sealed class SceneObject
     {
         // Indexed rather than enumerated: asked for at every hit and every search, over a handful of components.
         var components = _components;
+        // Shared generic code looks the type up anew at every cast: a sealed class is found by its exact type, read once.
+        if (ComponentType<T>.Sealed is { } sealedType)
+        {
+            for (var i = 0; i < components.Count; i++)
+            {
+                var component = components[i];
+                if (ReferenceEquals(component.ClassType, sealedType) && !component.IsDestroyed) return Unsafe.As<T>(component);
+            }
+            return null;
+        }
         for (var i = 0; i < components.Count; i++)
             if (components[i] is T match && !components[i].IsDestroyed) return match;
         return null;
@@ -191,4 +201,11 @@ public sealed class SceneObject
     internal void OnParentChanged(bool wasActive) => World.OnActiveChanged(this, wasActive);
 
     public override string ToString() => Name;
+}
+
+/// <summary>What a component lookup needs to know of the type asked for, worked out once per type.</summary>
+internal static class ComponentType<T> where T : class
+{
+    /// <summary>The type itself when it is a sealed class: then only a component of exactly that type is one.</summary>
+    public static readonly Type? Sealed = typeof(T) is { IsSealed: true, IsClass: true, IsArray: false } type ? type : null;
 }
