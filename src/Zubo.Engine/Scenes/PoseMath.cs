@@ -53,4 +53,9 @@ public static class PoseMath
             Vector4.FusedMultiplyAdd(matrix.Y, new Vector4(position.Y), matrix.X * position.X));
         return new Vector3(point.X, point.Y, point.Z);
     }
+
+    /// <summary>As <c>Vector4.Lerp(from, to, amount)</c>: <paramref name="from"/> scaled by what is left of the way, added in one rounding to the part of <paramref name="to"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector4 Lerp(Vector4 from, Vector4 to, float amount) =>
+        Vector4.FusedMultiplyAdd(from, new Vector4(1f - amount), to * amount);
 }

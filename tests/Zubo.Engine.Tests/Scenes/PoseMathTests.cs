@@ -93,6 +93,22 @@ public sealed class PoseMathTests
         }
     }
 
+    [Fact]
+    public void Blends_between_keys_match_the_library()
+    {
+        var random = new Random(13);
+        for (var i = 0; i < Cases; i++)
+        {
+            var from = new Vector4(Value(random), Value(random), Value(random), Value(random));
+            var to = new Vector4(Value(random), Value(random), Value(random), Value(random));
+            var amount = random.Next(8) == 0 ? random.Next(2) : (float)random.NextDouble();
+            var expected = Vector4.Lerp(from, to, amount);
+            var actual = PoseMath.Lerp(from, to, amount);
+            SameBits(new Vector3(expected.X, expected.Y, expected.Z), new Vector3(actual.X, actual.Y, actual.Z), $"{from} to {to} at {amount:R}");
+            Assert.Equal(BitConverter.SingleToInt32Bits(expected.W), BitConverter.SingleToInt32Bits(actual.W));
+        }
+    }
+
     // Found in a match: a child placed back at its parent's origin, through the parent's inverse. Each multiply-add
     // rounds once, so the sum does not cancel to zero; a multiply and an add apart would give exactly zero here.
     [Theory]
