@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zubo.Engine.Resources;
+using Zubo.Engine.Scenes;
 
 namespace Zubo.Engine.Animation;
 
@@ -135,11 +136,11 @@ public sealed class AnimationTrack
         var amount = AnimationMath.Ease(_eases[left], (time - _times[left]) / (_times[left + 1] - _times[left]));
         if (EulerKeys is { } euler)
         {
-            var angles = Vector4.Lerp(euler[left], euler[left + 1], amount);
+            var angles = PoseMath.Lerp(euler[left], euler[left + 1], amount);
             return AnimationMath.FromEuler(new Vector3(angles.X, angles.Y, angles.Z));
         }
 
-        return Vector4.Lerp(_values[left], _values[left + 1], amount);
+        return PoseMath.Lerp(_values[left], _values[left + 1], amount);
     }
 
     private Vector4 ToVector(float[] value) => value.Length switch

@@ -41,12 +41,12 @@ internal static class AnimationEventReceivers
     public static void Send(SceneObject target, AnimationClip clip, AnimationClipEvent animationEvent)
     {
         var anyReceiver = false;
-        var components = target.Components;
+        var components = target.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
             if (component.IsDestroyed) continue;
-            var receiver = Find(component.GetType(), animationEvent);
+            var receiver = Find(component.ClassType, animationEvent);
             if (receiver is null) continue;
             anyReceiver = true;
             if (component.IsActiveAndEnabled) Call(component, receiver, animationEvent);

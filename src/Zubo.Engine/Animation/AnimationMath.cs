@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zubo.Engine.Scenes;
 
 namespace Zubo.Engine.Animation;
 
@@ -34,6 +35,6 @@ public static class AnimationMath
         if (weight <= 0f) return from;
         return property == AnimatedProperty.Rotation
             ? ToVector(Quaternion.Slerp(ToQuaternion(from), ToQuaternion(to), weight))
-            : Vector4.Lerp(from, to, weight);
+            : PoseMath.Lerp(from, to, weight);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Zubo.Engine.Physics;
@@ -482,6 +483,7 @@ internal sealed class BroadPhaseGrid
     }
 
     // Clamped so that a far-away or infinite coordinate gives a huge span (and the oversized list), never an overflow.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int ToCell(float value) => (int)Math.Clamp(MathF.Floor(value * _inverse), -1e8f, 1e8f);
 
     private void Place(Collider collider)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Zubo.Engine.Scenes;
 
 namespace Zubo.Engine.Physics;
@@ -135,14 +136,16 @@ public abstract class Collider : Component
     {
         if (_turnedKept && SameBits(offset, _offsetIn) && SameBits(rotation, _rotationIn)) return _turnedOffset;
         (_offsetIn, _rotationIn, _turnedKept) = (offset, rotation, true);
-        return _turnedOffset = Vector3.Transform(offset, rotation);
+        return _turnedOffset = PoseMath.Rotate(offset, rotation);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool SameBits(Vector3 a, Vector3 b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
         BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
         BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool SameBits(Quaternion a, Quaternion b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
         BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&

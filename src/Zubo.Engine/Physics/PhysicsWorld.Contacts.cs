@@ -234,7 +234,7 @@ public sealed partial class PhysicsWorld
         private readonly Component[] _seen;
         private readonly Component[]?[] _byHook = new Component[]?[6];
 
-        private HookTakers(SceneObject target, IReadOnlyList<Component> components)
+        private HookTakers(SceneObject target, List<Component> components)
         {
             _object = target;
             _seen = [.. components];
@@ -243,7 +243,7 @@ public sealed partial class PhysicsWorld
         /// <summary>The kept takers of the object when its components are still the ones seen, else new ones kept in their place.</summary>
         public static HookTakers Of(ref HookTakers? kept, SceneObject target)
         {
-            var components = target.Components;
+            var components = target.ComponentList;
             if (kept is not null && kept._object == target && kept.Sees(components)) return kept;
             return kept = new HookTakers(target, components);
         }
@@ -259,18 +259,12 @@ public sealed partial class PhysicsWorld
             return _byHook[(int)hook] = takers.ToArray();
         }
 
-        private bool Sees(IReadOnlyList<Component> components)
+        private bool Sees(List<Component> components)
         {
-            if (components.Count != _seen.Length) return false;
-            if (components is List<Component> list)
-            {
-                var span = CollectionsMarshal.AsSpan(list);
-                for (var i = 0; i < span.Length; i++)
-                    if (!ReferenceEquals(span[i], _seen[i])) return false;
-                return true;
-            }
-            for (var i = 0; i < _seen.Length; i++)
-                if (!ReferenceEquals(components[i], _seen[i])) return false;
+            var span = CollectionsMarshal.AsSpan(components);
+            if (span.Length != _seen.Length) return false;
+            for (var i = 0; i < span.Length; i++)
+                if (!ReferenceEquals(span[i], _seen[i])) return false;
             return true;
         }
     }

@@ -212,7 +212,7 @@ public sealed partial class PhysicsWorld
         {
             Rigidbody? body = null;
             CharacterController? controller = null;
-            var components = transform.SceneObject.Components;
+            var components = transform.SceneObject.ComponentList;
             for (var i = 0; i < components.Count; i++)
             {
                 if (components[i] is Rigidbody { IsRegistered: true } b) body ??= b;
@@ -241,7 +241,7 @@ public sealed partial class PhysicsWorld
 
     private void ReattachTree(Transform transform)
     {
-        var components = transform.SceneObject.Components;
+        var components = transform.SceneObject.ComponentList;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is Collider { IsActive: true } collider) Reattach(collider);
         var children = transform.Children;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Zubo.Engine.Physics;
 using Zubo.Engine.Routines;
 
@@ -12,6 +13,11 @@ namespace Zubo.Engine.Scenes;
 public abstract class Component
 {
     private bool _enabled = true;
+
+    protected Component() => ClassType = GetType();
+
+    /// <summary>The component's own class, kept: lookups by a sealed class compare it instead of casting.</summary>
+    internal Type ClassType { get; }
 
     public SceneObject SceneObject { get; internal set; } = null!;
     public Transform Transform => SceneObject.Transform;
@@ -84,7 +90,11 @@ public abstract class Component
 
     public bool IsHookSuspended(FrameHook hook) => (SuspendedHooks & 1 << (int)hook) != 0;
 
-    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+    }
 
     protected internal virtual void OnCreated() { }
     protected internal virtual void OnEnabled() { }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Zubo.Engine.Scenes;
 
 /// <summary>A node of the scene tree: a transform, a name, a tag, a layer, an active flag and components.</summary>
@@ -50,22 +52,29 @@ public sealed class SceneObject
     private long _activityVersion = -1;
     private bool _activeInHierarchy;
 
+    // Read by every hook pass for every component: the kept answer is taken inline, working it out again is not.
     public bool ActiveInHierarchy
     {
-        get
-        {
-            var version = World.ActivityVersion;
-            if (_activityVersion == version) return _activeInHierarchy;
-            _activeInHierarchy = _activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
-            _activityVersion = version;
-            return _activeInHierarchy;
-        }
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _activityVersion == World.ActivityVersion ? _activeInHierarchy : RefreshActiveInHierarchy();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool RefreshActiveInHierarchy()
+    {
+        var version = World.ActivityVersion;
+        _activeInHierarchy = _activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+        _activityVersion = version;
+        return _activeInHierarchy;
     }
 
     /// <summary>Whether the object is active under its parent now, worked out afresh rather than kept.</summary>
     internal bool ActiveUnderParent() => _activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
 
     public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>The components themselves, for the engine's per-step loops: no interface call per read.</summary>
+    internal List<Component> ComponentList => _components;
 
     public void SetActive(bool active)
     {
@@ -92,6 +101,16 @@ public sealed class SceneObject
     {
         // Indexed rather than enumerated: asked for at every hit and every search, over a handful of components.
         var components = _components;
+        // Shared generic code looks the type up anew at every cast: a sealed class is found by its exact type, read once.
+        if (ComponentType<T>.Sealed is { } sealedType)
+        {
+            for (var i = 0; i < components.Count; i++)
+            {
+                var component = components[i];
+                if (ReferenceEquals(component.ClassType, sealedType) && !component.IsDestroyed) return Unsafe.As<T>(component);
+            }
+            return null;
+        }
         for (var i = 0; i < components.Count; i++)
             if (components[i] is T match && !components[i].IsDestroyed) return match;
         return null;
@@ -185,4 +204,11 @@ public sealed class SceneObject
     internal void OnParentChanged(bool wasActive) => World.OnActiveChanged(this, wasActive);
 
     public override string ToString() => Name;
+}
+
+/// <summary>What a component lookup needs to know of the type asked for, worked out once per type.</summary>
+internal static class ComponentType<T> where T : class
+{
+    /// <summary>The type itself when it is a sealed class: then only a component of exactly that type is one.</summary>
+    public static readonly Type? Sealed = typeof(T) is { IsSealed: true, IsClass: true, IsArray: false } type ? type : null;
 }

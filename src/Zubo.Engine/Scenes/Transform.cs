@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Zubo.Engine.Scenes;
 
@@ -53,11 +54,14 @@ public sealed class Transform
         }
     }
 
+    // Every pose write compares first: kept in line rather than called.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool SameBits(Vector3 a, Vector3 b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
         && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool SameBits(Quaternion a, Quaternion b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
@@ -90,8 +94,9 @@ public sealed class Transform
         if (WatchingColliders is { Count: > 0 } colliders) SceneObject.World.Physics.OnColliderTransformChanged(colliders);
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    public Matrix4x4 LocalMatrix => PoseMath.Multiply(
+        PoseMath.Multiply(Matrix4x4.CreateScale(_localScale), Matrix4x4.CreateFromQuaternion(_localRotation)),
+        Matrix4x4.CreateTranslation(_localPosition));
 
     /// <summary>
     /// The world matrix, kept from its last reading while neither this transform nor one above it has changed since:
@@ -103,7 +108,7 @@ public sealed class Transform
         {
             if (_localToWorldAt >= 0 && UnchangedSince(_localToWorldAt)) return _localToWorld;
             var at = SceneObject.World.TransformChanges;
-            _localToWorld = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+            _localToWorld = Parent is null ? LocalMatrix : PoseMath.Multiply(LocalMatrix, Parent.LocalToWorld);
             _localToWorldAt = at;
             return _localToWorld;
         }
@@ -121,28 +126,28 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
+        get => Parent is null ? _localPosition : PoseMath.TransformPoint(_localPosition, Parent.LocalToWorld);
         set
         {
             if (Parent is null) { LocalPosition = value; return; }
             Matrix4x4.Invert(Parent.LocalToWorld, out var inverse);
-            LocalPosition = Vector3.Transform(value, inverse);
+            LocalPosition = PoseMath.TransformPoint(value, inverse);
         }
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
-        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        get => Parent is null ? _localRotation : Quaternion.Normalize(PoseMath.Multiply(Parent.Rotation, _localRotation));
+        set => LocalRotation = Parent is null ? value : PoseMath.Multiply(Quaternion.Inverse(Parent.Rotation), value);
     }
 
     public Vector3 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
 
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Forward => PoseMath.Rotate(Vector3.UnitZ, Rotation);
+    public Vector3 Right => PoseMath.Rotate(Vector3.UnitX, Rotation);
+    public Vector3 Up => PoseMath.Rotate(Vector3.UnitY, Rotation);
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    public Vector3 TransformPoint(Vector3 local) => PoseMath.TransformPoint(local, LocalToWorld);
 
     /// <summary>Turns the object so that its forward axis points at the target.</summary>
     public void LookAt(Vector3 target)

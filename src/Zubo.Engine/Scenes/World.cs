@@ -396,14 +396,10 @@ public sealed class World
         }
     }
 
-    private static readonly Action<Component>[] HookCalls =
-        [c => c.FixedUpdate(), c => c.Update(), c => c.LateUpdate()];
-
     // Only components whose class overrides the hook are visited, those there when the pass began, in creation order.
     // A suspended component is skipped (and dropped at the next pass); one resumed meanwhile is put back in its place.
     private void ForEachActive(ComponentHook hook, string hookName)
     {
-        var call = HookCalls[(int)hook];
         var suspended = (byte)(1 << (int)hook);
         var pass = _registry.BeginHook(hook);
         var components = pass.Items;
@@ -422,7 +418,7 @@ public sealed class World
             {
                 var component = components[pass.Cursor];
                 if (component.IsStarted && (component.SuspendedHooks & suspended) == 0 && component.IsActiveAndEnabled)
-                    Invoke(component, call, hookName);
+                    InvokeHook(component, hook, hookName);
                 if (watches) _registry.RunWatches(pass.Cursor + 1 < pass.End ? components[pass.Cursor + 1].Sequence : long.MaxValue);
             }
         }
@@ -448,6 +444,24 @@ public sealed class World
     private void InvokeIfOverridden(Component component, int hook, Action<Component> call, string hookName)
     {
         if (ComponentRegistries.Overrides(component, hook)) Invoke(component, call, hookName);
+    }
+
+    // The frame hooks are called straight, not through a delegate: this runs for every component every frame.
+    private void InvokeHook(Component component, ComponentHook hook, string hookName)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case ComponentHook.FixedUpdate: component.FixedUpdate(); break;
+                case ComponentHook.Update: component.Update(); break;
+                default: component.LateUpdate(); break;
+            }
+        }
+        catch (Exception error) when (!RethrowHookErrors)
+        {
+            Log.Error($"{component.GetType().Name} on '{component.Name}' failed in its {hookName} hook", error);
+        }
     }
 
     private void Invoke(Component component, Action<Component> hook, string hookName)

@@ -88,4 +88,29 @@ public sealed class ComponentLookupTests
         world.Step(0.01f);
         Assert.Equal(["start child", "update child", "update child"], Marked.Log);
     }
+
+    [Fact]
+    public void Get_component_finds_the_first_live_one_by_sealed_class_base_class_or_interface()
+    {
+        var world = NewWorld();
+        var target = world.CreateObject("target");
+        var first = target.AddComponent<MarkedChild>();
+        var plain = target.AddComponent<Plain>();
+        var second = target.AddComponent<MarkedChild>();
+        Assert.Same(plain, target.GetComponent<Plain>());
+        Assert.Same(first, target.GetComponent<MarkedChild>());
+        Assert.Same(first, target.GetComponent<Marked>());
+        Assert.Same(first, target.GetComponent<IMarked>());
+        Assert.Same(first, target.GetComponent<Component>());
+
+        // A destroyed component is passed over, whichever kind of type is asked for.
+        world.Destroy(first);
+        Assert.Same(second, target.GetComponent<MarkedChild>());
+        Assert.Same(second, target.GetComponent<Marked>());
+        Assert.Same(second, target.GetComponent<IMarked>());
+        Assert.Same(plain, target.GetComponent<Component>());
+        world.Destroy(plain);
+        Assert.Null(target.GetComponent<Plain>());
+        Assert.Null(world.CreateObject("empty").GetComponent<MarkedChild>());
+    }
 }

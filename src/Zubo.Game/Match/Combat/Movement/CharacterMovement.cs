@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Zubo.Engine.Injection;
 using Zubo.Engine.Physics;
 using Zubo.Engine.Scenes;
@@ -212,6 +213,7 @@ public class CharacterMovement : Component
     private float _yaw;
     private bool _yawKept;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool SameBits(Quaternion a, Quaternion b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
         BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&

@@ -119,7 +119,7 @@ public sealed class HealthPopUp : TextPopUp
         if (Transform.Parent is not { } parent || parent.LossyScale is not { X: not 0f, Y: not 0f, Z: not 0f } scale)
             Transform.Position += Vector3.UnitY * rise;
         else
-            Transform.LocalPosition += Vector3.Transform(new Vector3(0f, rise, 0f), Quaternion.Inverse(parent.Rotation)) / scale;
+            Transform.LocalPosition += PoseMath.Rotate(new Vector3(0f, rise, 0f), Quaternion.Inverse(parent.Rotation)) / scale;
         // Scale and fade are for the eye alone.
         if (World.Presented) Show(after);
         if (after >= 1f) DestroyPopUp();

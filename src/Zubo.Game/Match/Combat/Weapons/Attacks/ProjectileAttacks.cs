@@ -55,7 +55,7 @@ public class ProjectileAttack : WeaponAttack
 
     /// <summary>A rotation turned about its own vertical axis by a yaw in degrees, in the sense of the characters' facing.</summary>
     public static Quaternion Turn(Quaternion rotation, float degrees) =>
-        rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Utilities.DegreesToRadians);
+        PoseMath.Multiply(rotation, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Utilities.DegreesToRadians));
 
     /// <summary>The shoot point, or the character itself when the model has none.</summary>
     protected Transform Muzzle => WeaponsHandler.CharacterAttackPosition ?? WeaponsHandler.Transform;
