@@ -26,6 +26,7 @@ public sealed partial class NavigationSurface
     private int[] _heapSlot = [];
     private int[] _chain = [];
     private Vector2[] _points = [];
+    private byte[] _wallCorners = [];
     private int _heapCount;
     private int _search;
 
@@ -122,6 +123,34 @@ public sealed partial class NavigationSurface
                 }
             }
             label++;
+        }
+    }
+
+    /// <summary>
+    /// For every cell vertex, four bits by quadrant: an outer wall corner, a blocked cell across the vertex from the
+    /// quadrant's cell with that cell and the two beside it free. Paths bend round these, so they are found once.
+    /// </summary>
+    private void FindWallCorners()
+    {
+        var count = (_width + 1) * (_height + 1);
+        if (_wallCorners.Length != count) _wallCorners = new byte[count];
+        for (var vz = 0; vz <= _height; vz++)
+        {
+            for (var vx = 0; vx <= _width; vx++)
+            {
+                byte corners = 0;
+                for (var quadrant = 0; quadrant < 4; quadrant++)
+                {
+                    var sx = (quadrant & 1) == 0 ? 1 : -1;
+                    var sz = (quadrant & 2) == 0 ? 1 : -1;
+                    // Cells round the vertex: a, the one the point lies in; b, the blocked one across the vertex.
+                    int ax = sx > 0 ? vx : vx - 1, az = sz > 0 ? vz : vz - 1, bx = sx > 0 ? vx - 1 : vx, bz = sz > 0 ? vz - 1 : vz;
+                    if (bx < 0 || bz < 0 || bx >= _width || bz >= _height || _free[bz * _width + bx]) continue;
+                    if (!Free(ax, az) || !Free(bx, az) || !Free(ax, bz)) continue;
+                    corners |= (byte)(1 << quadrant);
+                }
+                _wallCorners[vz * (_width + 1) + vx] = corners;
+            }
         }
     }
 
@@ -304,16 +333,17 @@ public sealed partial class NavigationSurface
         var cz = (int)MathF.Floor(corner.Y / _cellSize);
         for (var vz = cz - 1; vz <= cz + 2; vz++)
         {
+            if (vz < 0 || vz > _height) continue;
             for (var vx = cx - 1; vx <= cx + 2; vx++)
             {
+                if (vx < 0 || vx > _width) continue;
+                var corners = _wallCorners[vz * (_width + 1) + vx];
+                if (corners == 0) continue;
                 for (var quadrant = 0; quadrant < 4; quadrant++)
                 {
+                    if ((corners & (1 << quadrant)) == 0) continue;
                     var sx = (quadrant & 1) == 0 ? 1 : -1;
                     var sz = (quadrant & 2) == 0 ? 1 : -1;
-                    // Cells round the vertex: a, the one the point lies in; b, the blocked one across the vertex.
-                    int ax = sx > 0 ? vx : vx - 1, az = sz > 0 ? vz : vz - 1, bx = sx > 0 ? vx - 1 : vx, bz = sz > 0 ? vz - 1 : vz;
-                    if (bx < 0 || bz < 0 || bx >= _width || bz >= _height || _free[bz * _width + bx]) continue;
-                    if (!Free(ax, az) || !Free(bx, az) || !Free(ax, bz)) continue;
                     var candidate = new Vector2(vx * _cellSize + sx * offset, vz * _cellSize + sz * offset);
                     var candidateLength = Vector2.Distance(before, candidate) + Vector2.Distance(candidate, after);
                     if (candidateLength >= bestLength - _tolerance) continue;
