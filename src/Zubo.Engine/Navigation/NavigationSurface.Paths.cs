@@ -70,8 +70,8 @@ public sealed partial class NavigationSurface
         path.Add(WorldPoint(sx, sz));
         if (goal != start && CastLocal(sx, sz, gx, gz, out _, out _, out _))
         {
-            if (!Search(start, goal)) return Fail(path);
-            PullStraight(sx, sz, gx, gz, goal, path);
+            if (!FindChain(start, goal, out var length)) return Fail(path);
+            PullStraight(sx, sz, gx, gz, length, path);
         }
         path.Add(WorldPoint(gx, gz));
         return status;
@@ -265,14 +265,13 @@ public sealed partial class NavigationSurface
     }
 
     /// <summary>
-    /// Adds the inner corners of the walk start → cell centres → goal. From each corner the walk first goes straight
+    /// Adds the inner corners of the walk start → cell centres → goal (the first <paramref name="length"/> cells of the
+    /// chain, which runs from the goal back to the start). From each corner the walk first goes straight
     /// to the furthest following point it can see; then each corner moves onto the wall corner it bends round, which
     /// hugs walls at the agent's radius, and corners that are no longer needed go.
     /// </summary>
-    private void PullStraight(float sx, float sz, float gx, float gz, int goal, NavigationPath path)
+    private void PullStraight(float sx, float sz, float gx, float gz, int length, NavigationPath path)
     {
-        var length = 0;
-        for (var cell = goal; cell >= 0; cell = _parent[cell]) _chain[length++] = cell;
         var count = 0;
         _points[count++] = new Vector2(sx, sz);
         for (var i = length - 1; i >= 0; i--)
