@@ -68,7 +68,7 @@ public sealed partial class NavigationSurface
 
         path.Status = status;
         path.Add(WorldPoint(sx, sz));
-        if (goal != start && CastLocal(sx, sz, gx, gz, out _, out _, out _))
+        if (goal != start && Blocked(sx, sz, gx, gz))
         {
             if (!FindChain(start, goal, out var length)) return Fail(path);
             PullStraight(sx, sz, gx, gz, length, path);
@@ -304,7 +304,7 @@ public sealed partial class NavigationSurface
         for (var i = 1; i < kept - 1; i++) path.Add(WorldPoint(_points[i].X, _points[i].Y));
     }
 
-    private bool Sees(Vector2 from, Vector2 to) => !CastLocal(from.X, from.Y, to.X, to.Y, out _, out _, out _);
+    private bool Sees(Vector2 from, Vector2 to) => !Blocked(from.X, from.Y, to.X, to.Y);
 
     private int DropUnneeded(int count)
     {

@@ -474,7 +474,17 @@ public sealed partial class NavigationSurface
     /// The first parameter along the segment where it leaves walkable ground, with the normal of the edge there;
     /// false when the segment stays on the ground up to its end. The start is taken to be walkable.
     /// </summary>
-    private bool CastLocal(float ax, float az, float bx, float bz, out float t, out float nx, out float nz)
+    private bool CastLocal(float ax, float az, float bx, float bz, out float t, out float nx, out float nz) =>
+        CastLocal(ax, az, bx, bz, false, out t, out nx, out nz);
+
+    /// <summary>
+    /// Whether the segment leaves walkable ground before its end, as <see cref="CastLocal(float, float, float, float, out float, out float, out float)"/>
+    /// answers: the first edge found before the end settles it, the nearest need not be looked for.
+    /// </summary>
+    private bool Blocked(float ax, float az, float bx, float bz) => CastLocal(ax, az, bx, bz, true, out _, out _, out _);
+
+    // The edge met lowers t only when it comes before it; with anyEdge, once t is below the end the answer is known.
+    private bool CastLocal(float ax, float az, float bx, float bz, bool anyEdge, out float t, out float nx, out float nz)
     {
         float dx = bx - ax, dz = bz - az;
         t = float.PositiveInfinity;
@@ -486,6 +496,7 @@ public sealed partial class NavigationSurface
         if (dz > 0 && (highZ - az) / dz < t) (t, nx, nz) = ((highZ - az) / dz, 0f, -1f);
         if (dz < 0 && (low - az) / dz < t) (t, nx, nz) = ((low - az) / dz, 0f, 1f);
         t = Math.Max(t, 0);
+        if (anyEdge && t < 1) return true;
 
         var margin = _rayMargin;
         float minX = Math.Min(ax, bx), maxX = Math.Max(ax, bx);
@@ -513,6 +524,7 @@ public sealed partial class NavigationSurface
             {
                 if (_free[row * _width + column]) continue;
                 EnterRectangle(ax, az, dx, dz, left, row * _cellSize - margin, right, (row + 1) * _cellSize + margin, ref t, ref nx, ref nz);
+                if (anyEdge && t < 1) return true;
             }
         }
         return t < 1;
