@@ -30,6 +30,11 @@ public sealed class NavigationAgent : Component
     private Vector3 _lastPosition;
     private bool _placed;
 
+    // The ends of the path the agent holds, planned on _surface at _surfaceVersion; cleared with the path.
+    private bool _planKept;
+    private Vector3 _plannedFrom;
+    private Vector3 _plannedTo;
+
     // The last frame left a pathless agent exactly where it stood, still, on this surface: the same frame again changes
     // nothing, so it is skipped. What it was pushed with (nothing, or a zero velocity) is part of what must repeat.
     private NavigationSurface? _restSurface;
@@ -102,7 +107,7 @@ public sealed class NavigationAgent : Component
         var surface = World.Navigation;
         if (surface is null)
         {
-            _path.Clear();
+            ForgetPath();
             _replan = true;
             return false;
         }
@@ -115,7 +120,7 @@ public sealed class NavigationAgent : Component
     {
         _restInput = RestInput.None;
         _hasDestination = false;
-        _path.Clear();
+        ForgetPath();
         _speed = 0;
         _velocity = Vector3.Zero;
         _desiredVelocity = Vector3.Zero;
@@ -146,7 +151,7 @@ public sealed class NavigationAgent : Component
     protected internal override void OnDisabled()
     {
         _restInput = RestInput.None;
-        _path.Clear();
+        ForgetPath();
         _speed = 0;
         _velocity = Vector3.Zero;
         _desiredVelocity = Vector3.Zero;
@@ -205,11 +210,25 @@ public sealed class NavigationAgent : Component
 
     private void Plan(NavigationSurface surface, Vector3 from)
     {
+        // A path is a function of its ends and the surface: asked again from exactly where the last one began (a
+        // destination set, then a push within the same frame), it is the one the agent holds.
+        var same = _planKept && surface == _surface && surface.Version == _surfaceVersion
+            && SameBits(from, _plannedFrom) && SameBits(_requested, _plannedTo);
         _surface = surface;
         _surfaceVersion = surface.Version;
         _replan = false;
-        surface.CalculatePath(from, _requested, _path);
+        if (!same)
+        {
+            surface.CalculatePath(from, _requested, _path);
+            (_planKept, _plannedFrom, _plannedTo) = (true, from, _requested);
+        }
         _corner = 1;
+    }
+
+    private void ForgetPath()
+    {
+        _path.Clear();
+        _planKept = false;
     }
 
     /// <summary>The position on the ground: at the surface's height, and pulled onto walkable ground when it is just off.</summary>

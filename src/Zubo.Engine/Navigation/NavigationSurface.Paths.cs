@@ -26,6 +26,7 @@ public sealed partial class NavigationSurface
     private int[] _heapSlot = [];
     private int[] _chain = [];
     private Vector2[] _points = [];
+    private byte[] _wallCorners = [];
     private int _heapCount;
     private int _search;
 
@@ -67,10 +68,10 @@ public sealed partial class NavigationSurface
 
         path.Status = status;
         path.Add(WorldPoint(sx, sz));
-        if (goal != start && CastLocal(sx, sz, gx, gz, out _, out _, out _))
+        if (goal != start && Blocked(sx, sz, gx, gz))
         {
-            if (!Search(start, goal)) return Fail(path);
-            PullStraight(sx, sz, gx, gz, goal, path);
+            if (!FindChain(start, goal, out var length)) return Fail(path);
+            PullStraight(sx, sz, gx, gz, length, path);
         }
         path.Add(WorldPoint(gx, gz));
         return status;
@@ -122,6 +123,34 @@ public sealed partial class NavigationSurface
                 }
             }
             label++;
+        }
+    }
+
+    /// <summary>
+    /// For every cell vertex, four bits by quadrant: an outer wall corner, a blocked cell across the vertex from the
+    /// quadrant's cell with that cell and the two beside it free. Paths bend round these, so they are found once.
+    /// </summary>
+    private void FindWallCorners()
+    {
+        var count = (_width + 1) * (_height + 1);
+        if (_wallCorners.Length != count) _wallCorners = new byte[count];
+        for (var vz = 0; vz <= _height; vz++)
+        {
+            for (var vx = 0; vx <= _width; vx++)
+            {
+                byte corners = 0;
+                for (var quadrant = 0; quadrant < 4; quadrant++)
+                {
+                    var sx = (quadrant & 1) == 0 ? 1 : -1;
+                    var sz = (quadrant & 2) == 0 ? 1 : -1;
+                    // Cells round the vertex: a, the one the point lies in; b, the blocked one across the vertex.
+                    int ax = sx > 0 ? vx : vx - 1, az = sz > 0 ? vz : vz - 1, bx = sx > 0 ? vx - 1 : vx, bz = sz > 0 ? vz - 1 : vz;
+                    if (bx < 0 || bz < 0 || bx >= _width || bz >= _height || _free[bz * _width + bx]) continue;
+                    if (!Free(ax, az) || !Free(bx, az) || !Free(ax, bz)) continue;
+                    corners |= (byte)(1 << quadrant);
+                }
+                _wallCorners[vz * (_width + 1) + vx] = corners;
+            }
         }
     }
 
@@ -236,14 +265,13 @@ public sealed partial class NavigationSurface
     }
 
     /// <summary>
-    /// Adds the inner corners of the walk start → cell centres → goal. From each corner the walk first goes straight
+    /// Adds the inner corners of the walk start → cell centres → goal (the first <paramref name="length"/> cells of the
+    /// chain, which runs from the goal back to the start). From each corner the walk first goes straight
     /// to the furthest following point it can see; then each corner moves onto the wall corner it bends round, which
     /// hugs walls at the agent's radius, and corners that are no longer needed go.
     /// </summary>
-    private void PullStraight(float sx, float sz, float gx, float gz, int goal, NavigationPath path)
+    private void PullStraight(float sx, float sz, float gx, float gz, int length, NavigationPath path)
     {
-        var length = 0;
-        for (var cell = goal; cell >= 0; cell = _parent[cell]) _chain[length++] = cell;
         var count = 0;
         _points[count++] = new Vector2(sx, sz);
         for (var i = length - 1; i >= 0; i--)
@@ -276,7 +304,7 @@ public sealed partial class NavigationSurface
         for (var i = 1; i < kept - 1; i++) path.Add(WorldPoint(_points[i].X, _points[i].Y));
     }
 
-    private bool Sees(Vector2 from, Vector2 to) => !CastLocal(from.X, from.Y, to.X, to.Y, out _, out _, out _);
+    private bool Sees(Vector2 from, Vector2 to) => !Blocked(from.X, from.Y, to.X, to.Y);
 
     private int DropUnneeded(int count)
     {
@@ -304,16 +332,17 @@ public sealed partial class NavigationSurface
         var cz = (int)MathF.Floor(corner.Y / _cellSize);
         for (var vz = cz - 1; vz <= cz + 2; vz++)
         {
+            if (vz < 0 || vz > _height) continue;
             for (var vx = cx - 1; vx <= cx + 2; vx++)
             {
+                if (vx < 0 || vx > _width) continue;
+                var corners = _wallCorners[vz * (_width + 1) + vx];
+                if (corners == 0) continue;
                 for (var quadrant = 0; quadrant < 4; quadrant++)
                 {
+                    if ((corners & (1 << quadrant)) == 0) continue;
                     var sx = (quadrant & 1) == 0 ? 1 : -1;
                     var sz = (quadrant & 2) == 0 ? 1 : -1;
-                    // Cells round the vertex: a, the one the point lies in; b, the blocked one across the vertex.
-                    int ax = sx > 0 ? vx : vx - 1, az = sz > 0 ? vz : vz - 1, bx = sx > 0 ? vx - 1 : vx, bz = sz > 0 ? vz - 1 : vz;
-                    if (bx < 0 || bz < 0 || bx >= _width || bz >= _height || _free[bz * _width + bx]) continue;
-                    if (!Free(ax, az) || !Free(bx, az) || !Free(ax, bz)) continue;
                     var candidate = new Vector2(vx * _cellSize + sx * offset, vz * _cellSize + sz * offset);
                     var candidateLength = Vector2.Distance(before, candidate) + Vector2.Distance(candidate, after);
                     if (candidateLength >= bestLength - _tolerance) continue;

@@ -81,6 +81,7 @@ public sealed partial class NavigationSurface
         }
 
         LabelComponents();
+        FindWallCorners();
         Version++;
     }
 
@@ -109,6 +110,7 @@ public sealed partial class NavigationSurface
         }
 
         LabelComponents();
+        FindWallCorners();
         Version++;
     }
 
@@ -312,6 +314,17 @@ public sealed partial class NavigationSurface
         }
     }
 
+    // The cell's square holds all its pieces, and rounding keeps the order of distances: a point no nearer to the
+    // square than the best cannot be nearer to any piece, so the piece by piece search would change nothing.
+    private bool CellMayBeNearer(int x, int z, float px, float pz, float bestSquared)
+    {
+        var left = x * _cellSize;
+        var bottom = z * _cellSize;
+        var cx = Math.Clamp(px, left, left + _cellSize);
+        var cz = Math.Clamp(pz, bottom, bottom + _cellSize);
+        return (cx - px) * (cx - px) + (cz - pz) * (cz - pz) < bestSquared;
+    }
+
     /// <summary>A free cell on whose walkable pieces the point stands (within the tolerance), or -1.</summary>
     private int LocateCell(float px, float pz)
     {
@@ -324,7 +337,7 @@ public sealed partial class NavigationSurface
         {
             for (var x = x0; x <= x1; x++)
             {
-                if (InsideOpenCell(x, z, px, pz)) return z * _width + x;
+                if (InsideOpenCell(x, z, px, pz) || OnWalkablePiece(x, z, px, pz)) return z * _width + x;
                 var best = _tolerance * _tolerance;
                 float qx = 0, qz = 0;
                 NearestInCell(x, z, px, pz, ref best, ref qx, ref qz);
@@ -343,6 +356,27 @@ public sealed partial class NavigationSurface
         var left = x * _cellSize;
         var bottom = z * _cellSize;
         return px >= left && px <= left + _cellSize && pz >= bottom && pz <= bottom + _cellSize && _tolerance * _tolerance > 0f;
+    }
+
+    // A point inside one of the cell's walkable pieces lies at distance zero from it, which the piece by piece search
+    // would find too; the bounds are the ones that search clamps to.
+    private bool OnWalkablePiece(int x, int z, float px, float pz)
+    {
+        var mask = _pieces[z * _width + x];
+        if (mask == 0 || !(_tolerance * _tolerance > 0f)) return false;
+        var sx = Strip(px, x * _cellSize);
+        var sz = Strip(pz, z * _cellSize);
+        return sx >= 0 && sz >= 0 && (mask & (1 << (sz * 3 + sx))) != 0;
+    }
+
+    // The strip of the cell (0 and 2 the rims, 1 the middle) whose closed range holds the coordinate, or -1 outside.
+    private int Strip(float p, float low)
+    {
+        var radius = AgentRadius;
+        if (p < low) return -1;
+        if (p <= low + radius) return 0;
+        if (p <= low + _cellSize - radius) return 1;
+        return p <= low + _cellSize ? 2 : -1;
     }
 
     private const ushort AllPieces = (1 << 9) - 1;
@@ -378,6 +412,7 @@ public sealed partial class NavigationSurface
                     if (x < 0 || x >= _width) continue;
                     var index = z * _width + x;
                     if (component >= 0 && _component[index] != component) continue;
+                    if (_pieces[index] == 0 || !CellMayBeNearer(x, z, px, pz, bestSquared)) continue;
                     var before = bestSquared;
                     NearestInCell(x, z, px, pz, ref bestSquared, ref qx, ref qz);
                     if (bestSquared < before) cell = index;
@@ -439,7 +474,17 @@ public sealed partial class NavigationSurface
     /// The first parameter along the segment where it leaves walkable ground, with the normal of the edge there;
     /// false when the segment stays on the ground up to its end. The start is taken to be walkable.
     /// </summary>
-    private bool CastLocal(float ax, float az, float bx, float bz, out float t, out float nx, out float nz)
+    private bool CastLocal(float ax, float az, float bx, float bz, out float t, out float nx, out float nz) =>
+        CastLocal(ax, az, bx, bz, false, out t, out nx, out nz);
+
+    /// <summary>
+    /// Whether the segment leaves walkable ground before its end, as <see cref="CastLocal(float, float, float, float, out float, out float, out float)"/>
+    /// answers: the first edge found before the end settles it, the nearest need not be looked for.
+    /// </summary>
+    private bool Blocked(float ax, float az, float bx, float bz) => CastLocal(ax, az, bx, bz, true, out _, out _, out _);
+
+    // The edge met lowers t only when it comes before it; with anyEdge, once t is below the end the answer is known.
+    private bool CastLocal(float ax, float az, float bx, float bz, bool anyEdge, out float t, out float nx, out float nz)
     {
         float dx = bx - ax, dz = bz - az;
         t = float.PositiveInfinity;
@@ -451,6 +496,7 @@ public sealed partial class NavigationSurface
         if (dz > 0 && (highZ - az) / dz < t) (t, nx, nz) = ((highZ - az) / dz, 0f, -1f);
         if (dz < 0 && (low - az) / dz < t) (t, nx, nz) = ((low - az) / dz, 0f, 1f);
         t = Math.Max(t, 0);
+        if (anyEdge && t < 1) return true;
 
         var margin = _rayMargin;
         float minX = Math.Min(ax, bx), maxX = Math.Max(ax, bx);
@@ -478,6 +524,7 @@ public sealed partial class NavigationSurface
             {
                 if (_free[row * _width + column]) continue;
                 EnterRectangle(ax, az, dx, dz, left, row * _cellSize - margin, right, (row + 1) * _cellSize + margin, ref t, ref nx, ref nz);
+                if (anyEdge && t < 1) return true;
             }
         }
         return t < 1;

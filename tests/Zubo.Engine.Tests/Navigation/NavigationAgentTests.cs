@@ -180,6 +180,22 @@ public sealed class NavigationAgentTests : IDisposable
     }
 
     [Fact]
+    public void The_same_destination_set_again_from_the_same_spot_follows_the_ground_as_it_is_now()
+    {
+        var goal = new Vector3(8.5f, 0, 3.5f);
+        _agent.SetDestination(goal);
+        var around = _agent.PathCorners.ToArray();
+        Assert.True(_agent.SetDestination(goal));
+        Assert.Equal(around, _agent.PathCorners);
+
+        _surface.PatchCell(4, 3, walkable: true);
+        Assert.True(_agent.SetDestination(goal));
+
+        Assert.Equal(_surface.CalculatePath(_agent.Transform.Position, goal).Corners, _agent.PathCorners);
+        Assert.NotEqual(around, _agent.PathCorners);
+    }
+
+    [Fact]
     public void A_stopped_agent_brakes_and_waits_keeping_its_path()
     {
         _agent.SetDestination(new Vector3(8.5f, 0, 3.5f));

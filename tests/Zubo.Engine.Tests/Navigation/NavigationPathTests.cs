@@ -198,6 +198,29 @@ public sealed class NavigationPathTests
     }
 
     [Fact]
+    public void Paths_asked_again_between_changes_of_the_ground_answer_as_a_fresh_build()
+    {
+        // More pairs than a surface keeps searches for, asked round and round, while blocks come and go.
+        var random = new Random(99);
+        var map = AsciiMap.Parse(Enumerable.Repeat(new string('.', 15), 11).ToArray());
+        var surface = map.Surface(Radius);
+        for (var cell = 0; cell < 25; cell++) surface.PatchCell(random.Next(15), random.Next(11), walkable: false);
+        var pairs = Enumerable.Range(0, 24)
+            .Select(_ => (new Vector3(random.NextSingle() * 15, 0, random.NextSingle() * 11), new Vector3(random.NextSingle() * 15, 0, random.NextSingle() * 11)))
+            .ToArray();
+        for (var round = 0; round < 12; round++)
+        {
+            var fresh = new NavigationSurface(CopyOf(map.Grid), Radius);
+            for (var i = 0; i < 3 * pairs.Length; i++)
+            {
+                var (a, b) = pairs[(i * 7 + round) % pairs.Length];
+                Assert.Equal(fresh.CalculatePath(a, b).Corners, surface.CalculatePath(a, b).Corners);
+            }
+            surface.PatchCell(random.Next(15), random.Next(11), walkable: round % 3 == 0);
+        }
+    }
+
+    [Fact]
     public void Random_pairs_on_scattered_blocks_give_paths_that_stay_clear_and_reach_exactly_what_a_flood_fill_reaches()
     {
         var random = new Random(12345);

@@ -42,7 +42,7 @@ public sealed class AICharacterTargetsFinder : CharacterTargetsFinder
         foreach (var collider in Found)
         {
             if ((NotWalls & (1 << collider.Layer)) == 0) continue;
-            if (collider.GetComponent<CollectableObject>() is { IsRemoved: false } collectable && !_collectableTargets.Contains(collectable.SceneObject)
+            if (PickUpOn(collider) is { IsRemoved: false } collectable && !_collectableTargets.Contains(collectable.SceneObject)
                 && CanReach(collectable))
             {
                 _collectableTargets.Add(collectable.SceneObject);

@@ -37,6 +37,10 @@ public abstract class AIMovementGameModeBase : IAIMovement
     private readonly Transform _transform;
     private readonly Vector3 _mapCenter;
 
+    // The legs when they are the bot's own movement, a sealed class: the frame's calls go to it directly rather than
+    // through the interface, whose call sites see both kinds of legs.
+    private readonly AIMovement? _bot;
+
     protected AIState _state;
     protected bool _inShootRadius;
     protected bool _hasBackPoint;
@@ -48,6 +52,7 @@ public abstract class AIMovementGameModeBase : IAIMovement
         CharacterComponents = characterComponents;
         _transform = characterComponents.Transform;
         Legs = characterComponents.CharacterMovement as IBotLegs ?? characterComponents.GetComponent<IBotLegs>();
+        _bot = Legs as AIMovement;
         _mapCenter = matchInfo.GameMapInfo?.GameMap?.MapBackground is { MapCenter: { } center } ? center.Position : Vector3.Zero;
     }
 
@@ -141,21 +146,21 @@ public abstract class AIMovementGameModeBase : IAIMovement
     public virtual void MoveToTarget()
     {
         _strafe = false;
-        if (Legs is not { IsJumping: false } legs || Finder?.Target is not { } target) return;
-        legs.MoveTo(GetDestination(target.Position));
-        legs.TurnSpeed = WeaponHandler is { IsShooting: true } ? 0f : ApproachTurnSpeed;
+        if (Legs is not { } legs || IsJumping(legs) || Finder?.Target is not { } target) return;
+        MoveLegs(legs, GetDestination(target.Position));
+        TurnLegs(legs, WeaponHandler is { IsShooting: true } ? 0f : ApproachTurnSpeed);
     }
 
     public virtual void MoveFromTarget()
     {
         _strafe = false;
-        if (Legs is not { IsJumping: false } legs || WeaponHandler?.CurrentAttack is not { } attack || Finder?.Target is not { } target) return;
+        if (Legs is not { } legs || IsJumping(legs) || WeaponHandler?.CurrentAttack is not { } attack || Finder?.Target is not { } target) return;
         var away = Position - target.Position;
         away.Y = 0f;
         var k = attack.Distance - away.Length();
         var point = Position + k * away;
-        legs.MoveTo(GetDestination(point with { Y = 0f }));
-        legs.TurnSpeed = 0f;
+        MoveLegs(legs, GetDestination(point with { Y = 0f }));
+        TurnLegs(legs, 0f);
     }
 
     public virtual void MoveFromTeammate()
@@ -210,23 +215,50 @@ public abstract class AIMovementGameModeBase : IAIMovement
     protected void Retarget(Vector3 center, float radius)
     {
         if (Legs is not { } legs) return;
-        if (NavigationSurface.GroundDistance(Position, legs.Destination) <= RetargetDistance) legs.MoveTo(GetRandomPoint(center, radius));
+        if (NavigationSurface.GroundDistance(Position, LegsDestination(legs)) <= RetargetDistance) MoveLegs(legs, GetRandomPoint(center, radius));
     }
 
     protected bool TargetBehindWall() => WeaponHandler is AIWeaponsHandler weapons ? weapons.TargetBehindWall() : false;
 
     protected static Vector3 RespawnPosition(CharacterMatchInfo? info) => info?.CharacterRespawnPoint?.RespawnPosition ?? Vector3.Zero;
 
-    private float FloorY => Legs?.FloorYPosition ?? Position.Y;
+    private float FloorY => _bot is { } bot ? bot.FloorYPosition : Legs?.FloorYPosition ?? Position.Y;
+
+    private bool IsJumping(IBotLegs legs) => _bot is { } bot ? bot.IsJumping : legs.IsJumping;
+
+    private Vector3 LegsDestination(IBotLegs legs) => _bot is { } bot ? bot.Destination : legs.Destination;
+
+    private void MoveLegs(IBotLegs legs, Vector3 destination)
+    {
+        if (_bot is { } bot) bot.MoveTo(destination);
+        else legs.MoveTo(destination);
+    }
+
+    private void TurnLegs(IBotLegs legs, float turnSpeed)
+    {
+        if (_bot is { } bot) bot.TurnSpeed = turnSpeed;
+        else legs.TurnSpeed = turnSpeed;
+    }
 
     // Steps 1 to 4 of the frame: speed and legs by whether the bot can move, then, only while it can, the state.
     private void ChooseState()
     {
         if (Legs is not { } legs) return;
-        var canMove = legs.CanMove();
-        if (canMove) legs.SetDefaultSpeed();
-        else legs.SetSpeed(0f);
-        legs.WalkingEnabled = !legs.IsJumping;
+        bool canMove;
+        if (_bot is { } bot)
+        {
+            canMove = bot.CanMove();
+            if (canMove) bot.SetDefaultSpeed();
+            else bot.SetSpeed(0f);
+            bot.WalkingEnabled = !bot.IsJumping;
+        }
+        else
+        {
+            canMove = legs.CanMove();
+            if (canMove) legs.SetDefaultSpeed();
+            else legs.SetSpeed(0f);
+            legs.WalkingEnabled = !legs.IsJumping;
+        }
         if (!canMove) return;
 
         var finder = Finder;
@@ -239,12 +271,12 @@ public abstract class AIMovementGameModeBase : IAIMovement
 
     private void Strafe()
     {
-        if (Legs is not { IsJumping: false } legs) return;
+        if (Legs is not { } legs || IsJumping(legs)) return;
         const float side = -1f;
         _strafe = true;
         var right = _transform.Right;
-        legs.MoveTo(GetDestination(Position + side * new Vector3(right.X, 0f, right.Z)));
-        legs.TurnSpeed = 0f;
+        MoveLegs(legs, GetDestination(Position + side * new Vector3(right.X, 0f, right.Z)));
+        TurnLegs(legs, 0f);
     }
 
     private void StayAtPlace() => Legs?.MoveTo(GetDestination(Position));
@@ -252,21 +284,21 @@ public abstract class AIMovementGameModeBase : IAIMovement
     private void AddRandomPosition()
     {
         if (Legs is not { } legs) return;
-        if (NavigationSurface.GroundDistance(Position, legs.Destination) <= ArrivedDistance) legs.MoveTo(GetRandomPoint(Position, WanderRadius));
+        if (NavigationSurface.GroundDistance(Position, LegsDestination(legs)) <= ArrivedDistance) MoveLegs(legs, GetRandomPoint(Position, WanderRadius));
     }
 
     // The point when walkable, else walkable ground near it: sampling within the distance and, failing that, the closest
     // edge both come to the walkable point nearest to it, so one search finds it.
     private Vector3 OnGround(Vector3 point)
     {
-        if (Legs?.Surface is not { } surface) return point;
+        if ((_bot is { } bot ? bot.Surface : Legs?.Surface) is not { } surface) return point;
         return surface.TryGetNearestWalkable(point with { Y = surface.Elevation }, out var ground) ? ground with { Y = point.Y } : point;
     }
 
     // Bounded: after a few misses the centre of the sphere, which is inside it.
     private Vector3 RandomInUnitSphere()
     {
-        var random = Legs?.Random;
+        var random = _bot is { } bot ? bot.Random : Legs?.Random;
         if (random is null) return Vector3.Zero;
         for (var attempt = 0; attempt < 8; attempt++)
         {

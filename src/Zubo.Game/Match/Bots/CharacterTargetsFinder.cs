@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.InteropServices;
 using Zubo.Engine.Injection;
 using Zubo.Engine.Physics;
 using Zubo.Engine.Routines;
@@ -134,7 +135,7 @@ public class CharacterTargetsFinder : Component
         foreach (var collider in found)
         {
             if ((layerMask & (1 << collider.Layer)) == 0) continue;
-            if (collider.GetComponent<CollisionsHandler>() is not { CharacterMatchInfo: { } other, CharacterComponents: { } components }) continue;
+            if (HandlerOn(collider) is not { CharacterMatchInfo: { } other, CharacterComponents: { } components }) continue;
             if (other.GetRelationType(own.Team) != CharacterRelationType.Enemy || _enemies.Contains(components)) continue;
             if (!IsFightable(components)) continue;
             _enemies.Add(components);
@@ -142,6 +143,25 @@ public class CharacterTargetsFinder : Component
     }
 
     protected void ClearEnemies() => _enemies.Clear();
+
+    // What GetComponent finds, read straight off the object's list: asked for every collider of every search, and the
+    // generic lookup lists a character's many components through a type looked up anew at each call.
+    private static CollisionsHandler? HandlerOn(Collider collider)
+    {
+        if (collider.SceneObject.Components is not List<Component> list) return collider.GetComponent<CollisionsHandler>();
+        foreach (var component in CollectionsMarshal.AsSpan(list))
+            if (component is CollisionsHandler handler && !handler.IsDestroyed) return handler;
+        return null;
+    }
+
+    /// <summary>The collider's object's first live pick-up, as GetComponent finds it; see <see cref="HandlerOn"/>.</summary>
+    protected static CollectableObject? PickUpOn(Collider collider)
+    {
+        if (collider.SceneObject.Components is not List<Component> list) return collider.GetComponent<CollectableObject>();
+        foreach (var component in CollectionsMarshal.AsSpan(list))
+            if (component is CollectableObject pickUp && !pickUp.IsDestroyed) return pickUp;
+        return null;
+    }
 
     protected virtual void SortTargetsByDistance()
     {
