@@ -324,6 +324,8 @@ internal sealed class ComponentRegistries
         public bool[] Overrides { get; } = overrides;
         public TypeList[]? Lists;
         public int ListsVersion = -1;
+        // The class's constructor and inject method, found when a container first injects one of its components.
+        public Injection.InjectionInfo? Injection;
     }
 
     internal class TypeList
