@@ -121,20 +121,46 @@ public sealed class World
     /// </summary>
     public ConstructionBatch BeginConstruction()
     {
-        if (_batch is not null) return _batch.Nest();
+        if (_batch is not null)
+        {
+            // Handed out, the batch may be held past its end: it is not used again.
+            _batch.Reusable = false;
+            return _batch.Nest();
+        }
         _batch = new ConstructionBatch(this);
         return _batch;
     }
+
+    /// <summary>
+    /// A batch for the registry's own template instances, which never hand it out: once ended it is kept and used for
+    /// the next, so that an instance made at every shot does not allocate one.
+    /// </summary>
+    internal ConstructionBatch BeginTemplateConstruction()
+    {
+        if (_batch is not null) return _batch.Nest();
+        _batch = _spareBatch ?? new ConstructionBatch(this) { Reusable = true };
+        _spareBatch = null;
+        return _batch;
+    }
+
+    private ConstructionBatch? _spareBatch;
 
     internal void EndConstruction(ConstructionBatch batch)
     {
         if (_batch != batch) return;
         _batch = null;
+        // By index: nothing joins a batch once it has ended.
         var pending = batch.Pending;
-        foreach (var component in pending)
-            NotifyCreated(component);
-        foreach (var component in pending)
-            RefreshEnabled(component);
+        for (var i = 0; i < pending.Count; i++)
+            NotifyCreated(pending[i]);
+        for (var i = 0; i < pending.Count; i++)
+            RefreshEnabled(pending[i]);
+        // Only now: hooks above may instantiate templates, which must not take the batch being read.
+        if (batch.Reusable)
+        {
+            batch.Reset();
+            _spareBatch = batch;
+        }
     }
 
     internal Component AttachComponent(SceneObject owner, Component component)
