@@ -60,13 +60,16 @@ public sealed class World
     private bool _presented = true;
 
     // Hooks that only keep up what a viewer sees, left while nothing shows the world; put back once something does.
-    private readonly List<(Component Component, ComponentHook Hook)> _unseen = new();
+    // Entries of a class: a list of pairs holding an enum would have its code compiled at run time, in the match.
+    private readonly List<UnseenHook> _unseen = new();
+
+    private sealed record UnseenHook(Component Component, ComponentHook Hook);
 
     internal void SuspendWhileUnseen(Component component, ComponentHook hook)
     {
         if (_presented || component.IsDestroyed) return;
         SuspendHook(component, hook);
-        _unseen.Add((component, hook));
+        _unseen.Add(new UnseenHook(component, hook));
     }
 
     private void ResumeUnseen()
