@@ -153,7 +153,7 @@ internal sealed class ComponentRegistries
     }
 
     // Suspended fixed steps waiting on a watch, in their owners' creation order, and the next one the pass under way looks at.
-    private readonly List<HookWatch> _watches = new();
+    private readonly WatchList _watches = new();
     private int _nextWatch;
     private long _watchLimit;
     // The sequence of the next watch's owner when the pass under way may look at it, else the largest: the pass asks
@@ -398,6 +398,43 @@ internal sealed class ComponentRegistries
             // a component listed when a pass began can have been dropped, so it always comes before those added since.
             if (low <= Cursor) Cursor++;
             End++;
+        }
+    }
+
+    /// <summary>The watches in a plain array of our own: read at every watch of every fixed step, each read stays in line.</summary>
+    private sealed class WatchList
+    {
+        private HookWatch[] _items = new HookWatch[8];
+
+        public int Count { get; private set; }
+
+        public HookWatch this[int index]
+        {
+            [MethodImpl(MethodImplOptions.AggressiveInlining)]
+            get => _items[index];
+        }
+
+        public void Insert(int index, HookWatch watch)
+        {
+            if (Count == _items.Length) Array.Resize(ref _items, Count * 2);
+            Array.Copy(_items, index, _items, index + 1, Count - index);
+            _items[index] = watch;
+            Count++;
+        }
+
+        public void RemoveAt(int index)
+        {
+            Count--;
+            Array.Copy(_items, index + 1, _items, index, Count - index);
+            _items[Count] = null!;
+        }
+
+        // By the watch's own equality, as the framework's list would look.
+        public int IndexOf(HookWatch watch)
+        {
+            for (var i = 0; i < Count; i++)
+                if (_items[i].Equals(watch)) return i;
+            return -1;
         }
     }
 
