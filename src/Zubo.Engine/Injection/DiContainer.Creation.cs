@@ -37,7 +37,7 @@ public sealed partial class DiContainer
             return;
         }
 
-        var arguments = ResolveArguments(info.InjectParameters, extras);
+        var arguments = InjectArguments(info, extras);
         try
         {
             info.InjectCall!.Call(target, arguments);
@@ -46,6 +46,59 @@ public sealed partial class DiContainer
         {
             throw new InjectionException($"{TypeNames.Of(method.DeclaringType!)}.{method.Name} threw while injecting {Chain()}: {e.Message}", e);
         }
+    }
+
+    // The inject method's arguments from this container's bindings. Once every container up the tree has started no
+    // binding can be added, so what they resolve to is kept with the type's info and handed out again as it stands.
+    private object?[] InjectArguments(InjectionInfo info, ExtraArguments extras)
+    {
+        if (!extras.IsEmpty)
+        {
+            return ResolveArguments(info.InjectParameters, extras);
+        }
+
+        if (info.KeptArguments is { } kept && kept.From == this)
+        {
+            return kept.Values;
+        }
+
+        var arguments = ResolveArguments(info.InjectParameters, extras);
+        if (arguments.Length > 0 && AllStarted())
+        {
+            info.KeptArguments = new KeptArguments(this, arguments);
+            _keptArgumentsIn.Add(info);
+        }
+
+        return arguments;
+    }
+
+    private bool AllStarted()
+    {
+        for (var container = this; container is not null; container = container.Parent)
+        {
+            if (!container.IsStarted)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // The infos this container left its arguments with; an ended container's are dropped, so that it is not kept alive.
+    private readonly HashSet<InjectionInfo> _keptArgumentsIn = [];
+
+    private void ForgetKeptArguments()
+    {
+        foreach (var info in _keptArgumentsIn)
+        {
+            if (info.KeptArguments?.From == this)
+            {
+                info.KeptArguments = null;
+            }
+        }
+
+        _keptArgumentsIn.Clear();
     }
 
     private object?[] ResolveArguments(Type[] parameters, ExtraArguments extras)

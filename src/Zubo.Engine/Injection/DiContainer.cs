@@ -159,7 +159,8 @@ public sealed partial class DiContainer : IDisposable
         ArgumentNullException.ThrowIfNull(target);
         ThrowIfEnded();
         var type = target.GetType();
-        var info = InjectionInfo.For(type);
+        // A component's class keeps its injection info with the world's entry for it: no shared table to ask per object.
+        var info = target is Scenes.Component { Class: { } entry } ? entry.Injection ??= InjectionInfo.For(type) : InjectionInfo.For(type);
         // Most components of a template have no inject method: nothing to call, and no chain to name in an error.
         if (info.InjectMethod is not null || info.InjectMethodProblem is not null)
         {
@@ -329,6 +330,7 @@ public sealed partial class DiContainer : IDisposable
         {
             _state = ContainerState.Disposed;
             Parent?._children.Remove(this);
+            ForgetKeptArguments();
         }
 
         if (errors.Count == 1)

@@ -42,6 +42,9 @@ internal sealed class InjectionInfo
 
     public string? InjectMethodProblem { get; }
 
+    /// <summary>The inject method's arguments as a started container last resolved them; read and replaced whole.</summary>
+    public KeptArguments? KeptArguments { get; set; }
+
     public static InjectionInfo For(Type type) => Cache.GetOrAdd(type, static t => new InjectionInfo(t));
 
     // The attribute's own table first; only an override can inherit it from the method it overrides.
@@ -120,6 +123,13 @@ internal sealed class InjectionInfo
 
         return (only, null);
     }
+}
+
+/// <summary>A container's resolved arguments for one inject method, kept together so that a reader sees both or neither.</summary>
+internal sealed class KeptArguments(DiContainer from, object?[] values)
+{
+    public DiContainer From { get; } = from;
+    public object?[] Values { get; } = values;
 }
 
 /// <summary>Readable type names for messages: <c>List&lt;Int32&gt;</c>, not <c>List`1</c>.</summary>

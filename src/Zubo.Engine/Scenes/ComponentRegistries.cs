@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Zubo.Engine.Scenes;
 
@@ -152,9 +153,15 @@ internal sealed class ComponentRegistries
     }
 
     // Suspended fixed steps waiting on a watch, in their owners' creation order, and the next one the pass under way looks at.
-    private readonly List<HookWatch> _watches = new();
+    private readonly WatchList _watches = new();
     private int _nextWatch;
     private long _watchLimit;
+    // The sequence of the next watch's owner when the pass under way may look at it, else the largest: the pass asks
+    // at every component, and nearly always nothing is due.
+    private long _nextWatchAt = long.MaxValue;
+
+    private void NextWatchMoved() =>
+        _nextWatchAt = _nextWatch < _watches.Count && _watches[_nextWatch].Owner.Sequence is var at && at < _watchLimit ? at : long.MaxValue;
 
     /// <summary>Suspends the component's fixed step and leaves the watch in its place: see <see cref="HookWatch"/>.</summary>
     public void SuspendUntil(Component component, HookWatch watch)
@@ -174,6 +181,7 @@ internal sealed class ComponentRegistries
         _watches.Insert(low, watch);
         // Left by a component at or behind the pass's place: the pass has gone by it.
         if (low <= _nextWatch && _hooks[(int)ComponentHook.FixedUpdate].Readers > 0) _nextWatch++;
+        NextWatchMoved();
     }
 
     private void DropWatch(Component component)
@@ -183,6 +191,7 @@ internal sealed class ComponentRegistries
         if (at < 0) return;
         _watches.RemoveAt(at);
         if (at < _nextWatch) _nextWatch--;
+        NextWatchMoved();
     }
 
     /// <summary>The fixed-step pass begins: its watches are looked at from the first.</summary>
@@ -190,34 +199,48 @@ internal sealed class ComponentRegistries
     {
         _nextWatch = 0;
         _watchLimit = NextSequence;
+        NextWatchMoved();
     }
 
     /// <summary>
     /// Looks at the watches of components created before the sequence given, in order, as the pass reaches their
     /// places; a watch that sees a change resumes its component, which the pass then runs before looking further.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void RunWatches(long before)
+    {
+        if (_nextWatchAt < before) RunDueWatches(before);
+    }
+
+    private void RunDueWatches(long before)
     {
         // Components created since the pass began wait for the next one, as their hooks would.
         before = Math.Min(before, _watchLimit);
-        while (_nextWatch < _watches.Count)
+        try
         {
-            var watch = _watches[_nextWatch];
-            var owner = watch.Owner;
-            if (owner.Sequence >= before) return;
-            if (owner.IsDestroyed)
+            while (_nextWatch < _watches.Count)
             {
-                owner.Watch = null;
-                _watches.RemoveAt(_nextWatch);
-                continue;
+                var watch = _watches[_nextWatch];
+                var owner = watch.Owner;
+                if (owner.Sequence >= before) return;
+                if (owner.IsDestroyed)
+                {
+                    owner.Watch = null;
+                    _watches.RemoveAt(_nextWatch);
+                    continue;
+                }
+                if (!watch.Changed())
+                {
+                    _nextWatch++;
+                    continue;
+                }
+                Resume(owner, ComponentHook.FixedUpdate);
+                return;
             }
-            if (!watch.Changed())
-            {
-                _nextWatch++;
-                continue;
-            }
-            Resume(owner, ComponentHook.FixedUpdate);
-            return;
+        }
+        finally
+        {
+            NextWatchMoved();
         }
     }
 
@@ -301,6 +324,8 @@ internal sealed class ComponentRegistries
         public bool[] Overrides { get; } = overrides;
         public TypeList[]? Lists;
         public int ListsVersion = -1;
+        // The class's constructor and inject method, found when a container first injects one of its components.
+        public Injection.InjectionInfo? Injection;
     }
 
     internal class TypeList
@@ -373,6 +398,43 @@ internal sealed class ComponentRegistries
             // a component listed when a pass began can have been dropped, so it always comes before those added since.
             if (low <= Cursor) Cursor++;
             End++;
+        }
+    }
+
+    /// <summary>The watches in a plain array of our own: read at every watch of every fixed step, each read stays in line.</summary>
+    private sealed class WatchList
+    {
+        private HookWatch[] _items = new HookWatch[8];
+
+        public int Count { get; private set; }
+
+        public HookWatch this[int index]
+        {
+            [MethodImpl(MethodImplOptions.AggressiveInlining)]
+            get => _items[index];
+        }
+
+        public void Insert(int index, HookWatch watch)
+        {
+            if (Count == _items.Length) Array.Resize(ref _items, Count * 2);
+            Array.Copy(_items, index, _items, index + 1, Count - index);
+            _items[index] = watch;
+            Count++;
+        }
+
+        public void RemoveAt(int index)
+        {
+            Count--;
+            Array.Copy(_items, index + 1, _items, index, Count - index);
+            _items[Count] = null!;
+        }
+
+        // By the watch's own equality, as the framework's list would look.
+        public int IndexOf(HookWatch watch)
+        {
+            for (var i = 0; i < Count; i++)
+                if (_items[i].Equals(watch)) return i;
+            return -1;
         }
     }
 

@@ -24,6 +24,18 @@ public sealed class ConstructionBatch
 
     internal List<Component> Pending { get; } = new();
 
+    /// <summary>Whether the world may use the batch again once it has ended: only while nobody else holds it.</summary>
+    internal bool Reusable { get; set; }
+
+    /// <summary>Back to a batch just begun, for the world to use again.</summary>
+    internal void Reset()
+    {
+        Array.Clear(_injected, 0, Math.Min(Pending.Count, _injected.Length));
+        Pending.Clear();
+        _levels = 0;
+        PushLevel(0);
+    }
+
     internal ConstructionBatch Nest()
     {
         PushLevel(Pending.Count);

@@ -180,14 +180,6 @@ public sealed class SceneObject
         }
     }
 
-    /// <summary>Self, then every descendant, depth first, added to the list: what <see cref="SelfAndDescendants"/> yields.</summary>
-    internal void CollectSelfAndDescendants(List<SceneObject> into)
-    {
-        into.Add(this);
-        var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++) children[i].SceneObject.CollectSelfAndDescendants(into);
-    }
-
     /// <summary>Keeps the object's root alive across scene loads.</summary>
     public void KeepAcrossScenes()
     {

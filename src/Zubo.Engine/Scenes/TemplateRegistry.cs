@@ -63,7 +63,7 @@ public sealed class TemplateRegistry
     {
         if (!_templates.TryGetValue(path, out var template))
             throw new ContentException(path, null, "no object template is registered at this path");
-        var batch = _world.BeginConstruction();
+        var batch = _world.BeginTemplateConstruction();
         SceneObject root;
         try
         {

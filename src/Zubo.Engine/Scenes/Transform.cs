@@ -16,6 +16,9 @@ public sealed class Transform
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
+
+    /// <summary>The children themselves, for the engine's walks over trees: no interface call per read.</summary>
+    internal List<Transform> ChildList => _children;
     public int ChildCount => _children.Count;
 
     // Writing the very value held (bit for bit) changes nothing, so it marks no change: physics would re-file the same

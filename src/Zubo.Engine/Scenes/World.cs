@@ -60,13 +60,16 @@ public sealed class World
     private bool _presented = true;
 
     // Hooks that only keep up what a viewer sees, left while nothing shows the world; put back once something does.
-    private readonly List<(Component Component, ComponentHook Hook)> _unseen = new();
+    // Entries of a class: a list of pairs holding an enum would have its code compiled at run time, in the match.
+    private readonly List<UnseenHook> _unseen = new();
+
+    private sealed record UnseenHook(Component Component, ComponentHook Hook);
 
     internal void SuspendWhileUnseen(Component component, ComponentHook hook)
     {
         if (_presented || component.IsDestroyed) return;
         SuspendHook(component, hook);
-        _unseen.Add((component, hook));
+        _unseen.Add(new UnseenHook(component, hook));
     }
 
     private void ResumeUnseen()
@@ -121,20 +124,46 @@ public sealed class World
     /// </summary>
     public ConstructionBatch BeginConstruction()
     {
-        if (_batch is not null) return _batch.Nest();
+        if (_batch is not null)
+        {
+            // Handed out, the batch may be held past its end: it is not used again.
+            _batch.Reusable = false;
+            return _batch.Nest();
+        }
         _batch = new ConstructionBatch(this);
         return _batch;
     }
+
+    /// <summary>
+    /// A batch for the registry's own template instances, which never hand it out: once ended it is kept and used for
+    /// the next, so that an instance made at every shot does not allocate one.
+    /// </summary>
+    internal ConstructionBatch BeginTemplateConstruction()
+    {
+        if (_batch is not null) return _batch.Nest();
+        _batch = _spareBatch ?? new ConstructionBatch(this) { Reusable = true };
+        _spareBatch = null;
+        return _batch;
+    }
+
+    private ConstructionBatch? _spareBatch;
 
     internal void EndConstruction(ConstructionBatch batch)
     {
         if (_batch != batch) return;
         _batch = null;
+        // By index: nothing joins a batch once it has ended.
         var pending = batch.Pending;
-        foreach (var component in pending)
-            NotifyCreated(component);
-        foreach (var component in pending)
-            RefreshEnabled(component);
+        for (var i = 0; i < pending.Count; i++)
+            NotifyCreated(pending[i]);
+        for (var i = 0; i < pending.Count; i++)
+            RefreshEnabled(pending[i]);
+        // Only now: hooks above may instantiate templates, which must not take the batch being read.
+        if (batch.Reusable)
+        {
+            batch.Reset();
+            _spareBatch = batch;
+        }
     }
 
     internal Component AttachComponent(SceneObject owner, Component component)
@@ -223,18 +252,19 @@ public sealed class World
     public void DestroyImmediate(SceneObject target)
     {
         if (target.IsDestroyed) return;
-        // Hooks may destroy other objects from here, so each call takes its own lists from a small pool.
-        var all = _objectLists.Count > 0 ? _objectLists.Pop() : new List<SceneObject>();
-        var components = _componentLists.Count > 0 ? _componentLists.Pop() : new List<Component>();
+        // Hooks may destroy other objects from here, so each level of nesting takes buffers of its own.
+        var buffers = TakeDestroyBuffers();
         try
         {
-            target.CollectSelfAndDescendants(all);
-            foreach (var item in all)
+            buffers.Collect(target);
+            var all = buffers.Objects;
+            var count = buffers.ObjectCount;
+            for (var i = 0; i < count; i++)
             {
-                components.Clear();
-                components.AddRange(item.Components);
-                foreach (var component in components)
+                var components = buffers.CopyComponents(all[i], out var componentCount);
+                for (var j = 0; j < componentCount; j++)
                 {
+                    var component = components[j];
                     if (component.IsEnabledNotified)
                     {
                         component.IsEnabledNotified = false;
@@ -242,13 +272,14 @@ public sealed class World
                     }
                 }
             }
-            foreach (var item in all)
+            for (var i = 0; i < count; i++)
             {
+                var item = all[i];
                 item.IsDestroyed = true;
-                components.Clear();
-                components.AddRange(item.Components);
-                foreach (var component in components)
+                var components = buffers.CopyComponents(item, out var componentCount);
+                for (var j = 0; j < componentCount; j++)
                 {
+                    var component = components[j];
                     component.IsDestroyed = true;
                     if (component.OwnsRoutines) Routines.StopAll(component);
                     if (component.IsCreated) InvokeIfOverridden(component, ComponentRegistries.DestroyedHook, DestroyedCall, "destroyed");
@@ -258,10 +289,8 @@ public sealed class World
         }
         finally
         {
-            all.Clear();
-            components.Clear();
-            _objectLists.Push(all);
-            _componentLists.Push(components);
+            buffers.Clear();
+            _destroyDepth--;
         }
         // Only an object without a parent is listed among the roots.
         var wasRoot = target.Transform.Parent is null;
@@ -269,7 +298,61 @@ public sealed class World
         if (wasRoot) RemoveRoot(target);
     }
 
-    private readonly Stack<List<SceneObject>> _objectLists = new();
+    private DestroyBuffers[] _destroyBuffers = [];
+    private int _destroyDepth;
+
+    private DestroyBuffers TakeDestroyBuffers()
+    {
+        if (_destroyDepth == _destroyBuffers.Length)
+        {
+            var grown = new DestroyBuffers[_destroyDepth * 2 + 1];
+            Array.Copy(_destroyBuffers, grown, _destroyDepth);
+            _destroyBuffers = grown;
+        }
+
+        return _destroyBuffers[_destroyDepth++] ??= new DestroyBuffers();
+    }
+
+    /// <summary>
+    /// The objects of a tree being destroyed (self, then every descendant, depth first) and a copy of one object's
+    /// components, in plain arrays: read by index, without an enumerator or an interface call per element.
+    /// </summary>
+    private sealed class DestroyBuffers
+    {
+        public SceneObject[] Objects = new SceneObject[16];
+        public int ObjectCount;
+        private Component[] _components = new Component[8];
+        private int _componentsUsed;
+
+        public void Collect(SceneObject item)
+        {
+            if (ObjectCount == Objects.Length) Array.Resize(ref Objects, ObjectCount * 2);
+            Objects[ObjectCount++] = item;
+            var children = item.Transform.ChildList;
+            for (var i = 0; i < children.Count; i++) Collect(children[i].SceneObject);
+        }
+
+        /// <summary>The object's components as they stand now, copied: hooks called over them may change the list.</summary>
+        public Component[] CopyComponents(SceneObject item, out int count)
+        {
+            var list = item.ComponentList;
+            count = list.Count;
+            if (count > _components.Length) _components = new Component[Math.Max(count, _components.Length * 2)];
+            list.CopyTo(_components);
+            _componentsUsed = Math.Max(_componentsUsed, count);
+            return _components;
+        }
+
+        // Nothing destroyed is kept alive by the buffers.
+        public void Clear()
+        {
+            Array.Clear(Objects, 0, ObjectCount);
+            ObjectCount = 0;
+            Array.Clear(_components, 0, _componentsUsed);
+            _componentsUsed = 0;
+        }
+    }
+
     private readonly Stack<List<Component>> _componentLists = new();
 
     // Objects made late (shots, hits) are the ones that go soonest: look from the end.

@@ -191,6 +191,48 @@ public sealed class InjectMethodTests
         public virtual void Construct() => Calls.Add("base");
     }
 
+    // Injected again and again (a template's components), an object gets what its own container resolves now: a
+    // binding added to a container not yet started, another container, one begun after the last ended.
+    [Fact]
+    public void Repeated_injection_resolves_from_the_container_asked_as_it_stands()
+    {
+        var project = new DiContainer();
+        project.Bind<Service>();
+        project.Start();
+        var scene = new DiContainer(project, "scene");
+        var target = new NeedsService();
+
+        scene.Inject(target);
+        Assert.Same(project.Resolve<Service>(), target.Service);
+        scene.Bind<Service>();
+        scene.Start();
+        scene.Inject(target);
+        var sceneService = scene.Resolve<Service>();
+        Assert.Same(sceneService, target.Service);
+
+        project.Inject(target);
+        Assert.Same(project.Resolve<Service>(), target.Service);
+        scene.Inject(target);
+        Assert.Same(sceneService, target.Service);
+
+        scene.Dispose();
+        var next = new DiContainer(project, "next");
+        next.Bind<Service>();
+        next.Start();
+        next.Inject(target);
+        Assert.Same(next.Resolve<Service>(), target.Service);
+        Assert.NotSame(sceneService, target.Service);
+        Assert.Throws<ObjectDisposedException>(() => scene.Inject(target));
+    }
+
+    private sealed class NeedsService
+    {
+        public Service? Service { get; private set; }
+
+        [Inject]
+        public void Construct(Service service) => Service = service;
+    }
+
     private sealed class OverridingComponent : VirtualBase
     {
         [Inject]

@@ -192,4 +192,53 @@ public sealed class LifecycleOrderTests
         Assert.Equal([keep, last], world.Roots);
         Assert.True(second.IsDestroyed);
     }
+
+    private sealed class Ender : Component
+    {
+        public List<string> Log { get; set; } = new();
+        public SceneObject? Next;
+        public SceneObject? GrowOn;
+
+        protected internal override void OnDisabled() => Log.Add($"{Name} disabled");
+
+        protected internal override void OnDestroyed()
+        {
+            Log.Add($"{Name} destroyed");
+            // Added to an object of the tree not reached yet: it is destroyed with that object, after those listed first.
+            if (GrowOn is { } item) item.AddComponent(new Ender { Log = Log });
+            if (Next is not null) World.DestroyImmediate(Next);
+        }
+    }
+
+    // Every component of the tree is told it is disabled before any is destroyed, objects depth first and each
+    // object's components as they stand when reached; a deep tree destroyed from a hook finishes inside it.
+    [Fact]
+    public void Destroying_a_tree_disables_all_then_destroys_all_depth_first_with_nested_destroys_inside()
+    {
+        var world = NewWorld();
+        var log = new List<string>();
+        var root = world.CreateObject("root");
+        var a = world.CreateObject("a", root.Transform);
+        var a1 = world.CreateObject("a1", a.Transform);
+        var b = world.CreateObject("b", root.Transform);
+        var deep = world.CreateObject("deep0");
+        var parent = deep;
+        for (var i = 1; i < 40; i++) parent = world.CreateObject($"deep{i}", parent.Transform);
+        parent.AddComponent(new Ender { Log = log });
+        root.AddComponent(new Ender { Log = log });
+        a.AddComponent(new Ender { Log = log, GrowOn = b });
+        a1.AddComponent(new Ender { Log = log, Next = deep });
+        b.AddComponent(new Ender { Log = log });
+        root.AddComponent(new Ender { Log = log });
+
+        world.DestroyImmediate(root);
+
+        Assert.Equal(
+            ["root disabled", "root disabled", "a disabled", "a1 disabled", "b disabled",
+                "root destroyed", "root destroyed", "a destroyed", "a1 destroyed", "deep39 disabled", "deep39 destroyed",
+                "b destroyed", "b destroyed"],
+            log);
+        Assert.True(parent.IsDestroyed && deep.IsDestroyed && b.IsDestroyed);
+        Assert.Empty(world.Roots);
+    }
 }

@@ -161,5 +161,56 @@ public sealed class TemplateTests : IDisposable
         Assert.Equal("Coin", (new TemplateContext(world, elsewhere, "Items/Coin", null, scene)).Name);
     }
 
+    private sealed class Spawner : Component
+    {
+        public TemplateRegistry Templates = null!;
+        public DiContainer Container = null!;
+        public SceneObject? Made;
+
+        protected internal override void OnCreated() => Made = Templates.Instantiate("Items/Coin", Container);
+    }
+
+    // Instances follow one another, and one is made from a created hook of another while that one's hooks are being
+    // called: each gets its own injection and hooks once; a batch a builder opened itself still lists what it held.
+    [Fact]
+    public void Instances_made_in_turn_and_from_created_hooks_each_get_their_hooks_once()
+    {
+        var (world, templates, scene) = Setup();
+        ConstructionBatch? held = null;
+        templates.Register("Items/Spawner", context =>
+        {
+            var root = context.CreateRoot("spawner");
+            var spawner = root.AddComponent<Spawner>();
+            (spawner.Templates, spawner.Container) = (templates, context.Container);
+            root.AddComponent<Coin>().Amount = 100;
+            return root;
+        });
+        templates.Register("Items/Held", context =>
+        {
+            held = context.World.BeginConstruction();
+            var root = context.CreateRoot("held");
+            root.AddComponent<Holder>();
+            held.Complete();
+            return root;
+        });
+
+        var spawners = new List<Spawner>();
+        for (var i = 0; i < 3; i++)
+        {
+            spawners.Add(templates.Instantiate<Spawner>("Items/Spawner", scene));
+            templates.Instantiate("Items/Coin", scene);
+        }
+        var heldRoot = templates.Instantiate("Items/Held", scene);
+        templates.Instantiate("Items/Coin", scene);
+
+        Assert.Equal(3 * (100 + 6 + 6) + 6, scene.Resolve<Wallet>().Coins);
+        foreach (var spawner in spawners)
+        {
+            Assert.Equal(["construct", "created"], spawner.GetComponent<Coin>()!.Calls);
+            Assert.Equal(["construct", "created"], spawner.Made!.GetComponent<Coin>()!.Calls);
+        }
+        Assert.Equal([heldRoot.GetComponent<Holder>()!], held!.Components);
+    }
+
     private sealed class Holder : Component;
 }
