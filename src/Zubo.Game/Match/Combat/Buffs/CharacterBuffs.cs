@@ -101,7 +101,7 @@ public sealed class CharacterBuffs : Component
 
         if (buff.CurrentVisualEffect is { IsDestroyed: false } effect)
         {
-            TestingUtilities.TestDebugLog("REMOVE BUFF " + effect.Name);
+            if (TestingUtilities.TestingBuild) TestingUtilities.TestDebugLog("REMOVE BUFF " + effect.Name);
             World.Destroy(effect);
         }
 
@@ -181,6 +181,14 @@ public sealed class CharacterBuffs : Component
     private void SetupVisualEffect(Buff buff)
     {
         if (string.IsNullOrEmpty(buff.VisualEffect) || _templates is null || _container is null) return;
-        buff.CurrentVisualEffect = EffectTemplates.Spawn(_templates, _container, buff.VisualEffect, Transform, $"CharacterBuffs ({buff.Effect})");
+        buff.CurrentVisualEffect = EffectTemplates.Spawn(_templates, _container, buff.VisualEffect, Transform, WhoShows(buff.Effect));
     }
+
+    // The name a missing effect is logged under, made once per effect kind rather than at every buff.
+    private static readonly string?[] WhoByEffect = new string?[16];
+
+    private static string WhoShows(BuffEffectType effect) =>
+        (uint)effect < (uint)WhoByEffect.Length
+            ? WhoByEffect[(int)effect] ??= $"CharacterBuffs ({effect})"
+            : $"CharacterBuffs ({effect})";
 }
