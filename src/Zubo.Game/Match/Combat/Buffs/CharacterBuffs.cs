@@ -184,11 +184,18 @@ public sealed class CharacterBuffs : Component
         buff.CurrentVisualEffect = EffectTemplates.Spawn(_templates, _container, buff.VisualEffect, Transform, WhoShows(buff.Effect));
     }
 
-    // The name a missing effect is logged under, made once per effect kind rather than at every buff.
-    private static readonly string?[] WhoByEffect = new string?[16];
-
-    private static string WhoShows(BuffEffectType effect) =>
-        (uint)effect < (uint)WhoByEffect.Length
-            ? WhoByEffect[(int)effect] ??= $"CharacterBuffs ({effect})"
-            : $"CharacterBuffs ({effect})";
+    // The name a missing effect is logged under, written out: formatting the kind at every buff would cost more than the buff.
+    private static string WhoShows(BuffEffectType effect) => effect switch
+    {
+        BuffEffectType.None => "CharacterBuffs (None)",
+        BuffEffectType.Stun => "CharacterBuffs (Stun)",
+        BuffEffectType.Invisibility => "CharacterBuffs (Invisibility)",
+        BuffEffectType.Invulnerability => "CharacterBuffs (Invulnerability)",
+        BuffEffectType.Burn => "CharacterBuffs (Burn)",
+        BuffEffectType.Bleeding => "CharacterBuffs (Bleeding)",
+        BuffEffectType.Healing => "CharacterBuffs (Healing)",
+        BuffEffectType.FullInvulnerability => "CharacterBuffs (FullInvulnerability)",
+        BuffEffectType.Damage => "CharacterBuffs (Damage)",
+        _ => $"CharacterBuffs ({(int)effect})",
+    };
 }
