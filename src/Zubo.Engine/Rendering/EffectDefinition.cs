@@ -130,8 +130,15 @@ public sealed class ParticleBurstDefinition
     // bursts only read their colours, and loaded content stays as it was read.
     private Color[]? _parsedColors;
 
-    private Color[] ParsedColors() =>
-        _parsedColors ??= [.. Colors.Select(c => Color.TryFromHex(c, out var colour) ? colour : Color.White)];
+    // A plain loop: a query over colours would have its framework code compiled at run time, at a match's first hit.
+    private Color[] ParsedColors()
+    {
+        if (_parsedColors is { } kept) return kept;
+        var parsed = new Color[Colors.Count];
+        for (var i = 0; i < parsed.Length; i++)
+            parsed[i] = Color.TryFromHex(Colors[i], out var colour) ? colour : Color.White;
+        return _parsedColors = parsed;
+    }
 
     internal void Validate(AssetValidation check, string field, HashSet<string> names)
     {

@@ -208,4 +208,18 @@ public sealed class DamageNumbersTests
         Assert.Empty(Numbers(stage));
         Assert.All(enemy.CharacterHealthPopUpsHandler!.PopUps, Assert.Null);
     }
+
+    // The service keeps the colours by kind; a kind the data has no colour for (a value past the known ones) is white.
+    [Theory]
+    [InlineData(HealthPopUp.HealthPopUpType.Damage)]
+    [InlineData(HealthPopUp.HealthPopUpType.Heal)]
+    [InlineData(HealthPopUp.HealthPopUpType.DamageToPlayer)]
+    [InlineData((HealthPopUp.HealthPopUpType)3)]
+    [InlineData((HealthPopUp.HealthPopUpType)(-1))]
+    public void EachKindOfNumberTakesTheDataColourOfItsKind(HealthPopUp.HealthPopUpType type)
+    {
+        var data = new PopUpsData();
+        var expected = data.HealthPopUpColors.TryGetValue(type, out var colour) ? colour : Color.White;
+        Assert.Equal(expected, new PopUpsDataService(data).GetHealthPopUpColor(type));
+    }
 }

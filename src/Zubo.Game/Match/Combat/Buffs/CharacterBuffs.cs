@@ -101,7 +101,7 @@ public sealed class CharacterBuffs : Component
 
         if (buff.CurrentVisualEffect is { IsDestroyed: false } effect)
         {
-            TestingUtilities.TestDebugLog("REMOVE BUFF " + effect.Name);
+            if (TestingUtilities.TestingBuild) TestingUtilities.TestDebugLog("REMOVE BUFF " + effect.Name);
             World.Destroy(effect);
         }
 
@@ -181,6 +181,21 @@ public sealed class CharacterBuffs : Component
     private void SetupVisualEffect(Buff buff)
     {
         if (string.IsNullOrEmpty(buff.VisualEffect) || _templates is null || _container is null) return;
-        buff.CurrentVisualEffect = EffectTemplates.Spawn(_templates, _container, buff.VisualEffect, Transform, $"CharacterBuffs ({buff.Effect})");
+        buff.CurrentVisualEffect = EffectTemplates.Spawn(_templates, _container, buff.VisualEffect, Transform, WhoShows(buff.Effect));
     }
+
+    // The name a missing effect is logged under, written out: formatting the kind at every buff would cost more than the buff.
+    private static string WhoShows(BuffEffectType effect) => effect switch
+    {
+        BuffEffectType.None => "CharacterBuffs (None)",
+        BuffEffectType.Stun => "CharacterBuffs (Stun)",
+        BuffEffectType.Invisibility => "CharacterBuffs (Invisibility)",
+        BuffEffectType.Invulnerability => "CharacterBuffs (Invulnerability)",
+        BuffEffectType.Burn => "CharacterBuffs (Burn)",
+        BuffEffectType.Bleeding => "CharacterBuffs (Bleeding)",
+        BuffEffectType.Healing => "CharacterBuffs (Healing)",
+        BuffEffectType.FullInvulnerability => "CharacterBuffs (FullInvulnerability)",
+        BuffEffectType.Damage => "CharacterBuffs (Damage)",
+        _ => $"CharacterBuffs ({(int)effect})",
+    };
 }

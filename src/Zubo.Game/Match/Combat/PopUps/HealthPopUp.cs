@@ -22,6 +22,7 @@ public sealed class HealthPopUp : TextPopUp
 
     private CharacterHealthPopUpsHandler? _handler;
     private PopUpsDataService? _popUpsDataService;
+    private DiContainer? _container;
     private List<UIText>? _texts;
     private float _age;
     private bool _ended;
@@ -60,14 +61,20 @@ public sealed class HealthPopUp : TextPopUp
     /// <summary>0 when made, 1 at its end.</summary>
     public float Progress => Lifetime > 0f ? Math.Clamp(_age / Lifetime, 0f, 1f) : 1f;
 
+    // The container is asked for the colours only when the number is set up without them: the factory hands its own.
     [Inject]
-    public void Construct(DiContainer container) => _popUpsDataService = PopUpsDataService.Resolve(container);
+    public void Construct(DiContainer container) => _container = container;
 
-    public void SetupPopUp(CharacterHealthPopUpsHandler handler, HealthPopUpType type)
+    public void SetupPopUp(CharacterHealthPopUpsHandler handler, HealthPopUpType type) => SetupPopUp(handler, type, null);
+
+    /// <summary>Sets the number up with the colours of <paramref name="data"/>, or of its container's service when null.</summary>
+    internal void SetupPopUp(CharacterHealthPopUpsHandler handler, HealthPopUpType type, PopUpsDataService? data)
     {
         _handler = handler;
         Type = type;
-        if (_popUpsDataService is { } data) SetupColor(data.GetHealthPopUpColor(type));
+        if (data is not null) _popUpsDataService = data;
+        else if (_popUpsDataService is null && _container is not null) _popUpsDataService = PopUpsDataService.Resolve(_container);
+        if (_popUpsDataService is { } colours) SetupColor(colours.GetHealthPopUpColor(type));
         Show(0f);
     }
 

@@ -35,6 +35,20 @@ public sealed class HealthPopUpValues : IValidatedAsset, ILocatedAsset
     [JsonIgnore]
     public string AssetPath { get; set; } = "";
 
+    // Parsed at the first number and kept: every hit builds one, and the values stay as they were read.
+    private Color _outline;
+    private bool _outlineParsed;
+
+    [JsonIgnore]
+    public Color ParsedOutlineColor
+    {
+        get
+        {
+            if (!_outlineParsed) (_outline, _outlineParsed) = (Color.FromHex(OutlineColor), true);
+            return _outline;
+        }
+    }
+
     public void Validate(AssetValidation check)
     {
         check.Positive(FontSize, nameof(FontSize));
@@ -61,7 +75,7 @@ public sealed class HealthPopUpValues : IValidatedAsset, ILocatedAsset
         text.Bold = true;
         text.Wrap = false;
         text.RectTransform!.Stretch();
-        text.SceneObject.AddComponent(new UIOutline { Color = Color.FromHex(values.OutlineColor), Width = values.OutlineWidth });
+        text.SceneObject.AddComponent(new UIOutline { Color = values.ParsedOutlineColor, Width = values.OutlineWidth });
         // Named outright: a number made under a switched-off character cannot collect its texts.
         var textUI = text.SceneObject.AddComponent(new TextUI { FrontText = text, TextMeshes = [text] });
         root.AddComponent(new HealthPopUp

@@ -29,7 +29,7 @@ public sealed class PopUpsFactory(PopUpsDataService data, DiContainer container)
         popUp.Transform.Position = transform.Position;
         popUp.Transform.Rotation = transform.Rotation;
         popUp.SetupText(damage.ToString(CultureInfo.InvariantCulture));
-        popUp.SetupPopUp(handler, type);
+        popUp.SetupPopUp(handler, type, data);
         return popUp;
     }
 }

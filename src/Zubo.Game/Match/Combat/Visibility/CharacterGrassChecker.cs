@@ -36,11 +36,17 @@ public sealed class CharacterGrassChecker : Component
     // Membership of the lists above, for lookups that do not walk them; the lists keep the order things were found in.
     private readonly HashSet<Grass> _visibleGrassSet = new();
     private readonly HashSet<Grass> _visibleGrassOldSet = new();
-    private readonly HashSet<CollisionsHandler> _visibleCharactersSet = new();
-    private readonly HashSet<CollisionsHandler> _visibleCharactersOldSet = new();
     private readonly HashSet<object> _leaving = new();
     private Predicate<Grass>? _grassLeaving;
     private Predicate<CollisionsHandler>? _characterLeaving;
+
+    // The enemies in range are a handful at most: their lists are searched by reference, cheaper than hashing.
+    private static bool Holds(List<CollisionsHandler> list, CollisionsHandler handler)
+    {
+        foreach (var item in list)
+            if (ReferenceEquals(item, handler)) return true;
+        return false;
+    }
 
     /// <summary>The radius of both searches, set by the template.</summary>
     public float VisionGrassRadius { get; set; }
@@ -235,7 +241,6 @@ public sealed class CharacterGrassChecker : Component
     {
         if (_testingUtilities!.BotsGrassCheckingInactive || _collisionsHandler is null) return;
         _visibleCharacters.Clear();
-        _visibleCharactersSet.Clear();
         _charactersToRemove.Clear();
         var found = _charactersFound;
         World.Physics.OverlapSphere(Transform.Position, VisionGrassRadius, found, _collisionsHandler.TargetLayer, QueryTriggers.Include,
@@ -247,26 +252,18 @@ public sealed class CharacterGrassChecker : Component
             if (handlerFound.CharacterMatchInfo is null) _unsetCharacterFound = true;
             if (handlerFound is not { CharacterMatchInfo: { } other } handler || other.Team == info.Team) continue;
             _visibleCharacters.Add(handler);
-            _visibleCharactersSet.Add(handler);
-            if (_visibleCharactersOldSet.Add(handler)) _visibleCharactersOld.Add(handler);
+            if (!Holds(_visibleCharactersOld, handler)) _visibleCharactersOld.Add(handler);
         }
 
         foreach (var handler in _visibleCharactersOld)
         {
-            var seen = _visibleCharactersSet.Contains(handler);
+            var seen = Holds(_visibleCharacters, handler);
             VisibilityOf(handler)?.SetVisibleForTeam(info.Team, seen);
             if (!seen) _charactersToRemove.Add(handler);
         }
 
         if (_charactersToRemove.Count == 0) return;
-        _leaving.Clear();
-        foreach (var handler in _charactersToRemove)
-        {
-            _leaving.Add(handler);
-            _visibleCharactersOldSet.Remove(handler);
-        }
-
-        _visibleCharactersOld.RemoveAll(_characterLeaving ??= handler => _leaving.Contains(handler));
+        _visibleCharactersOld.RemoveAll(_characterLeaving ??= handler => Holds(_charactersToRemove, handler));
     }
 
     private static CharacterVisibility? VisibilityOf(CollisionsHandler handler) =>

@@ -148,9 +148,12 @@ public class Projectile : Component
         DestroyProjectile();
     }
 
+    // Self, then each child's tree in turn, walked without an enumerator per object: every shot does it.
     private static void SetLayer(SceneObject root, int layer)
     {
-        foreach (var item in root.SelfAndDescendants()) item.Layer = layer;
+        root.Layer = layer;
+        var children = root.Transform.Children;
+        for (var i = 0; i < children.Count; i++) SetLayer(children[i].SceneObject, layer);
     }
 }
 

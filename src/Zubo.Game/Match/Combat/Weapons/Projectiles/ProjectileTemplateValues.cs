@@ -79,13 +79,16 @@ public sealed class ProjectileTemplateValues : IValidatedAsset, ILocatedAsset
         }
     }
 
+    // Looked up by name once: every shot builds a projectile.
+    private static readonly int TeammateProjectileLayer = GameLayers.IndexOf(GameLayers.TeammateProjectile);
+
     public static SceneObject Build(TemplateContext context)
     {
         var values = context.SharedValues<ProjectileTemplateValues>();
         var name = context.Name;
         var root = context.CreateRoot(name);
         // On a projectile layer from the start; set-up moves it to the shooter's side.
-        root.Layer = GameLayers.IndexOf(GameLayers.TeammateProjectile);
+        root.Layer = TeammateProjectileLayer;
         root.AddComponent(new SphereCollider { Radius = values.ColliderRadius, IsTrigger = true });
         root.AddComponent(new Rigidbody { IsKinematic = true });
         var tint = root.AddComponent(new TeamColourTint { CoreWhiteness = values.CoreWhiteness, GlowAlpha = values.GlowAlpha });
