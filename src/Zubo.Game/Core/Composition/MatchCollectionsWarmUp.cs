@@ -43,9 +43,6 @@ internal static class MatchCollectionsWarmUp
         Lists<Vector2>([Vector2.Zero, Vector2.One, Vector2.UnitX, Vector2.UnitY, Vector2.Zero]);
         Lists<float>([0f, 1f, 2f, 3f, 4f]);
         Lists<int>([0, 1, 2, 3, 4]);
-        var sounds = new Queue<AudioOneShot>();
-        for (var i = 0; i < 5; i++) sounds.Enqueue(new AudioOneShot("", 1f, 1f));
-        foreach (var _ in sounds) { }
         var keys = new HashSet<Key>(Enum.GetValues<Key>());
         keys.Contains(default);
         Arrays();
