@@ -91,7 +91,18 @@ public sealed class ParticleBurst : Component
     public float SpawnRadius { get; set; }
 
     /// <summary>Each particle takes one of these at random; white when empty.</summary>
-    public IReadOnlyList<Color> Colors { get; set; } = [Color.White];
+    public IReadOnlyList<Color> Colors
+    {
+        get => _colors;
+        set
+        {
+            _colors = value;
+            _colorArray = value as Color[];
+        }
+    }
+    private IReadOnlyList<Color> _colors = [Color.White];
+    // Read directly when the colours are an array: an array's list view over this struct is compiled at run time.
+    private Color[]? _colorArray = [Color.White];
 
     /// <summary>How much particles shine by themselves, as <see cref="PrimitiveRenderer.Glow"/>.</summary>
     public float Glow { get; set; } = 0.6f;
@@ -234,9 +245,15 @@ public sealed class ParticleBurst : Component
                 Velocity = direction * speed,
                 Lifetime = Math.Max(0.01f, random.Range(Math.Min(LifetimeMin, LifetimeMax), Math.Max(LifetimeMin, LifetimeMax))),
                 Size = random.Range(Math.Min(SizeMin, SizeMax), Math.Max(SizeMin, SizeMax)),
-                Color = Colors.Count == 0 ? Color.White : Colors[random.Range(0, Colors.Count)],
+                Color = ColorAt(random),
             });
         }
+    }
+
+    private Color ColorAt(IRandomSource random)
+    {
+        if (_colorArray is { } colors) return colors.Length == 0 ? Color.White : colors[random.Range(0, colors.Length)];
+        return _colors.Count == 0 ? Color.White : _colors[random.Range(0, _colors.Count)];
     }
 
     /// <summary>Moves every particle on by the seconds given, drops those whose life is over and streams new ones.</summary>
@@ -294,7 +311,8 @@ public sealed class ParticleBurst : Component
 /// </summary>
 internal sealed class ParticleList : IReadOnlyList<Particle>
 {
-    private Particle[] _items = [];
+    // Not the shared empty array, whose holder over this struct is set up at run time; most bursts throw this many.
+    private Particle[] _items = new Particle[16];
 
     public int Count { get; private set; }
 

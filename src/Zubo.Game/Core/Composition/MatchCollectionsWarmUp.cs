@@ -8,6 +8,7 @@ using Zubo.Game.Core.Types;
 using Zubo.Game.Match.Combat.PopUps;
 using Zubo.Game.Match.Flow.Map;
 using Zubo.Game.Match.Flow.MapObjects;
+using Zubo.Game.Match.Interface;
 using Zubo.Game.Menu.Shell.Windows;
 
 namespace Zubo.Game.Core.Composition;
@@ -47,6 +48,8 @@ internal static class MatchCollectionsWarmUp
         keys.Contains(default);
         Arrays();
         Queries();
+        // The end of the match counts the quest points of its quests.
+        _ = MatchQuestsRewards.CompletedThisMatch(new List<MatchQuestProgress> { new(0, 1, 1, 1), new(0, 0, 1, 1) });
         // A pick-up's template path names its kind: formatting a kind reads the type's names once.
         foreach (var kind in Enum.GetValues<CollectableObjectType>()) _ = $"{kind}";
     }
