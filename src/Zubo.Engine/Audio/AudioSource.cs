@@ -15,7 +15,8 @@ public sealed class AudioSource : Component
     public const float MaxPitch = 4f;
 
     // A ring of our own rather than the framework's queue: the queue over this struct is compiled at run time.
-    private readonly AudioOneShot[] _oneShots = new AudioOneShot[MaxPendingOneShots];
+    // Made on the first one-shot: most sources only ever play their clip.
+    private AudioOneShot[]? _oneShots;
     private int _firstOneShot;
     private int _pendingOneShots;
     private float _volume = 1f;
@@ -70,6 +71,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(string clip, float volumeScale = 1f)
     {
         if (string.IsNullOrEmpty(clip) || !IsActiveAndEnabled) return;
+        _oneShots ??= new AudioOneShot[MaxPendingOneShots];
         if (_pendingOneShots >= MaxPendingOneShots)
         {
             _oneShots[_firstOneShot] = default;
@@ -84,7 +86,7 @@ public sealed class AudioSource : Component
     /// <summary>One-shot requests since the last call, oldest first; the audio output drains them every frame.</summary>
     public IReadOnlyList<AudioOneShot> TakeOneShots()
     {
-        if (_pendingOneShots == 0) return [];
+        if (_pendingOneShots == 0 || _oneShots is null) return [];
         var taken = new AudioOneShot[_pendingOneShots];
         for (var i = 0; i < taken.Length; i++) taken[i] = _oneShots[(_firstOneShot + i) % MaxPendingOneShots];
         ClearOneShots();
@@ -95,7 +97,7 @@ public sealed class AudioSource : Component
     internal int TakeOneShots(ref AudioOneShot[] into)
     {
         var count = _pendingOneShots;
-        if (count == 0) return 0;
+        if (count == 0 || _oneShots is null) return 0;
         if (into.Length < count) into = new AudioOneShot[MaxPendingOneShots];
         for (var i = 0; i < count; i++) into[i] = _oneShots[(_firstOneShot + i) % MaxPendingOneShots];
         ClearOneShots();
@@ -104,7 +106,9 @@ public sealed class AudioSource : Component
 
     private void ClearOneShots()
     {
-        Array.Clear(_oneShots);
+        // Only the slots in use hold clips; the ring starts again at its first slot.
+        if (_oneShots is not null)
+            for (var i = 0; i < _pendingOneShots; i++) _oneShots[(_firstOneShot + i) % MaxPendingOneShots] = default;
         _firstOneShot = 0;
         _pendingOneShots = 0;
     }

@@ -311,8 +311,9 @@ public sealed class ParticleBurst : Component
 /// </summary>
 internal sealed class ParticleList : IReadOnlyList<Particle>
 {
-    // Not the shared empty array, whose holder over this struct is set up at run time; most bursts throw this many.
-    private Particle[] _items = new Particle[16];
+    // An empty array of our own: the framework's shared empty one over this struct is set up at run time.
+    private static readonly Particle[] None = new Particle[0];
+    private Particle[] _items = None;
 
     public int Count { get; private set; }
 

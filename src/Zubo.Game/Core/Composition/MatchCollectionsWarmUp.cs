@@ -48,6 +48,11 @@ internal static class MatchCollectionsWarmUp
         keys.Contains(default);
         Arrays();
         Queries();
+        // A tween sequence's steps (any reference type shares the code), a pick-up's free jump points.
+        var steps = new List<(float, string)>();
+        for (var i = 0; i < 5; i++) steps.Add((i, ""));
+        foreach (var _ in steps) { }
+        Lists<JumpPointVariable>([default, default, default, default, default]);
         // The end of the match counts the quest points of its quests.
         _ = MatchQuestsRewards.CompletedThisMatch(new List<MatchQuestProgress> { new(0, 1, 1, 1), new(0, 0, 1, 1) });
         // A pick-up's template path names its kind: formatting a kind reads the type's names once.
@@ -60,6 +65,8 @@ internal static class MatchCollectionsWarmUp
         Array.Fill(new bool[64], true);
         Array.Fill(new int[64], -1);
         Array.Reverse("warm".ToCharArray());
+        // An animation's key search.
+        _ = Array.BinarySearch([0f, 1f, 2f], 1.5f);
         IList<int> numbers = new int[4];
         _ = numbers[0];
         numbers.CopyTo(new int[4], 0);
