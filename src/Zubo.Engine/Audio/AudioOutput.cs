@@ -13,6 +13,8 @@ public sealed class AudioOutput
 {
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<AudioSource> _seen = new(ReferenceEqualityComparer.Instance);
+    // One-shots taken from a source, reused frame after frame.
+    private AudioOneShot[] _taken = new AudioOneShot[AudioSource.MaxPendingOneShots];
     private readonly List<AudioSource> _stale = [];
     private readonly HashSet<string> _unknownGroups = new(StringComparer.Ordinal);
     private int _nextVoice = 1;
@@ -39,8 +41,10 @@ public sealed class AudioOutput
         {
             _seen.Add(source);
             var gain = source.Mute ? 0f : GroupGain(source);
-            foreach (var shot in source.TakeOneShots())
+            var taken = source.TakeOneShots(ref _taken);
+            for (var i = 0; i < taken; i++)
             {
+                var shot = _taken[i];
                 var volume = shot.Volume * gain;
                 if (volume > 0f) Backend.PlayOneShot(shot.Clip, volume, shot.Pitch);
             }

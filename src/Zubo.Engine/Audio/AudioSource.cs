@@ -14,7 +14,11 @@ public sealed class AudioSource : Component
     public const float MinPitch = 0.05f;
     public const float MaxPitch = 4f;
 
-    private readonly Queue<AudioOneShot> _oneShots = new();
+    // A ring of our own rather than the framework's queue: the queue over this struct is compiled at run time.
+    // Made on the first one-shot: most sources only ever play their clip.
+    private AudioOneShot[]? _oneShots;
+    private int _firstOneShot;
+    private int _pendingOneShots;
     private float _volume = 1f;
     private float _pitch = 1f;
 
@@ -67,18 +71,46 @@ public sealed class AudioSource : Component
     public void PlayOneShot(string clip, float volumeScale = 1f)
     {
         if (string.IsNullOrEmpty(clip) || !IsActiveAndEnabled) return;
-        if (_oneShots.Count >= MaxPendingOneShots) _oneShots.Dequeue();
+        _oneShots ??= new AudioOneShot[MaxPendingOneShots];
+        if (_pendingOneShots >= MaxPendingOneShots)
+        {
+            _oneShots[_firstOneShot] = default;
+            _firstOneShot = (_firstOneShot + 1) % MaxPendingOneShots;
+            _pendingOneShots--;
+        }
         var scale = float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale);
-        _oneShots.Enqueue(new AudioOneShot(clip, _volume * scale, _pitch));
+        _oneShots[(_firstOneShot + _pendingOneShots) % MaxPendingOneShots] = new AudioOneShot(clip, _volume * scale, _pitch);
+        _pendingOneShots++;
     }
 
     /// <summary>One-shot requests since the last call, oldest first; the audio output drains them every frame.</summary>
     public IReadOnlyList<AudioOneShot> TakeOneShots()
     {
-        if (_oneShots.Count == 0) return [];
-        var taken = _oneShots.ToArray();
-        _oneShots.Clear();
+        if (_pendingOneShots == 0 || _oneShots is null) return [];
+        var taken = new AudioOneShot[_pendingOneShots];
+        for (var i = 0; i < taken.Length; i++) taken[i] = _oneShots[(_firstOneShot + i) % MaxPendingOneShots];
+        ClearOneShots();
         return taken;
+    }
+
+    /// <summary>Takes the waiting one-shots, oldest first, into <paramref name="into"/> (cleared first), and returns their count.</summary>
+    internal int TakeOneShots(ref AudioOneShot[] into)
+    {
+        var count = _pendingOneShots;
+        if (count == 0 || _oneShots is null) return 0;
+        if (into.Length < count) into = new AudioOneShot[MaxPendingOneShots];
+        for (var i = 0; i < count; i++) into[i] = _oneShots[(_firstOneShot + i) % MaxPendingOneShots];
+        ClearOneShots();
+        return count;
+    }
+
+    private void ClearOneShots()
+    {
+        // Only the slots in use hold clips; the ring starts again at its first slot.
+        if (_oneShots is not null)
+            for (var i = 0; i < _pendingOneShots; i++) _oneShots[(_firstOneShot + i) % MaxPendingOneShots] = default;
+        _firstOneShot = 0;
+        _pendingOneShots = 0;
     }
 
     /// <summary>The output saw the clip of this start end.</summary>
@@ -95,7 +127,7 @@ public sealed class AudioSource : Component
     protected internal override void OnDisabled()
     {
         IsPlaying = false;
-        _oneShots.Clear();
+        ClearOneShots();
     }
 }
 

@@ -596,7 +596,7 @@ internal sealed class BroadPhaseGrid
 
         public void Add(Collider collider)
         {
-            if (Count == Entries.Length) Array.Resize(ref Entries, Count * 2);
+            if (Count == Entries.Length) ArrayGrowth.Resize(ref Entries, Count * 2);
             Entries[Count++] = new CellEntry { Collider = collider, LayerBit = 1 << collider.Layer, IsTrigger = collider.IsTrigger };
         }
 

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Zubo.Engine.Diagnostics;
@@ -269,12 +268,36 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    // Read on every contact delivery: lock-free reads, a class is worked out once.
-    private static readonly ConcurrentDictionary<Type, int> ContactHooksByClass = new();
+    // Read when an object's takers are first worked out: a class is worked out once. A snapshot array of our own
+    // read without a lock (the framework's concurrent table over these keys grew its table at run time, mid-match).
+    private sealed record ClassHooks(Type Class, int Bits);
+
+    private static volatile ClassHooks[] _contactHooksByClass = [];
+    private static readonly object ContactHooksLock = new();
 
     /// <summary>The contact hooks the class overrides, one bit per <see cref="Hook"/>.</summary>
-    private static int ContactHooksOf(Type componentClass) =>
-        ContactHooksByClass.TryGetValue(componentClass, out var bits) ? bits : ContactHooksByClass.GetOrAdd(componentClass, WorkOutContactHooks);
+    private static int ContactHooksOf(Type componentClass)
+    {
+        if (Find(_contactHooksByClass, componentClass) is { } known) return known.Bits;
+        lock (ContactHooksLock)
+        {
+            var kept = _contactHooksByClass;
+            if (Find(kept, componentClass) is { } raced) return raced.Bits;
+            var entry = new ClassHooks(componentClass, WorkOutContactHooks(componentClass));
+            var grown = new ClassHooks[kept.Length + 1];
+            Array.Copy(kept, grown, kept.Length);
+            grown[^1] = entry;
+            _contactHooksByClass = grown;
+            return entry.Bits;
+        }
+
+        static ClassHooks? Find(ClassHooks[] entries, Type componentClass)
+        {
+            foreach (var entry in entries)
+                if (ReferenceEquals(entry.Class, componentClass)) return entry;
+            return null;
+        }
+    }
 
     private static int WorkOutContactHooks(Type componentClass)
     {

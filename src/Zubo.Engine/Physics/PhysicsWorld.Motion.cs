@@ -151,8 +151,8 @@ public sealed partial class PhysicsWorld
             if (member.IsTrigger || !member.InGrid) continue;
             if (count == _ownShapes.Length)
             {
-                Array.Resize(ref _ownShapes, count * 2);
-                Array.Resize(ref _ownLayers, count * 2);
+                ArrayGrowth.Resize(ref _ownShapes, count * 2);
+                ArrayGrowth.Resize(ref _ownLayers, count * 2);
             }
             _ownShapes[count] = member.Shape;
             _ownLayers[count] = member.Layer;
@@ -185,8 +185,8 @@ public sealed partial class PhysicsWorld
             if (candidate.Group == group) continue;
             if (kept == _candidateShapes.Length)
             {
-                Array.Resize(ref _candidateShapes, kept * 2);
-                Array.Resize(ref _candidateLayers, kept * 2);
+                ArrayGrowth.Resize(ref _candidateShapes, kept * 2);
+                ArrayGrowth.Resize(ref _candidateLayers, kept * 2);
             }
             _candidateShapes[kept] = candidate.Shape;
             _candidateLayers[kept] = candidate.Layer;

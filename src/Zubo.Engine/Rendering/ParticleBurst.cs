@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Zubo.Engine.Injection;
 using Zubo.Engine.Randomness;
 using Zubo.Engine.Scenes;
@@ -34,7 +33,7 @@ public struct Particle
 /// </summary>
 public sealed class ParticleBurst : Component
 {
-    private readonly List<Particle> _particles = new();
+    private readonly ParticleList _particles = new();
     private IRandomSource? _random;
     private double _emittingFor;
     private int _streamed;
@@ -92,7 +91,18 @@ public sealed class ParticleBurst : Component
     public float SpawnRadius { get; set; }
 
     /// <summary>Each particle takes one of these at random; white when empty.</summary>
-    public IReadOnlyList<Color> Colors { get; set; } = [Color.White];
+    public IReadOnlyList<Color> Colors
+    {
+        get => _colors;
+        set
+        {
+            _colors = value;
+            _colorArray = value as Color[];
+        }
+    }
+    private IReadOnlyList<Color> _colors = [Color.White];
+    // Read directly when the colours are an array: an array's list view over this struct is compiled at run time.
+    private Color[]? _colorArray = [Color.White];
 
     /// <summary>How much particles shine by themselves, as <see cref="PrimitiveRenderer.Glow"/>.</summary>
     public float Glow { get; set; } = 0.6f;
@@ -157,7 +167,10 @@ public sealed class ParticleBurst : Component
 
     // Owed steps, as runs of the same length (a headless run's frames are all alike), and the seconds owed since the
     // longest-lived particle was last looked at: past its life every particle is gone and the owed steps do nothing.
-    private readonly List<(float Seconds, int Count)> _owed = new();
+    // Plain arrays of our own: the framework's list over these structs is compiled at run time, mid-match.
+    private float[] _owedStepSeconds = [];
+    private int[] _owedCounts = [];
+    private int _owedRuns;
     private double _owedSeconds;
     private double _longestLifeLeft;
 
@@ -165,16 +178,31 @@ public sealed class ParticleBurst : Component
     {
         if (seconds <= 0f) return;
         if (_particles.Count == 0) return;
-        if (_owed.Count == 0)
+        if (_owedRuns == 0)
         {
             _longestLifeLeft = 0d;
-            foreach (var particle in _particles) _longestLifeLeft = Math.Max(_longestLifeLeft, (double)particle.Lifetime - particle.Age);
+            var flying = _particles.Items;
+            for (var i = 0; i < _particles.Count; i++) _longestLifeLeft = Math.Max(_longestLifeLeft, (double)flying[i].Lifetime - flying[i].Age);
         }
-        var last = _owed.Count - 1;
-        if (last >= 0 && BitConverter.SingleToInt32Bits(_owed[last].Seconds) == BitConverter.SingleToInt32Bits(seconds))
-            _owed[last] = (seconds, _owed[last].Count + 1);
+        var last = _owedRuns - 1;
+        if (last >= 0 && BitConverter.SingleToInt32Bits(_owedStepSeconds[last]) == BitConverter.SingleToInt32Bits(seconds))
+        {
+            _owedCounts[last]++;
+        }
         else
-            _owed.Add((seconds, 1));
+        {
+            if (_owedRuns == _owedCounts.Length)
+            {
+                var grownSeconds = new float[Math.Max(4, _owedRuns * 2)];
+                var counts = new int[grownSeconds.Length];
+                Array.Copy(_owedStepSeconds, grownSeconds, _owedRuns);
+                Array.Copy(_owedCounts, counts, _owedRuns);
+                _owedStepSeconds = grownSeconds;
+                _owedCounts = counts;
+            }
+            _owedStepSeconds[_owedRuns] = seconds;
+            _owedCounts[_owedRuns++] = 1;
+        }
         _owedSeconds += seconds;
         // Well past the last life (the margin covers the particles' own float sums): all are gone, none was seen.
         if (_owedSeconds > _longestLifeLeft + 0.01d)
@@ -186,17 +214,18 @@ public sealed class ParticleBurst : Component
 
     private void DropOwedSteps()
     {
-        _owed.Clear();
+        _owedRuns = 0;
         _owedSeconds = 0d;
     }
 
     private void CatchUp()
     {
-        if (_owed.Count == 0) return;
-        var owed = _owed.ToArray();
+        if (_owedRuns == 0) return;
+        // Nothing owes a step while they are taken (only an unseen frame does), so the runs are read in place.
+        var runs = _owedRuns;
         DropOwedSteps();
-        foreach (var (seconds, count) in owed)
-            for (var i = 0; i < count; i++) Step(seconds);
+        for (var run = 0; run < runs; run++)
+            for (var i = 0; i < _owedCounts[run]; i++) Step(_owedStepSeconds[run]);
     }
 
     /// <summary>Throws particles now, beside those already flying.</summary>
@@ -216,9 +245,15 @@ public sealed class ParticleBurst : Component
                 Velocity = direction * speed,
                 Lifetime = Math.Max(0.01f, random.Range(Math.Min(LifetimeMin, LifetimeMax), Math.Max(LifetimeMin, LifetimeMax))),
                 Size = random.Range(Math.Min(SizeMin, SizeMax), Math.Max(SizeMin, SizeMax)),
-                Color = Colors.Count == 0 ? Color.White : Colors[random.Range(0, Colors.Count)],
+                Color = ColorAt(random),
             });
         }
+    }
+
+    private Color ColorAt(IRandomSource random)
+    {
+        if (_colorArray is { } colors) return colors.Length == 0 ? Color.White : colors[random.Range(0, colors.Length)];
+        return _colors.Count == 0 ? Color.White : _colors[random.Range(0, _colors.Count)];
     }
 
     /// <summary>Moves every particle on by the seconds given, drops those whose life is over and streams new ones.</summary>
@@ -228,9 +263,9 @@ public sealed class ParticleBurst : Component
         if (seconds <= 0f) return;
         var keep = Math.Clamp(1f - Drag * seconds, 0f, 1f);
         // Compacted in place, keeping the survivors in their order, rather than shifting the tail on every removal.
-        var span = CollectionsMarshal.AsSpan(_particles);
+        var span = _particles.Items;
         var kept = 0;
-        for (var i = 0; i < span.Length; i++)
+        for (var i = 0; i < _particles.Count; i++)
         {
             var particle = span[i];
             particle.Age += seconds;
@@ -239,7 +274,7 @@ public sealed class ParticleBurst : Component
             particle.Position += particle.Velocity * seconds;
             span[kept++] = particle;
         }
-        CollectionsMarshal.SetCount(_particles, kept);
+        _particles.Truncate(kept);
 
         if (!IsStreaming) return;
         _emittingFor = Duration > 0f ? Math.Min(_emittingFor + seconds, Duration) : _emittingFor + seconds;
@@ -267,5 +302,72 @@ public sealed class ParticleBurst : Component
         var sine = MathF.Sqrt(Math.Max(0f, 1f - cosine * cosine));
         var turn = random.Range(0f, MathF.PI * 2f);
         return new Vector3(sine * MathF.Cos(turn), cosine, sine * MathF.Sin(turn));
+    }
+}
+
+/// <summary>
+/// The particles of a burst, in the order thrown: an array of our own that grows, rather than the framework's list,
+/// whose methods over this struct are compiled at run time in the first seconds of a match.
+/// </summary>
+internal sealed class ParticleList : IReadOnlyList<Particle>
+{
+    // An empty array of our own: the framework's shared empty one over this struct is set up at run time.
+    private static readonly Particle[] None = new Particle[0];
+    private Particle[] _items = None;
+
+    public int Count { get; private set; }
+
+    public Particle this[int index] => (uint)index < (uint)Count ? _items[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    /// <summary>The array behind the list: its first <see cref="Count"/> items are the particles.</summary>
+    public Particle[] Items => _items;
+
+    public void EnsureCapacity(int capacity)
+    {
+        if (capacity <= _items.Length) return;
+        // Array.Copy rather than the generic resize, which over this struct is compiled at run time.
+        var grown = new Particle[Math.Max(capacity, _items.Length * 2)];
+        Array.Copy(_items, grown, Count);
+        _items = grown;
+    }
+
+    public void Add(in Particle particle)
+    {
+        if (Count == _items.Length) EnsureCapacity(Math.Max(4, Count + 1));
+        _items[Count++] = particle;
+    }
+
+    public void Truncate(int count) => Count = Math.Min(count, Count);
+
+    public void Clear() => Count = 0;
+
+    public Enumerator GetEnumerator() => new(this);
+
+    IEnumerator<Particle> IEnumerable<Particle>.GetEnumerator() => new BoxedEnumerator(this);
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => new BoxedEnumerator(this);
+
+    public struct Enumerator(ParticleList list)
+    {
+        private int _index = -1;
+
+        public readonly Particle Current => list._items[_index];
+
+        public bool MoveNext() => ++_index < list.Count;
+    }
+
+    private sealed class BoxedEnumerator(ParticleList list) : IEnumerator<Particle>
+    {
+        private int _index = -1;
+
+        public Particle Current => list._items[_index];
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext() => ++_index < list.Count;
+
+        public void Reset() => _index = -1;
+
+        public void Dispose() { }
     }
 }

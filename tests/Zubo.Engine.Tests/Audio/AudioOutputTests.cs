@@ -156,6 +156,26 @@ public sealed class AudioOutputTests
         Assert.Equal("clip5", pending[0].Clip);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(AudioSource.MaxPendingOneShots)]
+    [InlineData(AudioSource.MaxPendingOneShots + 7)]
+    public void The_output_plays_a_frames_one_shots_oldest_first_across_frames(int played)
+    {
+        var source = Source();
+        // Two frames, so the second fills the source's store from where the first left it.
+        var expected = new List<string>();
+        for (var frame = 0; frame < 2; frame++)
+        {
+            for (var i = 0; i < played; i++) source.PlayOneShot($"f{frame}c{i}");
+            for (var i = Math.Max(0, played - AudioSource.MaxPendingOneShots); i < played; i++) expected.Add($"f{frame}c{i}");
+            Frame();
+        }
+
+        Assert.Equal(expected, _backend.OneShots.Select(shot => shot.Clip));
+        Assert.Empty(source.TakeOneShots());
+    }
+
     [Fact]
     public void A_source_naming_a_group_the_mixer_lacks_plays_at_its_own_volume()
     {

@@ -17,6 +17,23 @@ public sealed class ParticleBurstTests
         string.Join(";", burst.Particles.Select(p => $"{p.Position}/{p.Velocity}/{p.Lifetime}/{p.Size}/{p.Color}"));
 
     [Fact]
+    public void Colours_given_as_an_array_or_any_other_list_pick_the_same_colours_and_empty_ones_give_white()
+    {
+        // Each on a stage of its own, so that both draw from a fresh random source.
+        using var stage = new RenderingStage();
+        using var other = new RenderingStage();
+        Color[] colours = [Color.Red, Color.Yellow, Color.Blue];
+        var fromArray = Burst(stage, b => (b.Count, b.Colors) = (30, colours));
+        var fromList = Burst(other, b => (b.Count, b.Colors) = (30, new List<Color>(colours)));
+        Assert.Equal(Signature(fromArray), Signature(fromList));
+        Assert.True(fromArray.Particles.Select(p => p.Color).Distinct().Count() > 1, "the colours are drawn at random");
+
+        var none = Burst(stage, b => (b.Count, b.Colors) = (5, new List<Color>()));
+        var noneArray = Burst(stage, b => (b.Count, b.Colors) = (5, Array.Empty<Color>()));
+        Assert.All(none.Particles.Concat(noneArray.Particles), p => Assert.Equal(Color.White, p.Color));
+    }
+
+    [Fact]
     public void A_burst_throws_its_count_within_its_cone_and_ranges_and_every_particle_falls_and_is_gone_after_its_life()
     {
         using var stage = new RenderingStage();

@@ -8,6 +8,7 @@ using Zubo.Game.Core.Types;
 using Zubo.Game.Match.Combat.PopUps;
 using Zubo.Game.Match.Flow.Map;
 using Zubo.Game.Match.Flow.MapObjects;
+using Zubo.Game.Match.Interface;
 using Zubo.Game.Menu.Shell.Windows;
 
 namespace Zubo.Game.Core.Composition;
@@ -43,13 +44,17 @@ internal static class MatchCollectionsWarmUp
         Lists<Vector2>([Vector2.Zero, Vector2.One, Vector2.UnitX, Vector2.UnitY, Vector2.Zero]);
         Lists<float>([0f, 1f, 2f, 3f, 4f]);
         Lists<int>([0, 1, 2, 3, 4]);
-        var sounds = new Queue<AudioOneShot>();
-        for (var i = 0; i < 5; i++) sounds.Enqueue(new AudioOneShot("", 1f, 1f));
-        foreach (var _ in sounds) { }
         var keys = new HashSet<Key>(Enum.GetValues<Key>());
         keys.Contains(default);
         Arrays();
         Queries();
+        // A tween sequence's steps (any reference type shares the code), a pick-up's free jump points.
+        var steps = new List<(float, string)>();
+        for (var i = 0; i < 5; i++) steps.Add((i, ""));
+        foreach (var _ in steps) { }
+        Lists<JumpPointVariable>([default, default, default, default, default]);
+        // The end of the match counts the quest points of its quests.
+        _ = MatchQuestsRewards.CompletedThisMatch(new List<MatchQuestProgress> { new(0, 1, 1, 1), new(0, 0, 1, 1) });
         // A pick-up's template path names its kind: formatting a kind reads the type's names once.
         foreach (var kind in Enum.GetValues<CollectableObjectType>()) _ = $"{kind}";
     }
@@ -60,6 +65,8 @@ internal static class MatchCollectionsWarmUp
         Array.Fill(new bool[64], true);
         Array.Fill(new int[64], -1);
         Array.Reverse("warm".ToCharArray());
+        // An animation's key search.
+        _ = Array.BinarySearch([0f, 1f, 2f], 1.5f);
         IList<int> numbers = new int[4];
         _ = numbers[0];
         numbers.CopyTo(new int[4], 0);
