@@ -197,7 +197,7 @@ public sealed class NavigationAgent : Component
         }
         Place(position);
         Turn(deltaTime);
-        var still = !HasPath && _speed == 0 && _velocity == Vector3.Zero && _desiredVelocity == Vector3.Zero && SameBits(start, position)
+        var still = !HasPath && _speed == 0 && _velocity == Vector3.Zero && _desiredVelocity == Vector3.Zero && PoseMath.SameBits(start, position)
             && !(_hasDestination && _replan) && Transform.Parent is null;
         _restInput = still ? input : RestInput.None;
         _restSurface = surface;
@@ -206,14 +206,14 @@ public sealed class NavigationAgent : Component
 
     private bool IsAtRest(NavigationSurface surface, RestInput input) =>
         input != RestInput.None && input == _restInput && surface == _restSurface && surface.Version == _restVersion && !HasPath
-        && !(_hasDestination && _replan) && Transform.Parent is null && SameBits(Transform.LocalPosition, _lastPosition);
+        && !(_hasDestination && _replan) && Transform.Parent is null && PoseMath.SameBits(Transform.LocalPosition, _lastPosition);
 
     private void Plan(NavigationSurface surface, Vector3 from)
     {
         // A path is a function of its ends and the surface: asked again from exactly where the last one began (a
         // destination set, then a push within the same frame), it is the one the agent holds.
         var same = _planKept && surface == _surface && surface.Version == _surfaceVersion
-            && SameBits(from, _plannedFrom) && SameBits(_requested, _plannedTo);
+            && PoseMath.SameBits(from, _plannedFrom) && PoseMath.SameBits(_requested, _plannedTo);
         _surface = surface;
         _surfaceVersion = surface.Version;
         _replan = false;
@@ -308,7 +308,7 @@ public sealed class NavigationAgent : Component
         // An agent standing still would set its place to itself every frame, which counts as a move for whatever
         // follows the transform (physics re-reading its colliders); a root object's place is kept when it is the same.
         var transform = Transform;
-        if (transform.Parent is not null || !SameBits(transform.LocalPosition, position)) transform.Position = position;
+        if (transform.Parent is not null || !PoseMath.SameBits(transform.LocalPosition, position)) transform.Position = position;
         _lastPosition = position;
         _placed = true;
     }
@@ -326,12 +326,6 @@ public sealed class NavigationAgent : Component
         var yaw = current + Math.Clamp(turn, -limit, limit);
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
-        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
-        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private static Vector3 Direction(Vector3 from, Vector3 to)
     {

@@ -134,23 +134,10 @@ public abstract class Collider : Component
 
     private Vector3 TurnedCenter(Vector3 offset, Quaternion rotation)
     {
-        if (_turnedKept && SameBits(offset, _offsetIn) && SameBits(rotation, _rotationIn)) return _turnedOffset;
+        if (_turnedKept && PoseMath.SameBits(offset, _offsetIn) && PoseMath.SameBits(rotation, _rotationIn)) return _turnedOffset;
         (_offsetIn, _rotationIn, _turnedKept) = (offset, rotation, true);
         return _turnedOffset = PoseMath.Rotate(offset, rotation);
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
-        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
-        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool SameBits(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
-        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
-        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
-        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private protected static float NonNegative(float value, string name)
     {

@@ -28,7 +28,7 @@ public sealed class Transform
         get => _localPosition;
         set
         {
-            if (SameBits(_localPosition, value)) return;
+            if (PoseMath.SameBits(_localPosition, value)) return;
             _localPosition = value;
             Touch();
         }
@@ -40,7 +40,7 @@ public sealed class Transform
         set
         {
             var rotation = Quaternion.Normalize(value);
-            if (SameBits(_localRotation, rotation)) return;
+            if (PoseMath.SameBits(_localRotation, rotation)) return;
             _localRotation = rotation;
             Touch();
         }
@@ -51,25 +51,11 @@ public sealed class Transform
         get => _localScale;
         set
         {
-            if (SameBits(_localScale, value)) return;
+            if (PoseMath.SameBits(_localScale, value)) return;
             _localScale = value;
             Touch();
         }
     }
-
-    // Every pose write compares first: kept in line rather than called.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool SameBits(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
-        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>The world's change count at this transform's last change of pose or parent.</summary>
     internal long ChangeStamp { get; private set; }

@@ -203,7 +203,7 @@ public class CharacterMovement : Component
     {
         // Asked several times a frame by the movement and the bots, mostly of the same rotation: kept for it, bit for bit.
         var rotation = Transform.Rotation;
-        if (_yawKept && SameBits(rotation, _yawRotation)) return _yaw;
+        if (_yawKept && PoseMath.SameBits(rotation, _yawRotation)) return _yaw;
         var forward = Transform.Forward;
         (_yawRotation, _yawKept) = (rotation, true);
         return _yaw = NormaliseYaw(MathF.Atan2(forward.X, forward.Z) * Utilities.RadiansToDegrees);
@@ -212,13 +212,6 @@ public class CharacterMovement : Component
     private Quaternion _yawRotation;
     private float _yaw;
     private bool _yawKept;
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool SameBits(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
-        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
-        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
-        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private void Face(float yaw)
     {
