@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Zubo.Engine.Scenes;
 
 namespace Zubo.Engine.Navigation;

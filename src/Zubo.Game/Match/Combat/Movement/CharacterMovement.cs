@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Zubo.Engine.Injection;
 using Zubo.Engine.Physics;
 using Zubo.Engine.Scenes;
